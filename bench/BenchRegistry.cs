@@ -1,0 +1,37 @@
+namespace TankerHaul.Bench;
+
+/// <summary>What a benchmark gets from the command line.</summary>
+public sealed record BenchContext(int? Level);
+
+/// <summary>The benchmarks by name. Each returns the process exit code and prints its figure last.</summary>
+public static class BenchRegistry
+{
+    private static readonly Dictionary<string, Func<BenchContext, int>> Benches = new(StringComparer.Ordinal);
+
+    /// <summary>Benchmarks that need the window register themselves from the desktop host.</summary>
+    public static void Register(string name, Func<BenchContext, int> run) => Benches[name] = run;
+
+    public static Func<BenchContext, int>? Find(string name)
+    {
+        EnsureBuiltIns();
+        return Benches.GetValueOrDefault(name);
+    }
+
+    public static IEnumerable<string> Names
+    {
+        get
+        {
+            EnsureBuiltIns();
+            return Benches.Keys.OrderBy(n => n, StringComparer.Ordinal);
+        }
+    }
+
+    private static bool builtIns;
+
+    private static void EnsureBuiltIns()
+    {
+        if (builtIns) return;
+        builtIns = true;
+        Benches.TryAdd("frame-loop", FrameLoopBench.Run);
+    }
+}

@@ -1,0 +1,20 @@
+using TankerHaul.Bench;
+using TankerHaul.Platform;
+
+namespace TankerHaul.Desktop;
+
+/// <summary>Runs a named benchmark from bench/; each prints its figure on its last line.</summary>
+public static class Benchmarks
+{
+    public static int Run(LaunchOptions options)
+    {
+        var name = options.Bench!;
+        var bench = BenchRegistry.Find(name);
+        if (bench == null)
+        {
+            ConsoleOut.Error($"tanker-haul: no benchmark named '{name}'; known: {string.Join(", ", BenchRegistry.Names)}");
+            return 2;
+        }
+        return bench(new BenchContext(options.Level));
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text;
+
+namespace TankerHaul.Desktop;
+
+/// <summary>The command line: one table of options, parsed into <see cref="LaunchOptions"/>.</summary>
+public static class CommandLine
+{
+    private sealed record Option(string Name, string? Argument, string Help, Action<LaunchOptions, string> Apply);
+
+    private static readonly Option[] Options =
+    [
+        new("--help", null, "show this help and exit", (o, _) => o.Help = true),
+        new("--data-dir", "DIR", "keep profile, logs, screenshots and reports in DIR", (o, v) => o.DataDir = v),
+        new("--offline", null, "behave as if the internet were unreachable", (o, _) => o.Offline = true),
+        new("--list-scenes", null, "print the registered scene names, one a line, and exit", (o, _) => o.ListScenes = true),
+        new("--headless", null, "run without a window (with --scene and --seconds, or --autoplay)", (o, _) => o.Headless = true),
+        new("--scene", "NAME", "start in scene NAME instead of the start-up scene", (o, v) => o.Scene = v),
+        new("--seconds", "N", "with --headless: run N seconds of game time, then exit", (o, v) => o.Seconds = PositiveFloat(v, "--seconds")),
+        new("--bench", "NAME", "run benchmark NAME and print its figure (see README)", (o, v) => o.Bench = v),
+        new("--windowed", null, "open in a window", (o, _) => o.Windowed = true),
+        new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
+        new("--width", "PX", "window width in pixels (default 1280)", (o, v) => o.Width = PositiveInt(v, "--width")),
+        new("--height", "PX", "window height in pixels (default 720)", (o, v) => o.Height = PositiveInt(v, "--height")),
+        new("--screenshot", "PATH", "with --frames: draw the frames, save a PNG to PATH and exit", (o, v) => o.Screenshot = v),
+        new("--frames", "N", "number of frames to draw before the screenshot", (o, v) => o.Frames = PositiveInt(v, "--frames")),
+        new("--level", "N", "start the mission of level N (0-19), storing it as the current level", (o, v) => o.Level = NonNegativeInt(v, "--level")),
+        new("--truck", "T", "with --level: drive truck T (0-4), storing it as the current truck", (o, v) => o.Truck = NonNegativeInt(v, "--truck")),
+        new("--autoplay", null, "let the autopilot drive the mission (with --level)", (o, _) => o.Autoplay = true),
+    ];
+
+    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var result = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            var option = Options.FirstOrDefault(o => o.Name == arg)
+                ?? throw new CommandLineException($"unknown option '{arg}'");
+            var value = "";
+            if (option.Argument != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else throw new CommandLineException($"{option.Name} needs a value ({option.Argument})");
+            }
+            else if (inline != null)
+            {
+                throw new CommandLineException($"{option.Name} takes no value");
+            }
+            option.Apply(result, value);
+        }
+        if (result.Windowed && result.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
+        return result;
+    }
+
+    public static string HelpText()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Tanker Haul: drive a fuel tanker through twenty story missions.");
+        sb.AppendLine();
+        sb.AppendLine("usage: tanker-haul [options]");
+        sb.AppendLine();
+        foreach (var o in Options)
+        {
+            var left = o.Argument == null ? o.Name : $"{o.Name} {o.Argument}";
+            sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.Help);
+        }
+        return sb.ToString().TrimEnd();
+    }
+
+    private static int PositiveInt(string v, string name) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n : throw new CommandLineException($"{name} needs a positive whole number, not '{v}'");
+
+    private static int NonNegativeInt(string v, string name) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+            ? n : throw new CommandLineException($"{name} needs a whole number of 0 or more, not '{v}'");
+
+    private static float PositiveFloat(string v, string name) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && n > 0 && float.IsFinite(n)
+            ? n : throw new CommandLineException($"{name} needs a positive number, not '{v}'");
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

@@ -1,0 +1,53 @@
+using System.Globalization;
+using TankerHaul.Game.Content;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Hosting;
+
+namespace TankerHaul.Desktop;
+
+/// <summary>Turns the parsed command line into a run: a listing, a benchmark, a headless run or the window.</summary>
+public static class Launcher
+{
+    public static int Run(LaunchOptions options)
+    {
+        Log.AddSink(new ConsoleLogSink());
+
+        if (options.ListScenes)
+        {
+            using var host = new HeadlessHost();
+            GameContent.Register(host.Engine);
+            foreach (var name in host.Engine.Scenes.RegisteredNames) ConsoleOut.Line(name);
+            return 0;
+        }
+
+        if (options.Bench != null) return Benchmarks.Run(options);
+
+        if (options.Headless) return RunHeadless(options);
+
+        ConsoleOut.Error("tanker-haul: the window is not available in this build; use --headless");
+        return 2;
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        var sceneName = options.Scene ?? GameContent.StartupScene;
+        var seconds = options.Seconds ?? 10f;
+        using var host = new HeadlessHost(new EngineOptions { Platform = "headless", Offline = options.Offline });
+        GameContent.Register(host.Engine);
+        if (!host.Engine.Scenes.IsRegistered(sceneName))
+        {
+            ConsoleOut.Error($"tanker-haul: no scene named '{sceneName}' (see --list-scenes)");
+            return 2;
+        }
+        host.Engine.Scenes.Load(sceneName);
+        var frames = 0L;
+        while (host.Engine.Clock.Time < seconds - 1e-6 && !host.Engine.QuitRequested)
+        {
+            host.Step();
+            frames++;
+        }
+        ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture,
+            $"headless: scene {sceneName}, {frames} frames, {host.Engine.Clock.Time:0.00} s of game time"));
+        return 0;
+    }
+}

@@ -1,0 +1,15 @@
+using TankerHaul.Platform;
+
+namespace TankerHaul.Game.Content;
+
+/// <summary>Registers every scene and template of the game with an engine.</summary>
+public static class GameContent
+{
+    /// <summary>Name of the scene the app starts in.</summary>
+    public const string StartupScene = "Startup";
+
+    public static void Register(Engine engine)
+    {
+        StartupSceneContent.Register(engine);
+    }
+}

@@ -1,0 +1,163 @@
+namespace TankerHaul.Platform;
+
+public enum InternetReachability { NotReachable, ReachableViaCarrier, ReachableViaLocalArea }
+
+/// <summary>Opens addresses outside the game (a browser, a store page).</summary>
+public interface ILinkHandler
+{
+    /// <summary>Opens an address already checked by <see cref="AppServices.OpenUrl"/>; returns false if nothing could open it.</summary>
+    bool Open(Uri address);
+}
+
+/// <summary>Tells whether the network can reach the internet.</summary>
+public interface IReachabilityProbe
+{
+    InternetReachability Probe();
+}
+
+/// <summary>
+/// What the app knows of itself and its device: identifier, version, platform, frame rate,
+/// quality level, screen, never-sleep, internet reachability, opening addresses and quitting.
+/// </summary>
+public sealed class AppServices
+{
+    public const string AppIdentifier = "com.tankerhaul.game";
+
+    private readonly EngineOptions options;
+    private int qualityLevel = 2;
+
+    internal AppServices(EngineOptions options)
+    {
+        this.options = options;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        GraphicsMemoryMb = options.GraphicsMemoryMb;
+    }
+
+    public string Identifier => AppIdentifier;
+    public string Version => typeof(AppServices).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    public string Platform => options.Platform;
+    public string? DataFolder => options.DataFolder;
+
+    /// <summary>Frames per second the host aims at; -1 lets it run as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Names of the quality levels, lowest first.</summary>
+    public IReadOnlyList<string> QualityNames { get; } = ["Low", "Medium", "High"];
+
+    public int QualityLevel
+    {
+        get => qualityLevel;
+        set
+        {
+            var clamped = Math.Clamp(value, 0, QualityNames.Count - 1);
+            if (clamped == qualityLevel) return;
+            qualityLevel = clamped;
+            QualityChanged?.Invoke(clamped);
+        }
+    }
+
+    public event Action<int>? QualityChanged;
+
+    /// <summary>Size of the window's drawing area in pixels (the host keeps it current).</summary>
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    /// <summary>Resolution asked for by the game; the host applies it where it can.</summary>
+    public (int Width, int Height, bool Fullscreen)? RequestedResolution { get; private set; }
+
+    public void SetResolution(int width, int height, bool fullscreen)
+    {
+        if (width <= 0 || height <= 0) return;
+        RequestedResolution = (width, height, fullscreen);
+        ResolutionRequested?.Invoke(width, height, fullscreen);
+    }
+
+    public event Action<int, int, bool>? ResolutionRequested;
+
+    /// <summary>Graphics memory of the device in MiB, as the host reports it.</summary>
+    public int GraphicsMemoryMb { get; set; }
+
+    /// <summary>Keep the screen awake while the game runs.</summary>
+    public bool NeverSleep { get; set; }
+
+    /// <summary>The probe the host gives; without one the internet counts as reachable.</summary>
+    public IReachabilityProbe? ReachabilityProbe { get; set; }
+
+    public InternetReachability InternetReachability
+    {
+        get
+        {
+            if (options.Offline) return InternetReachability.NotReachable;
+            try { return ReachabilityProbe?.Probe() ?? InternetReachability.ReachableViaLocalArea; }
+            catch (Exception ex)
+            {
+                Log.Warning($"Reachability probe failed: {ex.Message}");
+                return InternetReachability.NotReachable;
+            }
+        }
+    }
+
+    public ILinkHandler? LinkHandler { get; set; }
+
+    /// <summary>
+    /// Opens an http, https or market address through the link handler. Anything else, or an
+    /// address with characters a launcher could misread, is refused and logged.
+    /// </summary>
+    public bool OpenUrl(string? address)
+    {
+        if (!UrlPolicy.TryAccept(address, out var uri, out var reason))
+        {
+            Log.Warning($"Refused to open an address: {reason}");
+            return false;
+        }
+        if (LinkHandler == null)
+        {
+            Log.Info($"No link handler; would open {uri}");
+            return false;
+        }
+        try { return LinkHandler.Open(uri!); }
+        catch (Exception ex)
+        {
+            Log.Error($"Opening {uri} failed", ex);
+            return false;
+        }
+    }
+
+    public void Quit()
+    {
+        Log.Info("Quit requested");
+        Engine.Current?.RequestQuit();
+    }
+}
+
+/// <summary>Which addresses the game may hand to the system's link handler.</summary>
+public static class UrlPolicy
+{
+    public const int MaxLength = 2048;
+    private static readonly string[] Schemes = ["http", "https", "market"];
+
+    public static bool TryAccept(string? address, out Uri? uri, out string reason)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(address)) { reason = "empty address"; return false; }
+        if (address.Length > MaxLength) { reason = $"address longer than {MaxLength} characters"; return false; }
+        foreach (var ch in address)
+        {
+            // Quotes, shell metacharacters, spaces and control characters have no place in the
+            // addresses the game opens; refusing them keeps any launcher from misreading one.
+            if (char.IsControl(ch) || char.IsWhiteSpace(ch) || ch is '"' or '\'' or '`' or '$' or '&' or '|' or ';' or '<' or '>' or '\\' or '^')
+            {
+                reason = "address holds characters that are not allowed";
+                return false;
+            }
+        }
+        if (address.StartsWith('-')) { reason = "address starts with '-'"; return false; }
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var parsed)) { reason = "not an absolute address"; return false; }
+        if (!Schemes.Contains(parsed.Scheme, StringComparer.Ordinal)) { reason = $"scheme '{parsed.Scheme}' is not allowed"; return false; }
+        if (parsed.Scheme != "market" && string.IsNullOrEmpty(parsed.Host)) { reason = "address has no host"; return false; }
+        uri = parsed;
+        reason = "";
+        return true;
+    }
+}

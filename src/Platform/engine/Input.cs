@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace TankerHaul.Platform;
+
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Space, Enter, Escape, Tab, Backspace, Delete, Insert, Home, End, PageUp, PageDown,
+    Up, Down, Left, Right,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equals, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
+    Count,
+}
+
+public enum PointerButton { Left, Right, Middle, Count }
+
+public enum PadButton
+{
+    A, B, X, Y, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick,
+    DpadUp, DpadDown, DpadLeft, DpadRight, Count,
+}
+
+public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>
+/// What the player does this frame, as the game reads it. The host feeds raw events and
+/// states (<see cref="Feed"/>) between frames; <see cref="BeginFrame"/> turns them into this
+/// frame's held keys and the keys that went down or up, so a press and release between two
+/// frames still counts as both.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] held = new bool[(int)Key.Count];
+    private readonly bool[] down = new bool[(int)Key.Count];
+    private readonly bool[] up = new bool[(int)Key.Count];
+    private readonly bool[] pointerHeld = new bool[(int)PointerButton.Count];
+    private readonly bool[] pointerDown = new bool[(int)PointerButton.Count];
+    private readonly bool[] pointerUp = new bool[(int)PointerButton.Count];
+    private readonly bool[] padHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] padDown = new bool[(int)PadButton.Count];
+    private readonly bool[] padUp = new bool[(int)PadButton.Count];
+    private readonly float[] padAxes = new float[(int)PadAxis.Count];
+    private readonly List<Touch> touches = [];
+    private readonly System.Text.StringBuilder typed = new();
+    private Vector2 lastPointer;
+
+    public InputState() => Feed = new InputFeed();
+
+    /// <summary>The host's side: raw events and states for the next frame.</summary>
+    public InputFeed Feed { get; }
+
+    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKeyDown(Key key) => down[(int)key];
+    public bool GetKeyUp(Key key) => up[(int)key];
+    public bool AnyKeyDown { get; private set; }
+    public bool AnyKey { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerPresent { get; private set; }
+    public bool GetPointer(PointerButton b) => pointerHeld[(int)b];
+    public bool GetPointerDown(PointerButton b) => pointerDown[(int)b];
+    public bool GetPointerUp(PointerButton b) => pointerUp[(int)b];
+
+    /// <summary>Wheel movement this frame, positive away from the player.</summary>
+    public float Scroll { get; private set; }
+
+    public bool PadConnected { get; private set; }
+    public bool GetPadButton(PadButton b) => padHeld[(int)b];
+    public bool GetPadButtonDown(PadButton b) => padDown[(int)b];
+    public bool GetPadButtonUp(PadButton b) => padUp[(int)b];
+    public float GetPadAxis(PadAxis a) => padAxes[(int)a];
+
+    /// <summary>Characters typed this frame, for the focused input field.</summary>
+    public string TypedText { get; private set; } = "";
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+
+    /// <summary>
+    /// Named axes in -1..1: "Horizontal" (A/D, Left/Right, left stick), "Vertical" (W/S,
+    /// Up/Down, left stick), "Mouse X"/"Mouse Y" (pointer movement in pixels / 20),
+    /// "Mouse ScrollWheel", "Look X"/"Look Y" (right stick).
+    /// </summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => Combine(Digital(Key.D, Key.A) + Digital(Key.Right, Key.Left), padAxes[(int)PadAxis.LeftX]),
+        "Vertical" => Combine(Digital(Key.W, Key.S) + Digital(Key.Up, Key.Down), -padAxes[(int)PadAxis.LeftY]),
+        "Mouse X" => PointerDelta.X / 20f,
+        "Mouse Y" => -PointerDelta.Y / 20f,
+        "Mouse ScrollWheel" => Scroll,
+        "Look X" => padAxes[(int)PadAxis.RightX],
+        "Look Y" => -padAxes[(int)PadAxis.RightY],
+        _ => 0f,
+    };
+
+    private float Digital(Key positive, Key negative) => (held[(int)positive] ? 1f : 0f) - (held[(int)negative] ? 1f : 0f);
+
+    private static float Combine(float digital, float analog)
+    {
+        var a = MathF.Abs(analog) < 0.15f ? 0f : analog;
+        return Math.Clamp(digital + a, -1f, 1f);
+    }
+
+    /// <summary>Takes the events fed since the last frame.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(down);
+        Array.Clear(up);
+        Array.Clear(pointerDown);
+        Array.Clear(pointerUp);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
+        AnyKeyDown = false;
+
+        var f = Feed;
+        lock (f.Gate)
+        {
+            foreach (var (key, pressed) in f.KeyEvents)
+            {
+                var i = (int)key;
+                if (i <= 0 || i >= held.Length) continue;
+                if (pressed) { if (!held[i]) { down[i] = true; AnyKeyDown = true; } held[i] = true; }
+                else { if (held[i]) up[i] = true; held[i] = false; }
+            }
+            f.KeyEvents.Clear();
+
+            foreach (var (button, pressed) in f.PointerEvents)
+            {
+                var i = (int)button;
+                if (pressed) { if (!pointerHeld[i]) pointerDown[i] = true; pointerHeld[i] = true; }
+                else { if (pointerHeld[i]) pointerUp[i] = true; pointerHeld[i] = false; }
+            }
+            f.PointerEvents.Clear();
+
+            foreach (var (button, pressed) in f.PadEvents)
+            {
+                var i = (int)button;
+                if (pressed) { if (!padHeld[i]) padDown[i] = true; padHeld[i] = true; }
+                else { if (padHeld[i]) padUp[i] = true; padHeld[i] = false; }
+            }
+            f.PadEvents.Clear();
+
+            Array.Copy(f.PadAxes, padAxes, padAxes.Length);
+            PadConnected = f.PadConnected;
+            PointerPresent = f.PointerPresent;
+            PointerPosition = f.Pointer;
+            Scroll = f.Scroll;
+            f.Scroll = 0;
+            TypedText = f.Typed.Length == 0 ? "" : f.Typed.ToString();
+            f.Typed.Clear();
+        }
+
+        PointerDelta = PointerPosition - lastPointer;
+        lastPointer = PointerPosition;
+
+        var any = false;
+        foreach (var h in held) any |= h;
+        AnyKey = any;
+
+        // The mouse's left button doubles as a single touch, so touch-driven controls work on the desktop.
+        touches.Clear();
+        var left = (int)PointerButton.Left;
+        if (pointerDown[left]) touches.Add(new Touch(0, PointerPosition, Vector2.Zero, TouchPhase.Began));
+        else if (pointerHeld[left]) touches.Add(new Touch(0, PointerPosition, PointerDelta, PointerDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        else if (pointerUp[left]) touches.Add(new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended));
+    }
+}
+
+/// <summary>The host's half of input: events and states written between frames, from any thread.</summary>
+public sealed class InputFeed
+{
+    internal readonly object Gate = new();
+    internal readonly List<(Key, bool)> KeyEvents = [];
+    internal readonly List<(PointerButton, bool)> PointerEvents = [];
+    internal readonly List<(PadButton, bool)> PadEvents = [];
+    internal readonly float[] PadAxes = new float[(int)PadAxis.Count];
+    internal readonly System.Text.StringBuilder Typed = new();
+    internal Vector2 Pointer;
+    internal float Scroll;
+    internal bool PadConnected;
+    internal bool PointerPresent;
+
+    public void KeyDown(Key key) { lock (Gate) KeyEvents.Add((key, true)); }
+    public void KeyUp(Key key) { lock (Gate) KeyEvents.Add((key, false)); }
+    public void PointerMove(Vector2 position) { lock (Gate) { Pointer = position; PointerPresent = true; } }
+    public void PointerButtonDown(PointerButton b) { lock (Gate) PointerEvents.Add((b, true)); }
+    public void PointerButtonUp(PointerButton b) { lock (Gate) PointerEvents.Add((b, false)); }
+    public void AddScroll(float amount) { lock (Gate) Scroll += amount; }
+    public void PadButtonDown(PadButton b) { lock (Gate) PadEvents.Add((b, true)); }
+    public void PadButtonUp(PadButton b) { lock (Gate) PadEvents.Add((b, false)); }
+    public void SetPadAxis(PadAxis axis, float value) { lock (Gate) PadAxes[(int)axis] = Math.Clamp(value, -1f, 1f); }
+    public void SetPadConnected(bool connected) { lock (Gate) PadConnected = connected; }
+    public void Type(string text) { lock (Gate) Typed.Append(text); }
+    public void Type(char c) { lock (Gate) Typed.Append(c); }
+}
