@@ -33,5 +33,6 @@ public static class BenchRegistry
         if (builtIns) return;
         builtIns = true;
         Benches.TryAdd("frame-loop", FrameLoopBench.Run);
+        Benches.TryAdd("dispatcher", DispatcherBench.Run);
     }
 }
