@@ -48,6 +48,7 @@ public sealed class ProfileStore : IDisposable
     private readonly GameClock clock;
     private readonly Dictionary<string, PrefValue> values;
     private double dirtySince = -1;
+    private float retryDelay;
 
     public ProfileStore(IProfileStorage storage, GameClock clock)
     {
@@ -106,15 +107,20 @@ public sealed class ProfileStore : IDisposable
             Log.Error("Writing the profile failed", ex);
             ok = false;
         }
-        // A failed write stays pending and is tried again after the delay.
+        // A failed write stays pending and is tried again later, backing off while the disk
+        // keeps refusing (a full or read-only folder) so the log is not flooded.
         dirtySince = ok ? -1 : clock.RealTime;
+        retryDelay = ok ? 0 : MathF.Min(MaxRetryDelaySeconds, retryDelay <= 0 ? SaveDelaySeconds : retryDelay * 2);
         return ok;
     }
+
+    /// <summary>Longest real-time wait between two tries of a write that keeps failing.</summary>
+    public const float MaxRetryDelaySeconds = 30f;
 
     /// <summary>Writes pending changes once they are old enough; the host calls it every frame.</summary>
     public void SaveIfDue()
     {
-        if (dirtySince >= 0 && clock.RealTime - dirtySince >= SaveDelaySeconds) Save();
+        if (dirtySince >= 0 && clock.RealTime - dirtySince >= MathF.Max(SaveDelaySeconds, retryDelay)) Save();
     }
 
     public void Dispose() => Save();
