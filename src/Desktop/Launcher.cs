@@ -24,8 +24,54 @@ public static class Launcher
 
         if (options.Headless) return RunHeadless(options);
 
-        ConsoleOut.Error("tanker-haul: the window is not available in this build; use --headless");
-        return 2;
+        return RunWindow(options);
+    }
+
+    private static int RunWindow(LaunchOptions options)
+    {
+        var sceneName = options.Scene ?? GameContent.StartupScene;
+        var frames = options.Frames ?? (options.Screenshot != null ? 60 : (int?)null);
+        var engineOptions = new EngineOptions
+        {
+            Platform = "desktop",
+            Offline = options.Offline,
+            DataFolder = DataFolder.Resolve(options.DataDir),
+            ScreenWidth = options.Width ?? WindowSettings.DefaultWidth,
+            ScreenHeight = options.Height ?? WindowSettings.DefaultHeight,
+        };
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(engineOptions, WindowSettings.From(options));
+        }
+        catch (WindowUnavailableException ex)
+        {
+            ConsoleOut.Error($"tanker-haul: {ex.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            var engine = host.Engine;
+            GameContent.Register(engine);
+            if (!engine.Scenes.IsRegistered(sceneName))
+            {
+                ConsoleOut.Error($"tanker-haul: no scene named '{sceneName}' (see --list-scenes)");
+                return 2;
+            }
+            engine.Scenes.Load(sceneName);
+            while (!host.ShouldClose)
+            {
+                if (frames != null && host.Frames == frames - 1 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
+                host.Frame();
+                if (frames != null && host.Frames >= frames) break;
+            }
+            if (options.Screenshot != null && host.LastScreenshotSaved != true)
+            {
+                ConsoleOut.Error($"tanker-haul: the screenshot could not be saved to {options.Screenshot}");
+                return 1;
+            }
+            return 0;
+        }
     }
 
     private static int RunHeadless(LaunchOptions options)

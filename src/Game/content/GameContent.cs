@@ -11,5 +11,6 @@ public static class GameContent
     public static void Register(Engine engine)
     {
         StartupSceneContent.Register(engine);
+        Sandbox.SandboxScene.Register(engine);
     }
 }

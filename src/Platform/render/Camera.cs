@@ -24,7 +24,7 @@ public sealed class Camera : Component
     /// <summary>Draws into this texture instead of the window (the minimap's corner picture).</summary>
     public RenderTarget? Target { get; set; }
 
-    /// <summary>Part of the window the camera draws to, in 0..1 of its size.</summary>
+    /// <summary>Part of the window (or target) the camera draws to, in 0..1 of its size, from the bottom-left corner.</summary>
     public (float X, float Y, float W, float H) Viewport { get; set; } = (0, 0, 1, 1);
 
     protected override void OnEnable() => RenderRegistry.For(Engine).Add(this);

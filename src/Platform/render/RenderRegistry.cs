@@ -7,6 +7,7 @@ public sealed class RenderRegistry
     private readonly List<Camera> cameras = [];
     private readonly List<DirectionalLight> lights = [];
     private readonly HashSet<PointLight> pointLights = [];
+    private readonly HashSet<BlobShadow> shadows = [];
 
     public static RenderRegistry For(Engine engine) => engine.Services.GetOrAdd(() => new RenderRegistry());
 
@@ -18,6 +19,10 @@ public sealed class RenderRegistry
     public IReadOnlyCollection<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyCollection<PointLight> PointLights => pointLights;
+    public IReadOnlyCollection<BlobShadow> Shadows => shadows;
+
+    /// <summary>Bumped whenever the set of point lights or of blob shadows changes.</summary>
+    public int LightsVersion { get; private set; }
 
     /// <summary>The first active directional light, or null.</summary>
     public DirectionalLight? Sun => lights.Count > 0 ? lights[0] : null;
@@ -28,6 +33,8 @@ public sealed class RenderRegistry
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(DirectionalLight l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(DirectionalLight l) => lights.Remove(l);
-    internal void Add(PointLight l) => pointLights.Add(l);
-    internal void Remove(PointLight l) => pointLights.Remove(l);
+    internal void Add(PointLight l) { if (pointLights.Add(l)) LightsVersion++; }
+    internal void Remove(PointLight l) { if (pointLights.Remove(l)) LightsVersion++; }
+    internal void Add(BlobShadow s) { if (shadows.Add(s)) LightsVersion++; }
+    internal void Remove(BlobShadow s) { if (shadows.Remove(s)) LightsVersion++; }
 }

@@ -1,0 +1,144 @@
+using Raylib_cs;
+using TankerHaul.Desktop.Input;
+using TankerHaul.Desktop.Render;
+using TankerHaul.Platform;
+
+namespace TankerHaul.Desktop;
+
+/// <summary>
+/// Runs an engine in a window: opens it, feeds the engine the window's input each frame, draws
+/// its cameras and the overlays, and keeps the app services' screen size and frame rate in step.
+/// F3 shows the statistics overlay, F11 toggles full screen, F12 saves a screenshot into the
+/// data folder. Disposing ends the engine (saving the profile) and then closes the window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly WindowInput input = new();
+    private readonly SceneRenderer renderer;
+    private readonly GpuTextures textures;
+    private readonly DebugOverlay overlay = new();
+    private readonly Action draw;
+    private readonly string dataFolder;
+    private int appliedFrameRate = int.MinValue;
+    private bool fullscreen;
+    private string? pendingScreenshot;
+    private bool disposed;
+
+    public DesktopHost(EngineOptions engineOptions, WindowSettings window)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(64, window.Width), Math.Max(64, window.Height), window.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened (is a display available? without one, run under xvfb-run or use --headless)");
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (window.Fullscreen) ToggleFullscreen();
+
+        Engine = new Engine(engineOptions);
+        dataFolder = engineOptions.DataFolder ?? DataFolder.Resolve(null);
+        textures = new GpuTextures();
+        Engine.Services.Set(textures);
+        renderer = new SceneRenderer(Engine, textures);
+        Engine.App.ResolutionRequested += ApplyResolution;
+        UpdateScreenSize();
+        draw = Draw;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats => renderer.Stats;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>True when the player closed the window or the game asked to quit.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose() || Engine.QuitRequested;
+
+    public bool OverlayVisible
+    {
+        get => overlay.Visible;
+        set => overlay.Visible = value;
+    }
+
+    /// <summary>Asks for the next frame to be saved to a PNG file once drawn; the result is in <see cref="LastScreenshotSaved"/>.</summary>
+    public void RequestScreenshot(string path) => pendingScreenshot = path;
+
+    public bool? LastScreenshotSaved { get; private set; }
+
+    /// <summary>One frame: the window's keys, input for the engine, the engine's frame with drawing.</summary>
+    public void Frame()
+    {
+        HandleHostKeys();
+        input.Poll(Engine.Input.Feed);
+        UpdateScreenSize();
+        var rate = Engine.App.TargetFrameRate;
+        if (rate != appliedFrameRate)
+        {
+            appliedFrameRate = rate;
+            Raylib.SetTargetFPS(rate > 0 ? rate : 0);
+        }
+        Engine.Frame(Raylib.GetFrameTime(), draw);
+        Frames++;
+    }
+
+    private void HandleHostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) pendingScreenshot ??= Screenshot.NextPath(dataFolder);
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Render();
+            overlay.Draw(renderer.Stats, renderer.Quality.Name);
+            if (pendingScreenshot != null)
+            {
+                var path = pendingScreenshot;
+                pendingScreenshot = null;
+                LastScreenshotSaved = Screenshot.Save(path);
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        Engine.App.ScreenWidth = Raylib.GetScreenWidth();
+        Engine.App.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+    }
+
+    private void ApplyResolution(int width, int height, bool wantFullscreen)
+    {
+        if (wantFullscreen != fullscreen) ToggleFullscreen();
+        if (!fullscreen) Raylib.SetWindowSize(width, height);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Engine.App.ResolutionRequested -= ApplyResolution;
+        try { Engine.Dispose(); }
+        finally
+        {
+            renderer.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}

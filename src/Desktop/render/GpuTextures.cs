@@ -1,0 +1,102 @@
+using Raylib_cs;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Render;
+using Texture = TankerHaul.Platform.Render.Texture;
+
+namespace TankerHaul.Desktop.Render;
+
+/// <summary>
+/// The GPU side of pictures: textures made by content code (uploaded on first use and again
+/// when their version changes) and the render textures that cameras draw into. The UI drawing
+/// shows both through <see cref="Get(Texture)"/> and <see cref="Get(RenderTarget)"/>; a camera's
+/// picture is stored upright, so it is drawn like any other texture.
+/// </summary>
+public sealed unsafe class GpuTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+    }
+
+    private readonly Dictionary<Texture, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTarget, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private TextureFilter smoothFilter = TextureFilter.Trilinear;
+
+    /// <summary>The textures of the engine's window, or null when it has no window (headless).</summary>
+    public static GpuTextures? For(Engine engine) => engine.Services.Get<GpuTextures>();
+
+    public int Count => textures.Count;
+
+    /// <summary>The uploaded texture of a picture, uploading or refreshing it as needed.</summary>
+    public Texture2D Get(Texture texture)
+    {
+        if (textures.TryGetValue(texture, out var e))
+        {
+            if (e.Version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                Raylib.GenTextureMipmaps(ref e.Gpu);
+                e.Version = texture.Version;
+            }
+            return e.Gpu;
+        }
+        e = new Entry { Gpu = Upload(texture), Version = texture.Version };
+        ApplySampling(texture, e.Gpu);
+        textures[texture] = e;
+        return e.Gpu;
+    }
+
+    /// <summary>The picture a camera drew into the target (created on first use, at the target's size).</summary>
+    public Texture2D Get(RenderTarget target) => GetRenderTexture(target).Texture;
+
+    internal RenderTexture2D GetRenderTexture(RenderTarget target)
+    {
+        if (targets.TryGetValue(target, out var rt)) return rt;
+        rt = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        targets[target] = rt;
+        return rt;
+    }
+
+    /// <summary>The filter for smooth textures (the quality level's choice); blocky ones stay blocky.</summary>
+    internal void SetSmoothFilter(TextureFilter filter)
+    {
+        if (filter == smoothFilter) return;
+        smoothFilter = filter;
+        foreach (var (texture, e) in textures) ApplySampling(texture, e.Gpu);
+    }
+
+    private static Texture2D Upload(Texture texture)
+    {
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref gpu);
+            return gpu;
+        }
+    }
+
+    private void ApplySampling(Texture texture, Texture2D gpu)
+    {
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? smoothFilter : TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.Gpu);
+        textures.Clear();
+        foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);
+        targets.Clear();
+    }
+}

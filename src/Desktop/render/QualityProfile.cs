@@ -1,0 +1,23 @@
+using Raylib_cs;
+
+namespace TankerHaul.Desktop.Render;
+
+/// <summary>What each quality level of the app draws.</summary>
+internal sealed record QualityProfile(
+    string Name,
+    float DrawDistanceScale,
+    TextureFilter SmoothFilter,
+    bool BlobShadows,
+    bool LightGlows,
+    bool PointLighting)
+{
+    /// <summary>Low, Medium, High: the app's quality levels in order.</summary>
+    public static readonly QualityProfile[] Levels =
+    [
+        new("Low", DrawDistanceScale: 0.45f, TextureFilter.Point, BlobShadows: false, LightGlows: false, PointLighting: false),
+        new("Medium", DrawDistanceScale: 0.7f, TextureFilter.Bilinear, BlobShadows: true, LightGlows: true, PointLighting: false),
+        new("High", DrawDistanceScale: 1f, TextureFilter.Trilinear, BlobShadows: true, LightGlows: true, PointLighting: true),
+    ];
+
+    public static QualityProfile For(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Render;
+
+namespace TankerHaul.Desktop.Render;
+
+/// <summary>A renderer drawn on its own, with its world pose cached until its transform or mesh changes.</summary>
+internal sealed class RenderItem(MeshRenderer renderer)
+{
+    public readonly MeshRenderer Renderer = renderer;
+    public Mesh? Mesh;
+    public int MeshVersion = int.MinValue;
+    public int TransformVersion = int.MinValue;
+    public Matrix4x4 World;
+
+    /// <summary>The world matrix in the window library's layout (transposed).</summary>
+    public Matrix4x4 WorldForGpu;
+    public Bounds Bounds;
+    public bool Mirrored;
+    public bool Drawable;
+
+    /// <summary>Refreshes the cached pose; false when the renderer has nothing to draw this frame.</summary>
+    public bool Refresh()
+    {
+        var r = Renderer;
+        var mesh = r.Mesh;
+        if (!r.IsActiveAndEnabled || mesh == null || mesh.TriangleCount == 0) return Drawable = false;
+        var version = r.Transform.Version;
+        if (!ReferenceEquals(mesh, Mesh) || mesh.Version != MeshVersion || version != TransformVersion)
+        {
+            Mesh = mesh;
+            MeshVersion = mesh.Version;
+            TransformVersion = version;
+            World = r.Transform.LocalToWorld;
+            WorldForGpu = Matrix4x4.Transpose(World);
+            Bounds = mesh.Bounds.Transformed(World);
+            Mirrored = World.GetDeterminant() < 0;
+        }
+        return Drawable = true;
+    }
+}
+
+/// <summary>
+/// What there is to draw: merged static batches and the renderers drawn one by one, kept in
+/// step with the engine's render registry. Static renderers are merged at scene load, and
+/// later ones once the registry has been quiet for a few frames; a batch whose member changed,
+/// moved or went away is dissolved and its remaining members merged again.
+/// </summary>
+internal sealed class RenderSet(GpuMeshes meshes)
+{
+    /// <summary>Frames the registry must stay unchanged before new static renderers are merged.</summary>
+    public const int QuietFramesBeforeMerge = 10;
+
+    private readonly Dictionary<MeshRenderer, RenderItem> items = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> merged = new(ReferenceEqualityComparer.Instance);
+
+    // Static renderers that moved or changed after being merged: merging them again would only
+    // rebuild their batch over and over, so they are drawn one by one from then on.
+    private readonly HashSet<MeshRenderer> restless = new(ReferenceEqualityComparer.Instance);
+    private int registryVersion = -1;
+    private int quietFrames;
+    private bool mergeNow;
+    private bool pendingStatics;
+
+    public List<StaticBatch> Batches { get; } = [];
+    public List<RenderItem> Items { get; } = [];
+    public int MergedRenderers => merged.Count;
+
+    /// <summary>Asks for static renderers to be merged on the next update (a scene was loaded).</summary>
+    public void RequestMerge() => mergeNow = true;
+
+    public void Update(RenderRegistry registry)
+    {
+        for (var i = Batches.Count - 1; i >= 0; i--)
+        {
+            var changed = Batches[i].FindChanged();
+            if (changed == null) continue;
+            if (changed.IsActiveAndEnabled) restless.Add(changed);
+            Dissolve(i);
+            pendingStatics = true;
+        }
+
+        if (registry.Version != registryVersion)
+        {
+            registryVersion = registry.Version;
+            quietFrames = 0;
+            Resync(registry);
+        }
+        else
+        {
+            quietFrames++;
+        }
+
+        if (pendingStatics && (mergeNow || quietFrames >= QuietFramesBeforeMerge))
+        {
+            MergePending();
+        }
+        mergeNow = false;
+
+        foreach (var item in Items) item.Refresh();
+    }
+
+    private void Resync(RenderRegistry registry)
+    {
+        Items.Clear();
+        foreach (var r in registry.Renderers)
+        {
+            if (merged.Contains(r)) continue;
+            if (!items.TryGetValue(r, out var item)) items[r] = item = new RenderItem(r);
+            Items.Add(item);
+            if (Mergeable(r)) pendingStatics = true;
+        }
+        if (items.Count > Items.Count * 2 + 64)
+        {
+            // Forget renderers that left the registry, so destroyed objects are not kept alive.
+            var keep = new HashSet<MeshRenderer>(Items.Select(i => i.Renderer), ReferenceEqualityComparer.Instance);
+            foreach (var r in items.Keys.Where(r => !keep.Contains(r)).ToList()) items.Remove(r);
+        }
+        restless.RemoveWhere(r => !r.IsAlive);
+        // Merged renderers that left the registry are found by their batch going stale.
+    }
+
+    private void MergePending()
+    {
+        pendingStatics = false;
+        var candidates = new List<MeshRenderer>();
+        foreach (var item in Items)
+            if (Mergeable(item.Renderer)) candidates.Add(item.Renderer);
+        if (candidates.Count == 0) return;
+        var built = StaticBatcher.Build(candidates);
+        foreach (var batch in built)
+        {
+            Batches.Add(batch);
+            foreach (var m in batch.Members) merged.Add(m.Renderer);
+        }
+        Items.RemoveAll(i => merged.Contains(i.Renderer));
+        foreach (var r in candidates) items.Remove(r);
+        Log.Info($"Merged {candidates.Count} static renderers into {built.Count} batches");
+    }
+
+    private bool Mergeable(MeshRenderer r) => r.IsActiveAndEnabled && !restless.Contains(r) && StaticBatcher.CanMerge(r);
+
+    private void Dissolve(int index)
+    {
+        var batch = Batches[index];
+        Batches.RemoveAt(index);
+        meshes.Release(batch.Mesh);
+        foreach (var m in batch.Members)
+        {
+            merged.Remove(m.Renderer);
+            if (!m.Renderer.IsActiveAndEnabled) continue;
+            if (!items.TryGetValue(m.Renderer, out var item)) items[m.Renderer] = item = new RenderItem(m.Renderer);
+            Items.Add(item);
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (var b in Batches) meshes.Release(b.Mesh);
+        Batches.Clear();
+        Items.Clear();
+        items.Clear();
+        merged.Clear();
+        restless.Clear();
+        registryVersion = -1;
+    }
+}

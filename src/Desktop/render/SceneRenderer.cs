@@ -1,0 +1,389 @@
+using System.Numerics;
+using Raylib_cs;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Render;
+using Camera = TankerHaul.Platform.Render.Camera;
+using Color = TankerHaul.Platform.Render.Color;
+using Material = TankerHaul.Platform.Render.Material;
+using Mesh = TankerHaul.Platform.Render.Mesh;
+using RColor = Raylib_cs.Color;
+
+namespace TankerHaul.Desktop.Render;
+
+/// <summary>
+/// Draws an engine's render model: every camera in order of depth (those with a target first),
+/// each with its clear, viewport, culling mask and far plane; merged static batches and single
+/// renderers culled by the view volume and drawn front to back, then shadows, transparent
+/// surfaces back to front and light glows. The per-frame path allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly Engine engine;
+    private readonly GpuMeshes meshes = new();
+    private readonly RenderSet set;
+    private readonly LitShader plainShader;
+    private readonly LitShader pointShader;
+    private readonly Effects effects;
+    private LitShader shader;
+    private QualityProfile quality;
+    private int appliedQuality = -1;
+
+    private Camera[] cameraOrder = new Camera[4];
+    private float[] opaqueKeys = new float[256];
+    private int[] opaqueRefs = new int[256];
+    private float[] blendKeys = new float[64];
+    private int[] blendRefs = new int[64];
+    private readonly Vector4[] lightPositions = new Vector4[LitShader.MaxPointLights];
+    private readonly Vector3[] lightColors = new Vector3[LitShader.MaxPointLights];
+
+    private int cullFace = CullFront;
+
+    public SceneRenderer(Engine engine, GpuTextures textures)
+    {
+        this.engine = engine;
+        Textures = textures;
+        set = new RenderSet(meshes);
+        plainShader = new LitShader(pointLights: false);
+        pointShader = new LitShader(pointLights: true);
+        shader = plainShader;
+        quality = QualityProfile.For(engine.App.QualityLevel);
+        effects = new Effects(this);
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    public GpuTextures Textures { get; }
+    public RenderStats Stats { get; } = new();
+    public QualityProfile Quality => quality;
+    internal GpuMeshes Meshes => meshes;
+    internal LitShader Shader => shader;
+
+    private void OnSceneLoaded(Scene scene, LoadMode mode) => set.RequestMerge();
+
+    /// <summary>Draws every camera of the engine; call between the window's begin and end of drawing.</summary>
+    public void Render()
+    {
+        var registry = RenderRegistry.For(engine);
+        ApplyQuality();
+        set.Update(registry);
+        effects.Update(registry);
+        Stats.BeginFrame();
+        Stats.StaticBatches = set.Batches.Count;
+        Stats.MergedRenderers = set.MergedRenderers;
+
+        var count = SortCameras(registry.Cameras);
+        var screenCleared = false;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var cam = cameraOrder[i];
+                var toTarget = cam.Target != null;
+                if (toTarget != (pass == 0)) continue;
+                if (!toTarget && !screenCleared)
+                {
+                    // The window keeps last frame's pixels unless the first camera clears all of it.
+                    if (cam.ClearFlags != CameraClear.Color || cam.Viewport != (0f, 0f, 1f, 1f)) Raylib.ClearBackground(RColor.Black);
+                    screenCleared = true;
+                }
+                DrawCamera(cam, registry);
+            }
+        }
+        if (!screenCleared) Raylib.ClearBackground(RColor.Black);
+        Array.Clear(cameraOrder, 0, count);
+    }
+
+    private void ApplyQuality()
+    {
+        var level = engine.App.QualityLevel;
+        if (level == appliedQuality) return;
+        appliedQuality = level;
+        quality = QualityProfile.For(level);
+        Textures.SetSmoothFilter(quality.SmoothFilter);
+        shader = quality.PointLighting && pointShader.IsValid ? pointShader : plainShader;
+        Log.Info($"Drawing at quality {quality.Name}");
+    }
+
+    private int SortCameras(IReadOnlyList<Camera> cameras)
+    {
+        var n = cameras.Count;
+        if (cameraOrder.Length < n) cameraOrder = new Camera[n * 2];
+        for (var i = 0; i < n; i++)
+        {
+            // Insertion by depth keeps cameras of equal depth in the order they were enabled.
+            var c = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameraOrder[j].Depth > c.Depth)
+            {
+                cameraOrder[j + 1] = cameraOrder[j];
+                j--;
+            }
+            cameraOrder[j + 1] = c;
+        }
+        return n;
+    }
+
+    private void DrawCamera(Camera cam, RenderRegistry registry)
+    {
+        var target = cam.Target;
+        int fullW, fullH;
+        RenderTexture2D rt = default;
+        if (target != null)
+        {
+            rt = Textures.GetRenderTexture(target);
+            fullW = rt.Texture.Width;
+            fullH = rt.Texture.Height;
+        }
+        else
+        {
+            fullW = Raylib.GetRenderWidth();
+            fullH = Raylib.GetRenderHeight();
+        }
+        var (vx, vy, vw, vh) = cam.Viewport;
+        var x = (int)MathF.Round(Math.Clamp(vx, 0f, 1f) * fullW);
+        var y = (int)MathF.Round(Math.Clamp(vy, 0f, 1f) * fullH);
+        var w = Math.Min((int)MathF.Round(Math.Clamp(vw, 0f, 1f) * fullW), fullW - x);
+        var h = Math.Min((int)MathF.Round(Math.Clamp(vh, 0f, 1f) * fullH), fullH - y);
+        if (w <= 0 || h <= 0) return;
+        // Pictures in a target are stored top row first, so the view is flipped and the GL rows counted from the top.
+        if (target != null) y = fullH - y - h;
+
+        var settings = registry.Settings;
+        var fogScale = quality.DrawDistanceScale;
+        var far = cam.Far;
+        if (settings.Fog) far = MathF.Min(far, settings.FogEnd * fogScale);
+        var view = ViewMath.View(cam.Transform.Position, cam.Transform.Rotation);
+        var projection = ViewMath.Projection(cam, w / (float)h, far);
+        if (target != null) projection *= ViewMath.FlipY;
+        var viewProjection = view * projection;
+        var frustum = Frustum.FromViewProjection(viewProjection);
+        var eye = cam.Transform.Position;
+
+        if (target != null) Raylib.BeginTextureMode(rt);
+        Rlgl.DrawRenderBatchActive();
+        Clear(cam, x, y, w, h, fullW, fullH);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        cullFace = target != null ? CullBack : CullFront;
+        Rlgl.SetCullFace(cullFace);
+        Rlgl.DisableColorBlend();
+
+        var sun = registry.Sun;
+        var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
+        var sunColor = sun != null ? ToVector(sun.Color) * sun.Intensity : Vector3.Zero;
+        var fogColor = settings.FogColor;
+        shader.SetFrame(sunDir, sunColor, ToVector(settings.Ambient), eye,
+            new Vector4(fogColor.R, fogColor.G, fogColor.B, settings.Fog ? 1f : 0f),
+            new Vector2(settings.FogStart * fogScale, settings.FogEnd * fogScale));
+        if (quality.PointLighting) SetPointLights(eye);
+
+        Stats.Cameras++;
+        var mask = cam.CullingMask;
+        DrawOpaque(frustum, eye, mask);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        if (quality.BlobShadows) effects.DrawShadows(frustum);
+        DrawTransparent(frustum, eye, mask);
+        if (quality.LightGlows) effects.DrawGlows(frustum, cam.Transform.Rotation);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        if (target != null) Raylib.EndTextureMode();
+        else Rlgl.Viewport(0, 0, fullW, fullH);
+    }
+
+    private static void Clear(Camera cam, int x, int y, int w, int h, int fullW, int fullH)
+    {
+        if (cam.ClearFlags == CameraClear.Nothing) return;
+        var partial = x != 0 || y != 0 || w != fullW || h != fullH;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        if (cam.ClearFlags == CameraClear.Color)
+        {
+            var (r, g, b, a) = cam.Background.ToBytes();
+            Rlgl.ClearColor(r, g, b, a);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // Depth only: the colour mask keeps the picture while the depth buffer is cleared.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        if (partial) Rlgl.DisableScissorTest();
+    }
+
+    private void DrawOpaque(in Frustum frustum, Vector3 eye, int mask)
+    {
+        var n = 0;
+        var batches = set.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((b.LayerBit & mask) == 0) continue;
+            if (!Visible(b.Bounds, b.DrawDistance, frustum, eye)) continue;
+            Push(ref opaqueKeys, ref opaqueRefs, ref n, DistanceSquared(b.Bounds, eye), ~i);
+        }
+        var items = set.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Drawable || item.Renderer.Material.Transparent) continue;
+            if ((item.Renderer.LayerBit & mask) == 0) continue;
+            if (!Visible(item.Bounds, item.Renderer.DrawDistance, frustum, eye)) continue;
+            Push(ref opaqueKeys, ref opaqueRefs, ref n, DistanceSquared(item.Bounds, eye), i);
+        }
+        // Near to far, so that hidden pixels fail the depth test before they are shaded.
+        Array.Sort(opaqueKeys, opaqueRefs, 0, n);
+        for (var k = 0; k < n; k++) DrawRef(opaqueRefs[k]);
+    }
+
+    private void DrawTransparent(in Frustum frustum, Vector3 eye, int mask)
+    {
+        var n = 0;
+        var items = set.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Drawable || !item.Renderer.Material.Transparent) continue;
+            if ((item.Renderer.LayerBit & mask) == 0) continue;
+            if (!Visible(item.Bounds, item.Renderer.DrawDistance, frustum, eye)) continue;
+            Push(ref blendKeys, ref blendRefs, ref n, -DistanceSquared(item.Bounds, eye), i);
+        }
+        Array.Sort(blendKeys, blendRefs, 0, n);
+        for (var k = 0; k < n; k++) DrawRef(blendRefs[k]);
+    }
+
+    private bool Visible(in Bounds bounds, float drawDistance, in Frustum frustum, Vector3 eye)
+    {
+        if (drawDistance > 0)
+        {
+            var limit = drawDistance * quality.DrawDistanceScale + bounds.Extents.Length();
+            if (Vector3.DistanceSquared(bounds.Center, eye) > limit * limit)
+            {
+                Stats.ObjectsCulled++;
+                return false;
+            }
+        }
+        if (frustum.Intersects(bounds)) return true;
+        Stats.ObjectsCulled++;
+        return false;
+    }
+
+    private static float DistanceSquared(in Bounds b, Vector3 eye)
+    {
+        var nearest = Vector3.Clamp(eye, b.Min, b.Max);
+        return Vector3.DistanceSquared(nearest, eye);
+    }
+
+    private static void Push(ref float[] keys, ref int[] refs, ref int n, float key, int value)
+    {
+        if (n == keys.Length)
+        {
+            Array.Resize(ref keys, n * 2);
+            Array.Resize(ref refs, n * 2);
+        }
+        keys[n] = key;
+        refs[n] = value;
+        n++;
+    }
+
+    private void DrawRef(int r)
+    {
+        if (r < 0)
+        {
+            var b = set.Batches[~r];
+            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, mirrored: false);
+        }
+        else
+        {
+            var item = set.Items[r];
+            DrawMesh(item.Mesh!, item.Renderer.Material, item.WorldForGpu, item.Mirrored);
+        }
+    }
+
+    /// <summary>Draws a mesh with a material; <paramref name="worldForGpu"/> is in the library's (transposed) layout.</summary>
+    internal void DrawMesh(Mesh mesh, Material material, in Matrix4x4 worldForGpu, bool mirrored)
+    {
+        var gpu = meshes.Get(mesh);
+        if (gpu == null) return;
+        var texture = material.Texture != null ? Textures.Get(material.Texture) : WhiteTexture;
+        var (r, g, b, a) = material.Color.ToBytes();
+        var e = material.Emission;
+        shader.SetSurface(texture, new RColor(r, g, b, a), material.Tiling, material.Unlit, new Vector3(e.R, e.G, e.B));
+        if (mirrored) Rlgl.SetCullFace(cullFace == CullFront ? CullBack : CullFront);
+        foreach (var part in gpu.Parts)
+        {
+            Raylib.DrawMesh(part, shader.Material, worldForGpu);
+            Stats.DrawCalls++;
+            Stats.Triangles += part.TriangleCount;
+        }
+        if (mirrored) Rlgl.SetCullFace(cullFace);
+        Stats.ObjectsDrawn++;
+    }
+
+    private void SetPointLights(Vector3 eye)
+    {
+        // The nearest lights to the eye, at most four.
+        var count = 0;
+        Span<float> dist = stackalloc float[LitShader.MaxPointLights];
+        foreach (var light in effects.Lights)
+        {
+            var p = light.Transform.Position;
+            var d = Vector3.DistanceSquared(p, eye);
+            var slot = count < LitShader.MaxPointLights ? count++ : -1;
+            if (slot < 0)
+            {
+                var worst = 0;
+                for (var i = 1; i < count; i++) if (dist[i] > dist[worst]) worst = i;
+                if (dist[worst] <= d) continue;
+                slot = worst;
+            }
+            dist[slot] = d;
+            lightPositions[slot] = new Vector4(p, MathF.Max(light.Range, 0.01f));
+            lightColors[slot] = ToVector(light.Color) * light.Intensity;
+        }
+        shader.SetPointLights(lightPositions.AsSpan(0, count), lightColors.AsSpan(0, count));
+    }
+
+    internal static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>The library's 1x1 white texture: untextured surfaces sample it.</summary>
+    internal static Texture2D WhiteTexture => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public void Dispose()
+    {
+        engine.Scenes.SceneLoaded -= OnSceneLoaded;
+        set.Clear();
+        meshes.Dispose();
+        plainShader.Dispose();
+        pointShader.Dispose();
+    }
+}

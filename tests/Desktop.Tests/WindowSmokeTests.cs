@@ -1,0 +1,61 @@
+using StbImageSharp;
+
+namespace TankerHaul.Desktop.Tests;
+
+/// <summary>Opens the real window (under a virtual screen where there is no display) and checks what it drew.</summary>
+public class WindowSmokeTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public void Sandbox_screenshot_shows_lit_shapes()
+    {
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "out.png");
+        var result = GameProcess.Run(["--data-dir", Path.Combine(temp.Path, "data"), "--scene", "Sandbox", "--screenshot", shot, "--frames", "60"], Timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; output:\n{result.Output}");
+        Assert.True(File.Exists(shot), $"no screenshot; output:\n{result.Output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        // The shapes stand in the middle of the view: shading, textures and edges give many colours there.
+        Assert.True(DistinctColors(image, 320, 200, 640, 400) > 200, "the 3D area looks flat");
+        // Lit ground at the bottom, sky or fog at the top: the two halves differ.
+        Assert.NotEqual(Average(image, 0, 0, 1280, 100), Average(image, 0, 620, 1280, 100));
+    }
+
+    [Fact]
+    public void Unknown_scene_is_refused_with_a_clear_error()
+    {
+        using var temp = new TempFolder();
+        var result = GameProcess.Run(["--data-dir", temp.Path, "--scene", "NoSuchScene", "--frames", "5"], Timeout);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("no scene named 'NoSuchScene'", result.Output);
+    }
+
+    internal static int DistinctColors(ImageResult image, int x0, int y0, int w, int h)
+    {
+        var seen = new HashSet<int>();
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                seen.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+            }
+        return seen.Count;
+    }
+
+    internal static (int R, int G, int B) Average(ImageResult image, int x0, int y0, int w, int h)
+    {
+        long r = 0, g = 0, b = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
+            }
+        var n = (long)w * h;
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+}
