@@ -29,13 +29,32 @@ public static class Launcher
 
     private static int RunWindow(LaunchOptions options)
     {
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var logFile = OpenLogFile(dataFolder);
+        try
+        {
+            return RunWindow(options, dataFolder);
+        }
+        finally
+        {
+            if (logFile != null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options, string dataFolder)
+    {
         var sceneName = options.Scene ?? GameContent.StartupScene;
         var frames = options.Frames ?? (options.Screenshot != null ? 60 : (int?)null);
         var engineOptions = new EngineOptions
         {
             Platform = "desktop",
             Offline = options.Offline,
-            DataFolder = DataFolder.Resolve(options.DataDir),
+            DataFolder = dataFolder,
+            ProfileStorage = new FileProfileStorage(dataFolder),
             ScreenWidth = options.Width ?? WindowSettings.DefaultWidth,
             ScreenHeight = options.Height ?? WindowSettings.DefaultHeight,
         };
@@ -71,6 +90,22 @@ public static class Launcher
                 return 1;
             }
             return 0;
+        }
+    }
+
+    /// <summary>The window's log file in the data folder; the game runs on without one if it cannot be opened.</summary>
+    private static FileLogSink? OpenLogFile(string dataFolder)
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(dataFolder, "logs", "tanker-haul.log"));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No log file in {dataFolder}: {ex.Message}");
+            return null;
         }
     }
 
