@@ -10,8 +10,15 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        Log.AddSink(new ConsoleLogSink());
+        // Removed again at the end, so runs in one process (tests) do not print every line twice.
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        try { return RunWithConsole(options); }
+        finally { Log.RemoveSink(console); }
+    }
 
+    private static int RunWithConsole(LaunchOptions options)
+    {
         if (options.ListScenes)
         {
             using var host = new HeadlessHost();
@@ -113,22 +120,31 @@ public static class Launcher
     {
         var sceneName = options.Scene ?? GameContent.StartupScene;
         var seconds = options.Seconds ?? 10f;
-        using var host = new HeadlessHost(new EngineOptions { Platform = "headless", Offline = options.Offline });
-        GameContent.Register(host.Engine);
-        if (!host.Engine.Scenes.IsRegistered(sceneName))
+        using var run = RunEnvironment.Open(options);
+        long frames;
+        double gameSeconds;
+        // The engine is shut down (profile saved, quit steps run) before the summary, so the
+        // summary stays the last line.
+        using (var host = new HeadlessHost(run.EngineOptions("headless")))
         {
-            ConsoleOut.Error($"tanker-haul: no scene named '{sceneName}' (see --list-scenes)");
-            return 2;
-        }
-        host.Engine.Scenes.Load(sceneName);
-        var frames = 0L;
-        while (host.Engine.Clock.Time < seconds - 1e-6 && !host.Engine.QuitRequested)
-        {
-            host.Step();
-            frames++;
+            run.Attach(host.Engine);
+            GameContent.Register(host.Engine);
+            if (!host.Engine.Scenes.IsRegistered(sceneName))
+            {
+                ConsoleOut.Error($"tanker-haul: no scene named '{sceneName}' (see --list-scenes)");
+                return 2;
+            }
+            host.Engine.Scenes.Load(sceneName);
+            frames = 0L;
+            while (host.Engine.Clock.Time < seconds - 1e-6 && !host.Engine.QuitRequested)
+            {
+                host.Step();
+                frames++;
+            }
+            gameSeconds = host.Engine.Clock.Time;
         }
         ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture,
-            $"headless: scene {sceneName}, {frames} frames, {host.Engine.Clock.Time:0.00} s of game time"));
+            $"headless: scene {sceneName}, {frames} frames, {gameSeconds:0.00} s of game time"));
         return 0;
     }
 }
