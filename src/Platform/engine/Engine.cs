@@ -7,6 +7,13 @@ public interface IPhysicsStepper
 {
     /// <summary>Advances the simulation and reports its contacts and triggers.</summary>
     void Step(float dt);
+
+    /// <summary>
+    /// Called once a frame after the frame's physics steps (none, one or several), before the
+    /// per-frame steps, with how far game time has moved into the next step (0–1), so moving
+    /// bodies can be drawn between their last two poses.
+    /// </summary>
+    void AfterSteps(float alpha) { }
 }
 
 /// <summary>
@@ -101,6 +108,11 @@ public sealed class Engine : IDisposable
                 Clock.DropOwedPhysicsTime();
                 break;
             }
+        }
+        foreach (var p in physics)
+        {
+            try { p.AfterSteps(Clock.PhysicsAlpha); }
+            catch (Exception ex) { Log.Error("Physics interpolation failed", ex); }
         }
 
         Lifecycle.RunPendingStarts();
