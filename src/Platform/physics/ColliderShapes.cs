@@ -1,0 +1,89 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace TankerHaul.Platform.Physics;
+
+/// <summary>What the world knows of one simulation shape: the collider it stands for and how it was built.</summary>
+internal sealed class ShapeTag(Collider collider, bool isTrigger)
+{
+    public readonly Collider Collider = collider;
+    public readonly bool IsTrigger = isTrigger;
+}
+
+/// <summary>A simulation shape that knows its collider, so contacts and queries can name it.</summary>
+internal interface ITaggedShape
+{
+    ShapeTag Tag { get; }
+}
+
+internal sealed class TaggedBox(JVector size, ShapeTag tag) : BoxShape(size), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+internal sealed class TaggedSphere(float radius, ShapeTag tag) : SphereShape(radius), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+internal sealed class TaggedCapsule(float radius, float length, ShapeTag tag) : CapsuleShape(radius, length), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+internal sealed class TaggedCylinder(float height, float radius, ShapeTag tag) : CylinderShape(height, radius), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+internal sealed class TaggedTriangle(TriangleMesh mesh, int index, ShapeTag tag) : TriangleShape(mesh, index), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+internal sealed class TaggedTransformed(RigidBodyShape inner, JVector translation, JMatrix rotation, ShapeTag tag)
+    : TransformedShape(inner, translation, rotation), ITaggedShape
+{
+    public ShapeTag Tag { get; } = tag;
+}
+
+/// <summary>Places a convex shape in its body's frame, wrapping it only when it is moved off the body's origin.</summary>
+internal static class ShapePlacement
+{
+    /// <summary>
+    /// <paramref name="make"/> builds the bare shape; it is given the tag when the shape goes into
+    /// the body as it is, or null when it is wrapped (then the wrapper carries the tag).
+    /// </summary>
+    public static RigidBodyShape Place(Vector3 translation, Quaternion rotation, ShapeTag tag, Func<ShapeTag?, RigidBodyShape> make)
+    {
+        var moved = translation.LengthSquared() > 1e-10f;
+        var turned = MathF.Abs(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(rotation), Quaternion.Identity)) - 1f) > 1e-7f;
+        if (!moved && !turned) return make(tag);
+        var m = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation));
+        return new TaggedTransformed(make(null), translation, m, tag);
+    }
+
+    /// <summary>The rotation that turns a shape built along +Y onto the given axis.</summary>
+    public static Quaternion AxisRotation(ColliderAxis axis) => axis switch
+    {
+        ColliderAxis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        ColliderAxis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    public static float AxisScale(Vector3 scale, ColliderAxis axis) => axis switch
+    {
+        ColliderAxis.X => MathF.Abs(scale.X),
+        ColliderAxis.Z => MathF.Abs(scale.Z),
+        _ => MathF.Abs(scale.Y),
+    };
+
+    /// <summary>The larger of the two scales across an axis (a round section stays round).</summary>
+    public static float CrossScale(Vector3 scale, ColliderAxis axis) => axis switch
+    {
+        ColliderAxis.X => MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)),
+        ColliderAxis.Z => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
+        _ => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)),
+    };
+}

@@ -1,0 +1,334 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace TankerHaul.Platform.Physics;
+
+/// <summary>
+/// Triggers and collisions. Each step the world finds which collider pairs overlap (triggers)
+/// or touch (solid contacts) and compares them with the step before: a pair that appears is an
+/// enter, one that goes (apart, disabled, destroyed, switched) is an exit, so each pair's
+/// enters and exits alternate. Both parties are told, on the collider's object and on the
+/// object of the body it belongs to.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private enum ContactKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+    private struct ContactPair
+    {
+        public Collider A, B;
+        public SceneObject? BodyOwnerA, BodyOwnerB;
+        public long Key;
+        public Vector3 Point;
+
+        /// <summary>Contact normal pointing from A towards B.</summary>
+        public Vector3 NormalTowardB;
+        public float Speed;
+    }
+
+    private struct ContactEvent
+    {
+        public ContactKind Kind;
+        public ContactPair Pair;
+    }
+
+    internal struct BeginInfo
+    {
+        public ulong Shape1, Shape2;
+        public Vector3 Point, Normal;
+        public float Speed;
+    }
+
+    private List<ContactPair> triggerPairs = [], nextTriggerPairs = [];
+    private HashSet<long> triggerKeys = [], nextTriggerKeys = [];
+    private List<ContactPair> collisionPairs = [], nextCollisionPairs = [];
+    private HashSet<long> collisionKeys = [], nextCollisionKeys = [];
+    private readonly List<ContactEvent> events = [];
+    private readonly List<ContactPair> enteredScratch = [];
+    internal readonly List<BeginInfo> pendingBegins = [];
+    private readonly List<IDynamicTreeProxy> treeHits = [];
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => triggerPairs.Count;
+
+    /// <summary>Collider pairs touching after the last step.</summary>
+    public int CollisionPairCount => collisionPairs.Count;
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.worldId < b.worldId ? ((long)a.worldId << 32) | (uint)b.worldId : ((long)b.worldId << 32) | (uint)a.worldId;
+
+    private static ContactPair MakePair(Collider a, Collider b, long key)
+    {
+        var oa = a.body?.Rigidbody?.Owner;
+        var ob = b.body?.Rigidbody?.Owner;
+        return new ContactPair
+        {
+            A = a,
+            B = b,
+            Key = key,
+            BodyOwnerA = oa == a.Owner ? null : oa,
+            BodyOwnerB = ob == b.Owner ? null : ob,
+        };
+    }
+
+    /// <summary>Called during the simulation step when two shapes start touching; keeps how they met.</summary>
+    internal void RecordBegin(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        var mask = cd.UsageMask & ContactData.MaskContactAll;
+        if (mask == 0) return;
+        ref var contact = ref cd.Contact0;
+        if ((mask & ContactData.MaskContact0) == 0)
+        {
+            if ((mask & ContactData.MaskContact1) != 0) contact = ref cd.Contact1;
+            else if ((mask & ContactData.MaskContact2) != 0) contact = ref cd.Contact2;
+            else contact = ref cd.Contact3;
+        }
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        Vector3 point = b1.Position + contact.RelativePosition1;
+        var v1 = (Vector3)b1.Velocity + Vector3.Cross(b1.AngularVelocity, point - (Vector3)b1.Position);
+        var v2 = (Vector3)b2.Velocity + Vector3.Cross(b2.AngularVelocity, point - (Vector3)b2.Position);
+        pendingBegins.Add(new BeginInfo
+        {
+            Shape1 = cd.Key.Key1,
+            Shape2 = cd.Key.Key2,
+            Point = point,
+            Normal = contact.Normal,
+            Speed = (v2 - v1).Length(),
+        });
+    }
+
+    private void FindTriggerPairs()
+    {
+        nextTriggerPairs.Clear();
+        nextTriggerKeys.Clear();
+        foreach (var t in triggers)
+        {
+            var tb = t.body;
+            if (tb == null) continue;
+            foreach (var m in movingColliders)
+            {
+                if (m == t || m.body == tb) continue;
+                if (Overlaps(t, m)) AddTriggerPair(t, m);
+            }
+            if (!tb.IsMoving) continue;
+            // A moving trigger also meets static colliders, which the list above leaves out.
+            foreach (var ts in t.shapes)
+            {
+                treeHits.Clear();
+                var box = ts.WorldBoundingBox;
+                jitter.DynamicTree.Query(treeHits, in box);
+                foreach (var proxy in treeHits)
+                {
+                    if (proxy is not ITaggedShape tagged || proxy is not RigidBodyShape os) continue;
+                    var other = tagged.Tag.Collider;
+                    if (other == t || other.body == null || other.body.IsMoving) continue;
+                    if (ShapesOverlap(ts, os)) AddTriggerPair(t, other);
+                }
+            }
+        }
+        treeHits.Clear();
+
+        foreach (var p in triggerPairs)
+            if (!nextTriggerKeys.Contains(p.Key)) events.Add(new ContactEvent { Kind = ContactKind.TriggerExit, Pair = p });
+        foreach (var p in nextTriggerPairs)
+            if (!triggerKeys.Contains(p.Key)) events.Add(new ContactEvent { Kind = ContactKind.TriggerEnter, Pair = p });
+
+        (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
+        (triggerKeys, nextTriggerKeys) = (nextTriggerKeys, triggerKeys);
+    }
+
+    private void AddTriggerPair(Collider a, Collider b)
+    {
+        var key = PairKey(a, b);
+        if (nextTriggerKeys.Add(key)) nextTriggerPairs.Add(MakePair(a, b, key));
+    }
+
+    private static bool Overlaps(Collider a, Collider b)
+    {
+        foreach (var sa in a.shapes)
+            foreach (var sb in b.shapes)
+                if (ShapesOverlap(sa, sb)) return true;
+        return false;
+    }
+
+    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.WorldBoundingBox;
+        var bb = b.WorldBoundingBox;
+        if (ba.Max.X < bb.Min.X || bb.Max.X < ba.Min.X ||
+            ba.Max.Y < bb.Min.Y || bb.Max.Y < ba.Min.Y ||
+            ba.Max.Z < bb.Min.Z || bb.Max.Z < ba.Min.Z) return false;
+        var ja = a.RigidBody;
+        var jb = b.RigidBody;
+        if (ja == null || jb == null) return false;
+        var oa = ja.Orientation;
+        var ob = jb.Orientation;
+        var pa = ja.Position;
+        var pb = jb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    private void FindCollisionPairs()
+    {
+        nextCollisionPairs.Clear();
+        nextCollisionKeys.Clear();
+        enteredScratch.Clear();
+        foreach (var body in movingBodies)
+        {
+            if (!body.IsDynamic) continue;
+            foreach (var arbiter in body.J.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2) || c1 == c2) continue;
+                var key = PairKey(c1, c2);
+                if (!nextCollisionKeys.Add(key)) continue;
+                var pair = MakePair(c1, c2, key);
+                ContactDetails(arbiter, ref cd, c2, out pair.Point, out pair.NormalTowardB, out pair.Speed);
+                if (!collisionKeys.Contains(key))
+                {
+                    // A fresh contact: prefer how the parties met, before the solver pushed them apart.
+                    foreach (var begin in pendingBegins)
+                    {
+                        if (begin.Shape1 != cd.Key.Key1 || begin.Shape2 != cd.Key.Key2) continue;
+                        pair.Point = begin.Point;
+                        pair.NormalTowardB = c2.body?.J == arbiter.Body2 ? begin.Normal : -begin.Normal;
+                        pair.Speed = begin.Speed;
+                        break;
+                    }
+                    enteredScratch.Add(pair);
+                }
+                nextCollisionPairs.Add(pair);
+            }
+        }
+
+        foreach (var p in collisionPairs)
+        {
+            if (nextCollisionKeys.Contains(p.Key)) continue;
+            var exit = p;
+            exit.Speed = RelativeSpeed(p.A, p.B, p.Point);
+            events.Add(new ContactEvent { Kind = ContactKind.CollisionExit, Pair = exit });
+        }
+        foreach (var p in enteredScratch) events.Add(new ContactEvent { Kind = ContactKind.CollisionEnter, Pair = p });
+        enteredScratch.Clear();
+
+        (collisionPairs, nextCollisionPairs) = (nextCollisionPairs, collisionPairs);
+        (collisionKeys, nextCollisionKeys) = (nextCollisionKeys, collisionKeys);
+    }
+
+    private static void ContactDetails(Arbiter arbiter, ref ContactData cd, Collider second, out Vector3 point, out Vector3 normalTowardSecond, out float speed)
+    {
+        var mask = cd.UsageMask;
+        ref var contact = ref cd.Contact0;
+        if ((mask & ContactData.MaskContact0) == 0)
+        {
+            if ((mask & ContactData.MaskContact1) != 0) contact = ref cd.Contact1;
+            else if ((mask & ContactData.MaskContact2) != 0) contact = ref cd.Contact2;
+            else contact = ref cd.Contact3;
+        }
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        point = b1.Position + contact.RelativePosition1;
+        Vector3 n = contact.Normal;
+        normalTowardSecond = second.body?.J == b2 ? n : -n;
+        var v1 = (Vector3)b1.Velocity + Vector3.Cross(b1.AngularVelocity, point - (Vector3)b1.Position);
+        var v2 = (Vector3)b2.Velocity + Vector3.Cross(b2.AngularVelocity, point - (Vector3)b2.Position);
+        speed = (v2 - v1).Length();
+    }
+
+    private static float RelativeSpeed(Collider a, Collider b, Vector3 point)
+    {
+        return (PointVelocity(b, point) - PointVelocity(a, point)).Length();
+
+        static Vector3 PointVelocity(Collider c, Vector3 p)
+        {
+            var j = c.body?.J;
+            if (j == null || c.body!.Rigidbody == null) return Vector3.Zero;
+            return (Vector3)j.Velocity + Vector3.Cross(j.AngularVelocity, p - (Vector3)j.Position);
+        }
+    }
+
+    /// <summary>Tells the behaviours of both parties, exits before enters, triggers before collisions.</summary>
+    private void Dispatch()
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var p = e.Pair;
+            switch (e.Kind)
+            {
+                case ContactKind.TriggerEnter:
+                case ContactKind.TriggerExit:
+                    var enter = e.Kind == ContactKind.TriggerEnter;
+                    DeliverTrigger(p.A, p.BodyOwnerA, p.B, enter);
+                    DeliverTrigger(p.B, p.BodyOwnerB, p.A, enter);
+                    break;
+                default:
+                    var began = e.Kind == ContactKind.CollisionEnter;
+                    DeliverCollision(p.B, p.BodyOwnerB, p.A, p.Point, p.NormalTowardB, p.Speed, began);
+                    DeliverCollision(p.A, p.BodyOwnerA, p.B, p.Point, -p.NormalTowardB, p.Speed, began);
+                    break;
+            }
+        }
+        events.Clear();
+    }
+
+    private static void DeliverTrigger(Collider receiver, SceneObject? bodyOwner, Collider other, bool enter)
+    {
+        if (receiver.OwnerOrNull is { } own) DeliverTrigger(own, other, enter);
+        if (bodyOwner != null && bodyOwner.IsAlive) DeliverTrigger(bodyOwner, other, enter);
+    }
+
+    private static void DeliverTrigger(SceneObject obj, Collider other, bool enter)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        var count = comps.Count;
+        for (var i = 0; i < count && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) b.RunTriggerEnter(other);
+                else b.RunTriggerExit(other);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"The trigger {(enter ? "enter" : "exit")} step of {b.GetType().Name} on '{obj.Name}' failed", ex);
+            }
+        }
+    }
+
+    private static void DeliverCollision(Collider receiver, SceneObject? bodyOwner, Collider other, Vector3 point, Vector3 normal, float speed, bool enter)
+    {
+        Collision? collision = null;
+        if (receiver.OwnerOrNull is { } own) DeliverCollision(own, ref collision, other, point, normal, speed, enter);
+        if (bodyOwner != null && bodyOwner.IsAlive) DeliverCollision(bodyOwner, ref collision, other, point, normal, speed, enter);
+    }
+
+    private static void DeliverCollision(SceneObject obj, ref Collision? collision, Collider other, Vector3 point, Vector3 normal, float speed, bool enter)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        var count = comps.Count;
+        for (var i = 0; i < count && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            collision ??= new Collision(other, point, normal, speed);
+            try
+            {
+                if (enter) b.RunCollisionEnter(collision);
+                else b.RunCollisionExit(collision);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"The collision {(enter ? "enter" : "exit")} step of {b.GetType().Name} on '{obj.Name}' failed", ex);
+            }
+        }
+    }
+}

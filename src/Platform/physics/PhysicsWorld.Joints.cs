@@ -1,0 +1,92 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace TankerHaul.Platform.Physics;
+
+/// <summary>Joints: made when both bodies are in the world, remade when either body is made again.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<BallJoint> joints = [];
+    private readonly List<(RigidBody A, RigidBody B)> joinedPairs = [];
+    private bool jointsDirty;
+
+    internal void Enqueue(BallJoint joint)
+    {
+        if (disposed) return;
+        if (!joints.Contains(joint)) joints.Add(joint);
+        jointsDirty = true;
+    }
+
+    private bool AreJoined(RigidBody? a, RigidBody? b)
+    {
+        if (a == null || b == null) return false;
+        foreach (var (x, y) in joinedPairs)
+            if ((x == a && y == b) || (x == b && y == a)) return true;
+        return false;
+    }
+
+    private void SyncJoints()
+    {
+        if (!jointsDirty) return;
+        jointsDirty = false;
+        joinedPairs.Clear();
+        for (var i = joints.Count - 1; i >= 0; i--)
+        {
+            var joint = joints[i];
+            var own = joint.IsActiveAndEnabled && joint.IsAlive ? joint.Owner.GetComponent<Rigidbody>()?.body?.J : null;
+            var other = own == null ? null : joint.ConnectedBody == null ? jitter.NullBody : joint.ConnectedBody.body?.J;
+            var wanted = own != null && other != null && own != other;
+            if (joint.socket != null && (!wanted || joint.madeA != own || joint.madeB != other)) Unmake(joint);
+            if (!wanted)
+            {
+                if (!joint.IsAlive) joints.RemoveAt(i);
+                continue;
+            }
+            if (joint.socket == null) Make(joint, own!, other!);
+            if (!joint.EnableCollision) joinedPairs.Add((own!, other!));
+        }
+    }
+
+    private void Make(BallJoint joint, RigidBody a, RigidBody b)
+    {
+        var t = joint.Transform;
+        var anchor = t.TransformPoint(joint.Anchor);
+        var axis = Vector3.Normalize(t.TransformDirection(joint.Axis));
+        try
+        {
+            var socket = jitter.CreateConstraint<BallSocket>(a, b);
+            socket.Initialize(anchor);
+            joint.socket = socket;
+            if (joint.SwingLimit > 0)
+            {
+                var cone = jitter.CreateConstraint<ConeLimit>(a, b);
+                cone.Initialize(axis, AngularLimit.FromDegree(0, joint.SwingLimit));
+                joint.cone = cone;
+            }
+            if (joint.TwistLimit > 0)
+            {
+                var twist = jitter.CreateConstraint<TwistAngle>(a, b);
+                twist.Initialize(axis, axis, AngularLimit.FromDegree(-joint.TwistLimit, joint.TwistLimit));
+                joint.twist = twist;
+            }
+            joint.madeA = a;
+            joint.madeB = b;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The joint on '{joint.Name}' could not be made", ex);
+            Unmake(joint);
+        }
+    }
+
+    private void Unmake(BallJoint joint)
+    {
+        foreach (var c in new Constraint?[] { joint.socket, joint.cone, joint.twist })
+            if (c != null && c.IsValid) jitter.Remove(c);
+        joint.socket = null;
+        joint.cone = null;
+        joint.twist = null;
+        joint.madeA = joint.madeB = null;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace TankerHaul.Platform.Physics;
+
+/// <summary>Ray casts and overlap tests against the colliders in the world.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly List<Collider> overlapScratch = [];
+    private int queryMask;
+    private bool queryTriggers;
+    private Rigidbody? queryIgnoreBody;
+    private Func<Collider, bool>? queryFilter;
+
+    /// <summary>
+    /// The nearest collider along a ray on the layers of <paramref name="layerMask"/>. Colliders of
+    /// <paramref name="ignore"/> and those <paramref name="filter"/> rejects are passed through.
+    /// Triangle surfaces are met only from the side they face.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore,
+        Rigidbody? ignore = null, Func<Collider, bool>? filter = null)
+    {
+        hit = default;
+        if (disposed) return false;
+        var length = direction.Length();
+        if (!(length > 1e-9f) || !(maxDistance > 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        Sync();
+        var dir = direction / length;
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggers.Collide;
+        queryIgnoreBody = ignore;
+        queryFilter = filter;
+        var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        var found = jitter.DynamicTree.RayCast(origin, dir, limit, rayPre, null, out var proxy, out var normal, out var lambda);
+        queryIgnoreBody = null;
+        queryFilter = null;
+        if (!found || proxy is not ITaggedShape tagged) return false;
+        hit = new RaycastHit(tagged.Tag.Collider, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.DefaultRaycastLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    private bool RayFilter(IDynamicTreeProxy proxy) => Accepts(proxy);
+
+    private bool Accepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ITaggedShape tagged) return false;
+        var tag = tagged.Tag;
+        if (tag.IsTrigger && !queryTriggers) return false;
+        var c = tag.Collider;
+        if (c.OwnerOrNull is not { } owner || (queryMask & (1 << owner.Layer)) == 0) return false;
+        if (queryIgnoreBody != null && c.body?.Rigidbody == queryIgnoreBody) return false;
+        return queryFilter == null || queryFilter(c);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> (cleared first) every collider that overlaps a ball;
+    /// returns how many. Each collider appears once.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = PhysicsLayers.All,
+        QueryTriggers triggers = QueryTriggers.Ignore, Func<Collider, bool>? filter = null)
+    {
+        results.Clear();
+        if (disposed || !(radius >= 0) || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
+        Sync();
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggers.Collide;
+        queryIgnoreBody = null;
+        queryFilter = filter;
+        var r = MathF.Max(radius, 1e-4f);
+        var box = new JBoundingBox(center - new Vector3(r), center + new Vector3(r));
+        treeHits.Clear();
+        jitter.DynamicTree.Query(treeHits, in box);
+        var sphere = SupportPrimitives.CreateSphere(r);
+        var identity = JQuaternion.Identity;
+        JVector c = center;
+        foreach (var proxy in treeHits)
+        {
+            if (!Accepts(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body) continue;
+            var collider = ((ITaggedShape)proxy).Tag.Collider;
+            if (results.Contains(collider)) continue;
+            var o = body.Orientation;
+            var p = body.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in o, in c, in p)) results.Add(collider);
+        }
+        treeHits.Clear();
+        queryFilter = null;
+        return results.Count;
+    }
+
+    /// <summary>Whether any collider overlaps a ball.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = PhysicsLayers.All, QueryTriggers triggers = QueryTriggers.Ignore,
+        Func<Collider, bool>? filter = null) =>
+        OverlapSphere(center, radius, overlapScratch, layerMask, triggers, filter) > 0;
+}

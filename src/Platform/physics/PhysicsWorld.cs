@@ -1,0 +1,460 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace TankerHaul.Platform.Physics;
+
+/// <summary>
+/// The physics world of one engine: bodies, colliders, joints, contacts, triggers and queries,
+/// on one simulation thread so the same inputs always give the same motion. Components tell
+/// the world when they come and go; the world takes the changes in before each step and query.
+/// After each step it writes the moving bodies' poses to their objects and reports triggers and
+/// collisions; once a frame it draws the moving bodies between their last two poses.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
+{
+    private readonly Engine engine;
+    private readonly World jitter;
+    private readonly List<PhysicsBody> movingBodies = [];
+    private readonly List<PhysicsBody> staticBodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> movingColliders = [];
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly List<Rigidbody> queuedBodies = [];
+    private readonly List<Collider> queuedColliders = [];
+    private readonly List<PhysicsBody> rebuildBodies = [];
+    private readonly List<RigidBodyShape> shapeScratch = [];
+    private bool listsDirty;
+    private int nextColliderId;
+    private bool disposed;
+
+    private PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        jitter = new World
+        {
+            SubstepCount = 2,
+            BroadPhaseFilter = new PairFilter(this),
+        };
+        jitter.SolverIterations = (8, 4);
+        rayPre = RayFilter;
+        engine.AddPhysics(this);
+    }
+
+    /// <summary>The world of an engine, made on first use.</summary>
+    public static PhysicsWorld For(Engine engine) => engine.Services.Get<PhysicsWorld>() ?? Create(engine);
+
+    /// <summary>The world of an engine if it has one.</summary>
+    public static PhysicsWorld? Find(Engine engine) => engine.Services.Get<PhysicsWorld>();
+
+    private static PhysicsWorld Create(Engine engine)
+    {
+        var w = new PhysicsWorld(engine);
+        engine.Services.Set(w);
+        return w;
+    }
+
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity;
+        set => jitter.Gravity = value;
+    }
+
+    /// <summary>Length of the steps the engine runs, which the drag conversion assumes.</summary>
+    public float StepLength => engine.Clock.FixedDeltaTime > 0 ? engine.Clock.FixedDeltaTime : 0.02f;
+
+    /// <summary>Bodies that move (dynamic and kinematic) currently in the world.</summary>
+    public int MovingBodyCount => movingBodies.Count(b => b.IsMoving);
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    internal void MarkListsDirty() => listsDirty = true;
+
+    internal void Enqueue(Collider c)
+    {
+        if (disposed || c.queued) return;
+        c.queued = true;
+        queuedColliders.Add(c);
+    }
+
+    internal void Enqueue(Rigidbody rb)
+    {
+        if (disposed || rb.queued) return;
+        rb.queued = true;
+        queuedBodies.Add(rb);
+    }
+
+    internal void MarkBodyRebuild(PhysicsBody b)
+    {
+        if (!rebuildBodies.Contains(b)) rebuildBodies.Add(b);
+    }
+
+    /// <summary>Takes in every change the components asked for since the last sync.</summary>
+    public void Sync()
+    {
+        if (disposed) return;
+        if (queuedBodies.Count == 0 && queuedColliders.Count == 0 && rebuildBodies.Count == 0 && !jointsDirty) return;
+
+        for (var i = 0; i < queuedBodies.Count; i++)
+        {
+            var rb = queuedBodies[i];
+            rb.queued = false;
+            SyncRigidbody(rb);
+        }
+        queuedBodies.Clear();
+
+        for (var i = 0; i < queuedColliders.Count; i++)
+        {
+            var c = queuedColliders[i];
+            c.queued = false;
+            SyncCollider(c);
+        }
+        queuedColliders.Clear();
+
+        for (var i = 0; i < rebuildBodies.Count; i++)
+        {
+            var b = rebuildBodies[i];
+            if (b.Rigidbody?.body == b) RebuildShapes(b);
+        }
+        rebuildBodies.Clear();
+
+        SyncJoints();
+    }
+
+    private void SyncRigidbody(Rigidbody rb)
+    {
+        var wanted = rb.IsActiveAndEnabled && rb.IsAlive;
+        if (wanted && rb.body == null)
+        {
+            var j = jitter.CreateRigidBody();
+            var b = new PhysicsBody(this, j, rb);
+            rb.body = b;
+            j.MotionType = rb.JitterMotion;
+            j.AffectedByGravity = rb.UseGravity;
+            j.EnableCcd = rb.ContinuousCollision;
+            j.AllowedMotion = PhysicsBody.ToMotionAxes(rb.Constraints);
+            j.BeginCollide += b.OnBeginCollide;
+            b.ApplyDamping();
+            b.Teleport();
+            if (rb.BodyType != BodyType.Static)
+            {
+                j.Velocity = rb.SavedVelocity;
+                j.AngularVelocity = rb.SavedAngularVelocity;
+            }
+            movingBodies.Add(b);
+            b.NeedsRebuild = true;
+            MarkBodyRebuild(b);
+            // Colliders here and below now belong to this body, unless a nearer body holds them.
+            foreach (var c in rb.Owner.GetComponentsInChildren<Collider>()) Enqueue(c);
+            listsDirty = true;
+            jointsDirty = true;
+        }
+        else if (!wanted && rb.body != null)
+        {
+            var b = rb.body;
+            rb.SaveMotion(b.J.Velocity, b.J.AngularVelocity);
+            foreach (var c in b.Colliders.ToArray())
+            {
+                Detach(c);
+                Enqueue(c);
+            }
+            b.J.BeginCollide -= b.OnBeginCollide;
+            jitter.Remove(b.J);
+            movingBodies.Remove(b);
+            rebuildBodies.Remove(b);
+            rb.body = null;
+            listsDirty = true;
+            jointsDirty = true;
+        }
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        var wanted = c.IsActiveAndEnabled && c.IsAlive;
+        var target = wanted ? BodyFor(c) : null;
+        if (c.body != null)
+        {
+            var same = wanted && !c.rebuild && (target != null ? c.body == target : c.body.StaticCollider == c);
+            if (same) return;
+            Detach(c);
+        }
+        if (!wanted) return;
+        if (c.worldId == 0) c.worldId = ++nextColliderId;
+        c.rebuild = false;
+        colliders.Add(c);
+        listsDirty = true;
+        if (target != null)
+        {
+            c.body = target;
+            target.Colliders.Add(c);
+            target.MarkRebuild();
+        }
+        else
+        {
+            AttachStatic(c);
+        }
+    }
+
+    /// <summary>The body of the nearest enabled rigidbody on the collider's object or above it.</summary>
+    private static PhysicsBody? BodyFor(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.Owner.GetComponent<Rigidbody>();
+            if (rb?.body != null) return rb.body;
+        }
+        return null;
+    }
+
+    private void AttachStatic(Collider c)
+    {
+        var j = jitter.CreateRigidBody();
+        var b = new PhysicsBody(this, j, c);
+        c.body = b;
+        b.Colliders.Add(c);
+        var scale = c.Transform.LossyScale;
+        b.ComOffset = c.Center * scale;
+        j.MotionType = MotionType.Static;
+        j.BeginCollide += b.OnBeginCollide;
+        b.Teleport();
+        BuildShapes(b, c, -b.ComOffset, Quaternion.Identity, scale);
+        b.ApplyMaterial();
+        staticBodies.Add(b);
+    }
+
+    /// <summary>Takes a collider out of its body; its shapes leave the simulation.</summary>
+    private void Detach(Collider c)
+    {
+        var b = c.body;
+        if (b == null) return;
+        foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
+        if (b.StaticCollider == c)
+        {
+            b.J.BeginCollide -= b.OnBeginCollide;
+            jitter.Remove(b.J);
+            staticBodies.Remove(b);
+        }
+        else
+        {
+            foreach (var s in c.shapes)
+                if (s.RigidBody == b.J) b.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            b.Colliders.Remove(c);
+            if (b.Rigidbody?.body == b) b.MarkRebuild();
+        }
+        c.shapes.Clear();
+        c.body = null;
+        colliders.Remove(c);
+        listsDirty = true;
+    }
+
+    /// <summary>Rebuilds every shape of a moving body around its centre of mass, then its mass and material.</summary>
+    private void RebuildShapes(PhysicsBody b)
+    {
+        var rb = b.Rigidbody!;
+        b.NeedsRebuild = false;
+        // The object's pose as physics has it, so a rebuild does not jump to a smoothed pose.
+        var objPos = b.SeenVersion == b.Transform.Version ? b.CurrPosition : b.Transform.Position;
+        var objRot = b.SeenVersion == b.Transform.Version ? b.CurrRotation : Quaternion.Normalize(b.Transform.Rotation);
+        if (b.SeenVersion != b.Transform.Version)
+        {
+            b.CurrPosition = b.PrevPosition = objPos;
+            b.CurrRotation = b.PrevRotation = objRot;
+        }
+
+        foreach (var c in b.Colliders)
+        {
+            foreach (var s in c.shapes)
+            {
+                shapeOwners.Remove(s.ShapeId);
+                if (s.RigidBody == b.J) b.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            }
+            c.shapes.Clear();
+        }
+
+        var scale = rb.Transform.LossyScale;
+        if (rb.ExplicitCenterOfMass is { } com)
+        {
+            b.ComOffset = com * scale;
+        }
+        else
+        {
+            var sum = Vector3.Zero;
+            var volume = 0f;
+            var inv = Quaternion.Inverse(Quaternion.Normalize(b.Transform.Rotation));
+            foreach (var c in b.Colliders)
+            {
+                if (c.IsTrigger) continue;
+                var v = c.Volume(c.Transform.LossyScale);
+                if (v <= 0) continue;
+                var centreWorld = c.Transform.TransformPoint(c.Center);
+                sum += Vector3.Transform(centreWorld - b.Transform.Position, inv) * v;
+                volume += v;
+            }
+            b.ComOffset = volume > 1e-9f ? sum / volume : Vector3.Zero;
+        }
+
+        b.J.Position = objPos + Vector3.Transform(b.ComOffset, objRot);
+        b.J.Orientation = objRot;
+        // A child collider's pose relative to the body comes from the transforms: smoothing
+        // moves the whole tree together, so the relative pose is exact either way.
+        var invObj = Quaternion.Inverse(Quaternion.Normalize(b.Transform.Rotation));
+        foreach (var c in b.Colliders)
+        {
+            var ct = c.Transform;
+            Vector3 relPos;
+            Quaternion relRot;
+            if (ct == b.Transform)
+            {
+                relPos = -b.ComOffset;
+                relRot = Quaternion.Identity;
+            }
+            else
+            {
+                relPos = Vector3.Transform(ct.Position - b.Transform.Position, invObj) - b.ComOffset;
+                relRot = Quaternion.Normalize(invObj * ct.Rotation);
+            }
+            BuildShapes(b, c, relPos, relRot, ct.LossyScale);
+        }
+        b.ApplyMass();
+        b.ApplyMaterial();
+        listsDirty = true;
+    }
+
+    private void BuildShapes(PhysicsBody b, Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
+    {
+        shapeScratch.Clear();
+        c.builtAsTrigger = c.IsTrigger;
+        var tag = new ShapeTag(c, c.IsTrigger);
+        try
+        {
+            c.AddShapes(offset, rotation, scale, tag, shapeScratch);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The {c.GetType().Name} on '{c.Name}' could not be built", ex);
+            shapeScratch.Clear();
+        }
+        foreach (var s in shapeScratch)
+        {
+            try
+            {
+                b.AddShape(s);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"A shape of the {c.GetType().Name} on '{c.Name}' was refused", ex);
+                continue;
+            }
+            c.shapes.Add(s);
+            shapeOwners[s.ShapeId] = c;
+        }
+        shapeScratch.Clear();
+    }
+
+    private void RebuildLists()
+    {
+        listsDirty = false;
+        triggers.Clear();
+        movingColliders.Clear();
+        foreach (var c in colliders)
+        {
+            if (c.body == null || c.shapes.Count == 0) continue;
+            if (c.builtAsTrigger) triggers.Add(c);
+            if (c.body.IsMoving) movingColliders.Add(c);
+        }
+    }
+
+    /// <summary>One physics step: changes in, moves by hand, forces, simulation, poses out, triggers and collisions.</summary>
+    public void Step(float dt)
+    {
+        if (disposed || dt <= 0) return;
+        Sync();
+
+        foreach (var b in staticBodies)
+            if (b.SeenVersion != b.Transform.Version) b.Teleport();
+
+        foreach (var b in movingBodies)
+        {
+            if (b.SeenVersion != b.Transform.Version) b.Teleport();
+            if (!b.IsMoving) continue;
+            if (b.Rigidbody!.BodyType == BodyType.Kinematic) b.ApplyKinematicTargets(dt);
+            b.ApplyForces(dt);
+        }
+
+        pendingBegins.Clear();
+        jitter.Step(dt, multiThread: false);
+        StepCount++;
+
+        foreach (var b in movingBodies)
+        {
+            if (!b.IsMoving) continue;
+            b.ClearKinematicTargets();
+            if (!b.J.IsActive)
+            {
+                b.PrevPosition = b.CurrPosition;
+                b.PrevRotation = b.CurrRotation;
+                continue;
+            }
+            b.WritePose();
+        }
+
+        if (listsDirty) RebuildLists();
+        FindTriggerPairs();
+        FindCollisionPairs();
+        Dispatch();
+    }
+
+    /// <summary>Draws each moving body between its last two poses; a move by hand since then wins.</summary>
+    public void AfterSteps(float alpha)
+    {
+        if (disposed) return;
+        Sync();
+        foreach (var b in movingBodies)
+        {
+            if (!b.IsMoving) continue;
+            if (b.SeenVersion != b.Transform.Version)
+            {
+                b.Teleport();
+                continue;
+            }
+            if (b.Rigidbody!.Interpolate) b.WriteInterpolated(alpha);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        engine.RemovePhysics(this);
+        foreach (var c in colliders)
+        {
+            c.body = null;
+            c.shapes.Clear();
+        }
+        foreach (var b in movingBodies)
+            if (b.Rigidbody != null) b.Rigidbody.body = null;
+        colliders.Clear();
+        movingBodies.Clear();
+        staticBodies.Clear();
+        jitter.Dispose();
+    }
+
+    /// <summary>Keeps triggers out of the contact solver and joined bodies from colliding with each other.</summary>
+    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is ITaggedShape a && a.Tag.IsTrigger) return false;
+            if (proxyB is ITaggedShape b && b.Tag.IsTrigger) return false;
+            if (world.joinedPairs.Count == 0) return true;
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            return !world.AreJoined(sa.RigidBody, sb.RigidBody);
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using TankerHaul.Platform.Physics;
+
+namespace TankerHaul.Platform.Tests.PhysicsTests;
+
+public class ContactTests : IDisposable
+{
+    private readonly Hosting.HeadlessHost host = PhysicsScene.Host();
+    public void Dispose() => host.Dispose();
+
+    /// <summary>A ball on a body object whose collider sits on a child, with a log on each.</summary>
+    private static (SceneObject Body, Rigidbody Rb, ContactLog BodyLog, ContactLog ChildLog) Faller(Vector3 at)
+    {
+        var body = new SceneObject("Faller");
+        body.Transform.Position = at;
+        var rb = body.AddComponent<Rigidbody>();
+        rb.Mass = 5;
+        var bodyLog = body.AddComponent(new ContactLog { Id = "body" });
+        var child = new SceneObject("FallerShape", body.Transform);
+        child.AddComponent<SphereCollider>().Radius = 0.3f;
+        var childLog = child.AddComponent(new ContactLog { Id = "child" });
+        return (body, rb, bodyLog, childLog);
+    }
+
+    [Fact]
+    public void A_body_falling_through_a_trigger_enters_and_leaves_it_once_and_both_parties_hear_of_it()
+    {
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(0, 5, 0), new Vector3(3, 1, 3), trigger: true);
+        zone.Tag = "ParkingPoint";
+        var zoneLog = zone.AddComponent(new ContactLog { Id = "zone" });
+        var (_, _, bodyLog, childLog) = Faller(new Vector3(0, 8, 0));
+        Collider? seen = null;
+        zone.AddComponent(new Probe(c => seen = c));
+
+        host.StepSeconds(2f);
+
+        Assert.Equal(["zone:trigger-enter:FallerShape", "zone:trigger-exit:FallerShape"], zoneLog.Lines);
+        Assert.Equal(["child:trigger-enter:Zone", "child:trigger-exit:Zone"], childLog.Lines);
+        Assert.Equal(["body:trigger-enter:Zone", "body:trigger-exit:Zone"], bodyLog.Lines);
+        Assert.NotNull(seen);
+        Assert.Equal("FallerShape", seen!.Owner.Name);
+        Assert.Equal("Faller", seen.Root.Owner.Name);
+        Assert.Equal("Faller", seen.AttachedRigidbody!.Name);
+    }
+
+    private sealed class Probe(Action<Collider> onEnter) : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => onEnter(other);
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("solid")]
+    public void A_trigger_pair_that_ends_because_a_collider_goes_away_exits_once(string how)
+    {
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(0, 0.5f, 0), new Vector3(4, 4, 4), trigger: true);
+        var zoneLog = zone.AddComponent(new ContactLog { Id = "zone" });
+        var (ball, rb) = PhysicsScene.Ball(new Vector3(0, 0.5f, 0));
+        rb.UseGravity = false;
+        host.StepSeconds(0.2f);
+        Assert.Equal(["zone:trigger-enter:Ball"], zoneLog.Lines);
+
+        var ballCollider = ball.GetComponent<SphereCollider>()!;
+        switch (how)
+        {
+            case "disable": ballCollider.Enabled = false; break;
+            case "deactivate": ball.SetActive(false); break;
+            case "destroy": Component.Destroy(ball); break;
+            case "solid": zone.GetComponent<BoxCollider>()!.IsTrigger = false; break;
+        }
+        host.StepSeconds(0.5f);
+        // A zone turned solid around the ball collides with it; only its trigger pair ends.
+        Assert.Equal(["zone:trigger-enter:Ball", "zone:trigger-exit:Ball"], zoneLog.Lines.Where(l => l.Contains("trigger")));
+
+        if (how is "disable" or "deactivate")
+        {
+            ballCollider.Enabled = true;
+            ball.SetActive(true);
+            host.StepSeconds(0.2f);
+            Assert.Equal(["zone:trigger-enter:Ball", "zone:trigger-exit:Ball", "zone:trigger-enter:Ball"], zoneLog.Lines);
+        }
+    }
+
+    [Fact]
+    public void Enters_and_exits_of_one_pair_alternate_while_a_body_moves_in_and_out_repeatedly()
+    {
+        var zone = PhysicsScene.StaticBox("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.AddComponent(new ContactLog { Id = "z" });
+        var (ball, rb) = PhysicsScene.Ball(new Vector3(-3, 0, 0));
+        rb.UseGravity = false;
+        for (var i = 0; i < 400; i++)
+        {
+            // Back and forth across the zone, sometimes leaving and re-entering on consecutive steps.
+            ball.Transform.Position = new Vector3(MathF.Sin(i * 0.37f) * 2.4f, 0, 0);
+            host.Engine.Frame(0.02f);
+        }
+        Assert.True(zoneLog.Lines.Count > 20);
+        for (var i = 0; i < zoneLog.Lines.Count; i++)
+            Assert.Equal(i % 2 == 0 ? "z:trigger-enter:Ball" : "z:trigger-exit:Ball", zoneLog.Lines[i]);
+    }
+
+    [Fact]
+    public void A_collision_names_the_other_party_with_a_point_a_normal_and_the_speed_they_met_at()
+    {
+        var ground = PhysicsScene.Ground();
+        var groundLog = ground.AddComponent(new ContactLog { Id = "ground" });
+        var (body, rb, bodyLog, childLog) = Faller(new Vector3(2, 5.3f, 0));
+        host.StepSeconds(2.5f);
+
+        Assert.Equal(["ground:collision-enter:FallerShape"], groundLog.Lines);
+        Assert.Equal(["child:collision-enter:Ground"], childLog.Lines);
+        Assert.Equal(["body:collision-enter:Ground"], bodyLog.Lines);
+        var c = childLog.Collisions[0];
+        Assert.Equal("Ground", c.Other.Name);
+        Assert.Null(c.OtherRigidbody);
+        Assert.True(Vector3.Dot(c.Normal, Vector3.UnitY) > 0.99f, $"normal {c.Normal} should point from the ground up to the ball");
+        Assert.True(Vector3.Dot(groundLog.Collisions[0].Normal, -Vector3.UnitY) > 0.99f);
+        Assert.Equal(rb, groundLog.Collisions[0].OtherRigidbody);
+        // Dropped 5 m: about sqrt(2 g h) = 9.9 m/s at impact.
+        Assert.InRange(c.RelativeSpeed, 9.0f, 10.5f);
+        Assert.InRange(c.Point.Y, -0.05f, 0.05f);
+        Assert.InRange(c.Point.X, 1.8f, 2.2f);
+
+        body.Transform.Position = new Vector3(2, 3, 0);
+        host.StepSeconds(0.1f);
+        Assert.Equal(["ground:collision-enter:FallerShape", "ground:collision-exit:FallerShape"], groundLog.Lines);
+        Assert.Equal("child:collision-exit:Ground", childLog.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_collider_switched_from_trigger_to_solid_at_run_time_starts_stopping_bodies()
+    {
+        var shelf = PhysicsScene.StaticBox("Shelf", new Vector3(0, 2, 0), new Vector3(4, 0.5f, 4), trigger: true);
+        var (first, _) = PhysicsScene.Ball(new Vector3(0, 4, 0), name: "First");
+        host.StepSeconds(1.5f);
+        Assert.True(first.Transform.Position.Y < 1f, "a trigger lets bodies through");
+
+        shelf.GetComponent<BoxCollider>()!.IsTrigger = false;
+        var (second, _) = PhysicsScene.Ball(new Vector3(0, 4, 0), name: "Second");
+        host.StepSeconds(1.5f);
+        Assert.InRange(second.Transform.Position.Y, 2.45f, 2.55f);
+    }
+}

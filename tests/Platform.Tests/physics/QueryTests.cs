@@ -1,0 +1,70 @@
+using System.Numerics;
+using TankerHaul.Platform.Physics;
+
+namespace TankerHaul.Platform.Tests.PhysicsTests;
+
+public class QueryTests : IDisposable
+{
+    private readonly Hosting.HeadlessHost host = PhysicsScene.Host();
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_reports_point_normal_distance_and_collider_and_respects_layer_masks(bool mesh)
+    {
+        PhysicsScene.Ground(mesh, layer: 8);
+        var ok = PhysicsQuery.Raycast(new Vector3(1, 10, 2), new Vector3(0, -2, 0), out var hit, 50, PhysicsLayers.Mask(8));
+        Assert.True(ok);
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(10f, hit.Distance, 3);
+        Assert.Equal(new Vector3(1, 0, 2), hit.Point);
+        Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.999f);
+
+        Assert.False(PhysicsQuery.Raycast(new Vector3(1, 10, 2), -Vector3.UnitY, 50, PhysicsLayers.Mask(0, 3)));
+        Assert.False(PhysicsQuery.Raycast(new Vector3(1, 10, 2), -Vector3.UnitY, 9.5f, PhysicsLayers.Mask(8)), "beyond the distance");
+        Assert.False(PhysicsQuery.Raycast(new Vector3(1, 10, 2), Vector3.UnitY, 50), "pointing away");
+    }
+
+    [Fact]
+    public void Rays_skip_triggers_unless_asked_and_can_ignore_a_body()
+    {
+        PhysicsScene.Ground();
+        PhysicsScene.StaticBox("Zone", new Vector3(0, 3, 0), new Vector3(2, 2, 2), trigger: true);
+        var (box, rb) = PhysicsScene.Box(new Vector3(0, 6, 0), name: "Crate");
+        rb.IsKinematic = true;
+        var world = PhysicsWorld.For(host.Engine);
+
+        Assert.True(world.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Crate", hit.Collider.Name);
+        Assert.True(world.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, ignore: rb));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.True(world.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, triggers: QueryTriggers.Collide, ignore: rb));
+        Assert.Equal("Zone", hit.Collider.Name);
+        Assert.True(world.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, filter: c => c.Name != "Crate"));
+        Assert.Equal("Ground", hit.Collider.Name);
+
+        box.Layer = PhysicsLayers.IgnoreRaycast;
+        Assert.True(world.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void A_sphere_overlap_finds_each_collider_it_touches_once()
+    {
+        PhysicsScene.Ground(mesh: true);
+        PhysicsScene.StaticBox("Near", new Vector3(2, 0.5f, 0), Vector3.One);
+        PhysicsScene.StaticBox("Far", new Vector3(8, 0.5f, 0), Vector3.One);
+        PhysicsScene.StaticBox("Zone", new Vector3(0, 0.5f, 1), Vector3.One, trigger: true);
+        var found = new List<Collider>();
+
+        PhysicsQuery.OverlapSphere(new Vector3(0, 0.5f, 0), 2f, found);
+        Assert.Equal(["Ground", "Near"], found.Select(c => c.Name).Order());
+
+        PhysicsQuery.OverlapSphere(new Vector3(0, 0.5f, 0), 2f, found, triggers: QueryTriggers.Collide);
+        Assert.Contains(found, c => c.Name == "Zone");
+
+        Assert.False(PhysicsQuery.CheckSphere(new Vector3(5, 3, 0), 1f));
+        Assert.True(PhysicsQuery.CheckSphere(new Vector3(8, 1.5f, 0), 0.6f));
+    }
+}
