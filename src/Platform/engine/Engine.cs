@@ -30,6 +30,7 @@ public sealed class Engine : IDisposable
     private readonly ConcurrentQueue<Action> mainThreadPosts = new();
     private readonly List<IPhysicsStepper> physics = [];
     private readonly List<Action> drawHooks = [];
+    private readonly List<Action> postUpdateHooks = [];
     private int nextObjectId;
     private bool disposed;
 
@@ -120,6 +121,7 @@ public sealed class Engine : IDisposable
         Routines.RunFramePass();
         Calls.RunDue();
         Scenes.Update();
+        RunHooks(postUpdateHooks, "A post-update pass");
         Lifecycle.RunLateUpdates();
 
         if (draw != null)
@@ -127,7 +129,7 @@ public sealed class Engine : IDisposable
             try { draw(); }
             catch (Exception ex) { Log.Error("Drawing failed", ex); }
         }
-        foreach (var hook in drawHooks) hook();
+        RunHooks(drawHooks, "An after-draw pass");
         Routines.RunEndOfFramePass();
         RunDestroys();
         Lifecycle.Compact();
@@ -136,6 +138,22 @@ public sealed class Engine : IDisposable
 
     /// <summary>Called after drawing each frame, before end-of-frame routines (frame capture, say).</summary>
     public void AddAfterDrawHook(Action hook) => drawHooks.Add(hook);
+
+    /// <summary>
+    /// Called each frame after the per-frame steps, routines, calls by name and scene loads, and
+    /// before the after-all steps: animation poses objects here, so cameras that follow in the
+    /// after-all step see this frame's pose.
+    /// </summary>
+    public void AddPostUpdateHook(Action hook) => postUpdateHooks.Add(hook);
+
+    private static void RunHooks(List<Action> hooks, string what)
+    {
+        for (var i = 0; i < hooks.Count; i++)
+        {
+            try { hooks[i](); }
+            catch (Exception ex) { Log.Error($"{what} failed", ex); }
+        }
+    }
 
     /// <summary>Destroys an object and its children at the end of this frame, or after a delay in game seconds.</summary>
     public void Destroy(SceneObject obj, float delay = 0f)
