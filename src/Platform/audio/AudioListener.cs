@@ -1,0 +1,18 @@
+namespace TankerHaul.Platform.Audio;
+
+/// <summary>
+/// The listener of the running engine: its master volume scales music and effects together
+/// (the settings screen's sound slider). A shortcut to <see cref="AudioMixer.MasterVolume"/>.
+/// </summary>
+public static class AudioListener
+{
+    /// <summary>0..1; reads 1 and ignores writes while no engine runs.</summary>
+    public static float volume
+    {
+        get => Engine.Current is { } e ? AudioMixer.For(e).MasterVolume : 1f;
+        set
+        {
+            if (Engine.Current is { } e) AudioMixer.For(e).MasterVolume = value;
+        }
+    }
+}
