@@ -34,5 +34,6 @@ public static class BenchRegistry
         builtIns = true;
         Benches.TryAdd("frame-loop", FrameLoopBench.Run);
         Benches.TryAdd("dispatcher", DispatcherBench.Run);
+        Benches.TryAdd("audio", AudioBench.Run);
     }
 }
