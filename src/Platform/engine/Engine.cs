@@ -31,6 +31,7 @@ public sealed class Engine : IDisposable
     private readonly List<IPhysicsStepper> physics = [];
     private readonly List<Action> drawHooks = [];
     private readonly List<Action> postUpdateHooks = [];
+    private readonly List<Action> beforeUpdateHooks = [];
     private int nextObjectId;
     private bool disposed;
 
@@ -116,6 +117,7 @@ public sealed class Engine : IDisposable
             catch (Exception ex) { Log.Error("Physics interpolation failed", ex); }
         }
 
+        RunHooks(beforeUpdateHooks, "A before-update pass");
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdates();
         Routines.RunFramePass();
@@ -135,6 +137,12 @@ public sealed class Engine : IDisposable
         Lifecycle.Compact();
         Prefs.SaveIfDue();
     }
+
+    /// <summary>
+    /// Called each frame after input and the physics steps, before the per-frame steps, so that
+    /// what it does (UI pointer routing, say) is seen by this frame's behaviours.
+    /// </summary>
+    public void AddBeforeUpdateHook(Action hook) => beforeUpdateHooks.Add(hook);
 
     /// <summary>Called after drawing each frame, before end-of-frame routines (frame capture, say).</summary>
     public void AddAfterDrawHook(Action hook) => drawHooks.Add(hook);
