@@ -209,7 +209,7 @@ public sealed class Engine : IDisposable
             for (var i = delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (o, due) = delayedDestroys[i];
-                if (Clock.Time + 1e-9 < due) continue;
+                if (Clock.Time + GameClock.Epsilon < due) continue;
                 delayedDestroys.RemoveAt(i);
                 Destroy(o);
             }
@@ -231,7 +231,10 @@ public sealed class Engine : IDisposable
 
     private void DrainPosts()
     {
-        while (mainThreadPosts.TryDequeue(out var action))
+        if (mainThreadPosts.IsEmpty) return;
+        // Only what was queued before this frame began: an action that posts again (a retry)
+        // runs next frame instead of holding this one forever.
+        for (var n = mainThreadPosts.Count; n > 0 && mainThreadPosts.TryDequeue(out var action); n--)
         {
             try { action(); }
             catch (Exception ex) { Log.Error("A main-thread action failed", ex); }

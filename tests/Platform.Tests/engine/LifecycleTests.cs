@@ -98,4 +98,83 @@ public class LifecycleTests : IDisposable
         Assert.Null(host.Engine.Templates.Instantiate("Things/Missing"));
         Assert.True(host.LogLines.Contains("Things/Missing", LogLevel.Error));
     }
+
+    private sealed class Spawner : Behaviour
+    {
+        public bool Done;
+        protected override void OnUpdate()
+        {
+            Events.Add("spawner:update");
+            if (Done) return;
+            Done = true;
+            Instantiate("Things/Spawned", new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        }
+    }
+
+    [Fact]
+    public void An_object_instantiated_during_a_frame_is_created_at_once_and_started_next_frame_before_its_first_update()
+    {
+        host.Engine.Templates.Register("Things/Spawned", () =>
+        {
+            var root = new SceneObject("Spawned");
+            root.AddComponent(new Probe { Id = "s" });
+            return root;
+        });
+        new SceneObject("spawner").AddComponent<Spawner>();
+        host.Step();
+        Assert.Equal(["spawner:update", "s:create", "s:enable"], Events);
+        Events.Clear();
+        host.Step();
+        Assert.Equal(["s:start", "spawner:update", "s:update", "s:late"], Events);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_takes_the_children_first_at_the_end_of_the_frame_and_a_delayed_destroy_counts_game_time()
+    {
+        var parent = new SceneObject("parent");
+        var p = parent.AddComponent(new Probe { Id = "p" });
+        var child = new SceneObject("child", parent.Transform);
+        var c = child.AddComponent(new Probe { Id = "c" });
+        host.Step();
+        Events.Clear();
+
+        Component.Destroy(parent);
+        Assert.True(child.Exists());
+        host.Step();
+        Assert.Equal(["p:update", "c:update", "p:late", "c:late", "c:disable", "c:destroy", "p:disable", "p:destroy"], Events);
+        Assert.False(child.Exists());
+        Assert.False(c.Exists());
+        Assert.False(p.Exists());
+        Events.Clear();
+        host.Step();
+        Assert.Empty(Events);
+
+        var later = new SceneObject("later");
+        host.Engine.Destroy(later, 1f);
+        host.Engine.Clock.TimeScale = 0;
+        host.StepSeconds(3);
+        Assert.True(later.Exists());
+        host.Engine.Clock.TimeScale = 1;
+        host.StepSeconds(0.9f);
+        Assert.True(later.Exists());
+        host.StepSeconds(0.2f);
+        Assert.False(later.Exists());
+    }
+
+    [Fact]
+    public void A_posted_action_runs_at_the_next_frame_and_one_that_posts_again_waits_for_the_frame_after()
+    {
+        var runs = 0;
+        void Again()
+        {
+            // Bounded, so an engine that drains its own new posts ends the frame (and fails) instead of hanging.
+            if (++runs < 50) host.Engine.Post(Again);
+        }
+        host.Engine.Post(Again);
+        Assert.Equal(0, runs);
+        host.Step();
+        Assert.Equal(1, runs);
+        host.Step(3);
+        Assert.Equal(4, runs);
+    }
 }
