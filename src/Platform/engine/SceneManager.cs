@@ -9,10 +9,12 @@ public sealed class SceneManager
     /// <summary>Progress a load gains per frame while its content is prepared.</summary>
     public const float ProgressPerFrame = 0.3f;
 
+    private const int MaxTeardownRounds = 8;
+
     private readonly Engine engine;
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = [];
-    private readonly Queue<SceneLoadOperation> queue = new();
+    private readonly List<SceneLoadOperation> queue = [];
     private Scene? building;
 
     internal SceneManager(Engine engine)
@@ -63,23 +65,29 @@ public sealed class SceneManager
             op.Complete();
             return op;
         }
-        queue.Enqueue(op);
+        queue.Add(op);
         return op;
     }
 
-    /// <summary>Loads and activates a scene at once, without waiting frames (host start-up, tests).</summary>
+    /// <summary>
+    /// Loads and activates a scene at once, without waiting frames (host start-up, tests). Loads
+    /// queued before it go first, in order, while they are allowed to activate; a held load
+    /// stays held, and this one goes ahead of it.
+    /// </summary>
     public Scene? Load(string name, LoadMode mode = LoadMode.Single)
     {
         var op = LoadAsync(name, mode);
         if (op.IsDone) return null;
-        // Run everything queued before it too, so loads keep their order.
-        while (queue.Count > 0)
+        while (queue.Count > 0 && queue[0] != op && queue[0].AllowSceneActivation)
         {
-            var next = queue.Dequeue();
+            var next = queue[0];
+            queue.RemoveAt(0);
             next.Progress = 0.9f;
             Activate(next);
-            if (next == op) break;
         }
+        queue.Remove(op);
+        op.Progress = 0.9f;
+        Activate(op);
         return op.Scene;
     }
 
@@ -109,14 +117,14 @@ public sealed class SceneManager
     internal void Update()
     {
         if (queue.Count == 0) return;
-        var op = queue.Peek();
+        var op = queue[0];
         if (op.Progress < 0.9f)
         {
             op.Progress = MathF.Min(0.9f, op.Progress + ProgressPerFrame);
             return;
         }
         if (!op.AllowSceneActivation) return;
-        queue.Dequeue();
+        queue.RemoveAt(0);
         Activate(op);
     }
 
@@ -158,7 +166,17 @@ public sealed class SceneManager
     {
         try { SceneUnloading?.Invoke(scene); }
         catch (Exception ex) { Log.Error($"A scene-unloading handler for '{scene.Name}' failed", ex); }
-        foreach (var root in scene.RootObjects.ToArray()) engine.DestroyNow(root);
+        // A destruction step may make new objects, which land in this same scene; they go with
+        // it, or they would keep running in a scene that is no longer loaded.
+        for (var round = 0; scene.RootObjects.Count > 0; round++)
+        {
+            if (round == MaxTeardownRounds)
+            {
+                Log.Error($"Unloading '{scene.Name}': destruction steps keep making objects; {scene.RootObjects.Count} left behind");
+                break;
+            }
+            foreach (var root in scene.RootObjects.ToArray()) engine.DestroyNow(root);
+        }
         scene.IsLoaded = false;
         loaded.Remove(scene);
     }
