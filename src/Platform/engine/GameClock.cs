@@ -7,6 +7,12 @@ namespace TankerHaul.Platform;
 /// </summary>
 public sealed class GameClock
 {
+    /// <summary>
+    /// Slack for comparing time stamps. Frame times and durations are floats; without it their
+    /// rounding pushes a wait that ends exactly on a frame (0.3 s at 0.1 s frames) to the next one.
+    /// </summary>
+    public const double Epsilon = 1e-6;
+
     private float timeScale = 1f;
 
     /// <summary>Seconds of game time since the engine started.</summary>
@@ -64,7 +70,7 @@ public sealed class GameClock
     internal bool TryClaimPhysicsStep()
     {
         if (FixedDeltaTime <= 0) return false;
-        if (Time - FixedTime < FixedDeltaTime - 1e-9) return false;
+        if (Time - FixedTime < FixedDeltaTime - Epsilon) return false;
         FixedTime += FixedDeltaTime;
         PhysicsStepCount++;
         return true;

@@ -71,7 +71,7 @@ public sealed class NamedCalls
         {
             var e = entries[i];
             if (e.Cancelled) { any = true; continue; }
-            if (clock.Time < e.Due - 1e-9) continue;
+            if (clock.Time < e.Due - GameClock.Epsilon) continue;
             if (!e.Target.IsActiveAndEnabled) { Mark(i); any = true; continue; }
             if (e.Rate > 0) SetDue(i, e.Due + e.Rate);
             else { Mark(i); any = true; }

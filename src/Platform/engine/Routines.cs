@@ -111,8 +111,8 @@ public sealed class RoutineScheduler
             switch (r.kind)
             {
                 case WaitKind.NextFrame: due = r.yieldFrame < frame; break;
-                case WaitKind.GameTime: due = r.yieldFrame < frame && clock.Time >= r.resumeAt - 1e-9; break;
-                case WaitKind.RealTime: due = r.yieldFrame < frame && clock.RealTime >= r.resumeAt - 1e-9; break;
+                case WaitKind.GameTime: due = r.yieldFrame < frame && clock.Time >= r.resumeAt - GameClock.Epsilon; break;
+                case WaitKind.RealTime: due = r.yieldFrame < frame && clock.RealTime >= r.resumeAt - GameClock.Epsilon; break;
                 case WaitKind.Until: due = r.yieldFrame < frame && Check(r, ((WaitUntil)r.waitingOn!).Condition, true); break;
                 case WaitKind.While: due = r.yieldFrame < frame && Check(r, ((WaitWhile)r.waitingOn!).Condition, false); break;
                 case WaitKind.Routine: due = !((RoutineHandle)r.waitingOn!).IsRunning; break;

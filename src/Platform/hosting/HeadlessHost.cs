@@ -120,7 +120,7 @@ public sealed class ScriptedInput
     internal void Feed()
     {
         var now = host.Engine.Clock.Time;
-        while (pending.Count > 0 && pending[0].At <= now + 1e-9)
+        while (pending.Count > 0 && pending[0].At <= now + GameClock.Epsilon)
         {
             var act = pending[0].Act;
             pending.RemoveAt(0);

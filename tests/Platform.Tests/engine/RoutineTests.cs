@@ -112,4 +112,73 @@ public class RoutineTests : IDisposable
         host.Step(20);
         Assert.Equal(3, c.Calls);
     }
+
+    private sealed class SelfCancelling : Behaviour
+    {
+        public int Calls;
+        public void Ping()
+        {
+            Calls++;
+            CancelInvoke(nameof(Ping));
+        }
+    }
+
+    private sealed class Canceller : Behaviour
+    {
+        public Caller? Target;
+        protected override void OnUpdate()
+        {
+            if (Target != null && Target.Engine.Clock.Time >= 0.5 - 1e-6) Target.CancelInvoke();
+        }
+    }
+
+    [Fact]
+    public void A_call_cancelled_from_inside_itself_by_another_step_in_its_frame_or_by_deactivation_never_fires_again()
+    {
+        var self = new SceneObject("self").AddComponent<SelfCancelling>();
+        self.InvokeRepeating(nameof(SelfCancelling.Ping), 0.1f, 0.1f);
+        host.Step(20);
+        Assert.Equal(1, self.Calls);
+        Assert.False(self.IsInvoking());
+
+        // Due in the frame where another behaviour's per-frame step cancels it: the cancel wins.
+        var target = new SceneObject("target").AddComponent<Caller>();
+        target.Invoke(nameof(Caller.Ping), 0.5f - (float)host.Engine.Clock.Time);
+        new SceneObject("canceller").AddComponent(new Canceller { Target = target });
+        host.Step(20);
+        Assert.Equal(0, target.Calls);
+
+        var sleeper = new SceneObject("sleeper").AddComponent<Caller>();
+        sleeper.InvokeRepeating(nameof(Caller.Ping), 0.2f, 0.2f);
+        sleeper.Owner.SetActive(false);
+        Assert.False(sleeper.IsInvoking());
+        sleeper.Owner.SetActive(true);
+        host.Step(20);
+        Assert.Equal(0, sleeper.Calls);
+    }
+
+    [Fact]
+    public void Shared_waits_of_every_kind_serve_routines_started_in_the_same_frame()
+    {
+        var owner = NewOwner();
+        var until = new WaitUntil(() => host.Engine.Clock.Time >= 0.35);
+        var real = new WaitRealSeconds(0.3f);
+        var a = new List<double>();
+        var b = new List<double>();
+        IEnumerator Both(List<double> stamps)
+        {
+            yield return until;
+            stamps.Add(Math.Round(host.Engine.Clock.Time, 3));
+            yield return real;
+            stamps.Add(Math.Round(host.Engine.Clock.Time, 3));
+            yield return Wait.EndOfFrame;
+            yield return Wait.PhysicsStep;
+            stamps.Add(Math.Round(host.Engine.Clock.Time, 3));
+        }
+        owner.StartRoutine(Both(a));
+        owner.StartRoutine(Both(b));
+        host.Step(12);
+        Assert.Equal([0.4, 0.7, 0.8], a);
+        Assert.Equal(a, b);
+    }
 }
