@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TankerHaul.Desktop.Audio;
 using TankerHaul.Desktop.Input;
 using TankerHaul.Desktop.Render;
 using TankerHaul.Platform;
@@ -17,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly GpuTextures textures;
     private readonly DebugOverlay overlay = new();
+    private readonly AudioOutput audio = new();
     private readonly Action draw;
     private readonly string dataFolder;
     private int appliedFrameRate = int.MinValue;
@@ -42,6 +44,7 @@ public sealed class DesktopHost : IDisposable
         renderer = new SceneRenderer(Engine, textures);
         Engine.App.ResolutionRequested += ApplyResolution;
         UpdateScreenSize();
+        audio.Start(Engine);
         draw = Draw;
     }
 
@@ -80,6 +83,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(rate > 0 ? rate : 0);
         }
         Engine.Frame(Raylib.GetFrameTime(), draw);
+        audio.Update();
         Frames++;
     }
 
@@ -136,6 +140,7 @@ public sealed class DesktopHost : IDisposable
         try { Engine.Dispose(); }
         finally
         {
+            audio.Dispose();
             renderer.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
