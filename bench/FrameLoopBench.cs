@@ -33,6 +33,17 @@ public static class FrameLoopBench
         sw.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var fps = frames / sw.Elapsed.TotalSeconds;
+
+        // The figure only counts if every behaviour really stepped each frame and its routine woke on time.
+        var expectedTicks = 600 + frames;
+        var expectedWakes = (int)(host.Engine.Clock.Time / 0.25 + 1e-6);
+        var tickers = engine.FindAll<Ticker>();
+        var wrong = tickers.Count(t => t.Ticks != expectedTicks || Math.Abs(t.Wakes - expectedWakes) > 1);
+        if (tickers.Count != BehaviourCount || wrong > 0)
+        {
+            ConsoleOut.Error($"frame loop: {wrong} of {tickers.Count} behaviours did not step every frame or wake every 0.25 s");
+            return 1;
+        }
         ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"allocated {allocated / (double)frames:0.0} bytes per frame over {frames} frames"));
         ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"frame loop: {fps:0} frames/s with {BehaviourCount} behaviours"));
         return 0;
@@ -43,6 +54,9 @@ public static class FrameLoopBench
         private static readonly WaitSeconds Wait = new(0.25f);
         private int ticks;
         private int wakes;
+
+        public int Ticks => ticks;
+        public int Wakes => wakes;
 
         protected override void OnStart() => StartRoutine(Loop());
 
