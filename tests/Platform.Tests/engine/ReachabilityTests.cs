@@ -62,6 +62,15 @@ public class ReachabilityTests
         Assert.True(SettlesTo(up, InternetReachability.ReachableViaLocalArea));
     }
 
+    [Fact]
+    public void A_name_that_resolves_only_to_loopback_counts_as_not_reachable()
+    {
+        // "localhost" is answered on this machine, without any traffic, and only with loopback addresses.
+        var probe = new NetworkReachabilityProbe("localhost");
+        probe.Probe();
+        Assert.True(SettlesTo(probe, InternetReachability.NotReachable));
+    }
+
     private sealed class CountingProbe : IReachabilityProbe
     {
         public int Calls;
