@@ -283,6 +283,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         {
             label.RichText = false;
             label.Wrap = false;
+            label.Editor = this;
             if (!ReferenceEquals(shownFor, text) || label.Text.Length != text.Length)
             {
                 label.Text = DisplayText;

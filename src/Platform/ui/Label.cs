@@ -61,6 +61,9 @@ public sealed class Label : Graphic
 
     public override bool RaycastTarget { get; set; }
 
+    /// <summary>The input field this label shows the text of, if any (its caret and scroll are drawn with it).</summary>
+    public InputField? Editor { get; internal set; }
+
     /// <summary>The text as shown: tags removed.</summary>
     public string PlainText
     {

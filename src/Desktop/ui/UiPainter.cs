@@ -1,0 +1,284 @@
+using System.Numerics;
+using Raylib_cs;
+using TankerHaul.Desktop.Render;
+using TankerHaul.Platform;
+using TankerHaul.Platform.UI;
+using Color = TankerHaul.Platform.Render.Color;
+using Image = TankerHaul.Platform.UI.Image;
+using Rect = TankerHaul.Platform.UI.Rect;
+
+namespace TankerHaul.Desktop.Ui;
+
+/// <summary>
+/// Draws every enabled canvas of an engine over the 3D view, back to front: images (plain,
+/// sliced, filled, with or without a picture), raw images (pictures and camera targets) and
+/// labels, with canvas-group fades, state tints, masks and the input fields' carets. Call it
+/// between the window's begin and end of drawing, after the 3D pass. Everything goes out as
+/// textured quads through one batch, so only a change of texture or clip costs a draw call;
+/// plain rectangles use a white texel of the font atlas so they batch with the text.
+/// </summary>
+public static class UiPainter
+{
+    /// <summary>Lays the UI out for the window as it is now and draws it.</summary>
+    public static void Draw(Engine engine)
+    {
+        var state = engine.Services.GetOrAdd(() => new PainterState(UiFonts.FromSystem()));
+        var ui = UiSystem.For(engine);
+        if (!ReferenceEquals(ui.FontMetrics, state.Fonts)) ui.FontMetrics = state.Fonts;
+        ui.Layout();
+        if (ui.Canvases.Count == 0) return;
+        state.Draw(ui, GpuTextures.For(engine));
+    }
+
+    /// <summary>Per-engine drawing state: fonts and reusable scratch space.</summary>
+    internal sealed unsafe class PainterState(UiFonts fonts) : IDisposable
+    {
+        private const int RlQuads = 0x0007;
+        private readonly UiMesh mesh = new();
+        private uint currentTexture = uint.MaxValue;
+        private Rect? currentClip;
+        private bool clipping;
+
+        public UiFonts Fonts { get; } = fonts;
+
+        public void Draw(UiSystem ui, GpuTextures? textures)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            currentTexture = uint.MaxValue;
+            currentClip = null;
+            clipping = false;
+            try
+            {
+                var canvases = ui.Canvases;
+                for (var c = 0; c < canvases.Count; c++)
+                {
+                    var list = canvases[c].Graphics;
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        var g = list[i];
+                        if (!g.IsAlive || !g.IsActiveAndEnabled) continue;
+                        var color = g.DrawColor;
+                        if (color.A <= 0.002f && g is not Label) continue;
+                        SetClip(g.ClipRect);
+                        switch (g)
+                        {
+                            case Image image: DrawImage(image, color, textures); break;
+                            case RawImage raw: DrawRaw(raw, color, textures); break;
+                            case Label label: DrawLabel(label, color); break;
+                        }
+                    }
+                }
+            }
+            finally
+            {
+                End();
+                if (clipping) Raylib.EndScissorMode();
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
+
+        private void SetClip(Rect? clip)
+        {
+            if (clip == currentClip) return;
+            End();
+            currentClip = clip;
+            if (clip is { } r)
+            {
+                Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                clipping = true;
+            }
+            else if (clipping)
+            {
+                Raylib.EndScissorMode();
+                clipping = false;
+            }
+        }
+
+        private void Use(uint texture)
+        {
+            if (texture == currentTexture) return;
+            End();
+            // Quads only: rlgl starts a new draw (and forgets the texture) when the primitive
+            // kind changes, and raylib draws its own shapes as quads.
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(RlQuads);
+            currentTexture = texture;
+        }
+
+        private void End()
+        {
+            if (currentTexture == uint.MaxValue) return;
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            currentTexture = uint.MaxValue;
+        }
+
+        /// <summary>The white texel plain rectangles are drawn with, in the atlas of a size the text is likely to use.</summary>
+        private (uint Texture, Vector2 Uv) White()
+        {
+            var face = Fonts.Get(40, FontStyle.Normal);
+            var font = face.Font;
+            if (face.IsTrueType)
+            {
+                var rec = font.Recs[UiFonts.GlyphIndex(UiFonts.SolidBlock)];
+                if (rec.Width >= 4 && rec.Height >= 4)
+                    return (font.Texture.Id, new Vector2((rec.X + rec.Width * 0.5f) / font.Texture.Width, (rec.Y + rec.Height * 0.5f) / font.Texture.Height));
+            }
+            var shapes = Raylib.GetShapesTexture();
+            var r = Raylib.GetShapesTextureRectangle();
+            return (shapes.Id, new Vector2((r.X + r.Width * 0.5f) / shapes.Width, (r.Y + r.Height * 0.5f) / shapes.Height));
+        }
+
+        private void DrawImage(Image image, Color color, GpuTextures? textures)
+        {
+            image.BuildMesh(mesh);
+            if (image.Texture != null && textures != null) Emit(image.RectTransform.LocalToScreen, textures.Get(image.Texture).Id, color, whiteUv: null);
+            else
+            {
+                var (tex, uv) = White();
+                Emit(image.RectTransform.LocalToScreen, tex, color, uv);
+            }
+        }
+
+        private void DrawRaw(RawImage raw, Color color, GpuTextures? textures)
+        {
+            raw.BuildMesh(mesh);
+            uint id = 0;
+            if (textures != null)
+            {
+                if (raw.Target != null) id = textures.Get(raw.Target).Id;
+                else if (raw.Texture != null) id = textures.Get(raw.Texture).Id;
+            }
+            if (id != 0) Emit(raw.RectTransform.LocalToScreen, id, color, whiteUv: null);
+            else
+            {
+                var (tex, uv) = White();
+                Emit(raw.RectTransform.LocalToScreen, tex, color, uv);
+            }
+        }
+
+        private void Emit(Matrix3x2 m, uint texture, Color color, Vector2? whiteUv)
+        {
+            var vs = mesh.Vertices;
+            if (vs.Count == 0) return;
+            Use(texture);
+            for (var i = 0; i + 2 < vs.Count; i += 3)
+            {
+                // Each triangle goes out as a quad with its last corner doubled.
+                for (var k = 0; k < 4; k++)
+                {
+                    var v = vs[i + Math.Min(k, 2)];
+                    Vertex(Vector2.Transform(v.Position, m), whiteUv ?? v.Uv, v.Color * color);
+                }
+            }
+        }
+
+        private static void Vertex(Vector2 p, Vector2 uv, Color c)
+        {
+            var (r, g, b, a) = c.ToBytes();
+            Rlgl.Color4ub(r, g, b, a);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+
+        private void DrawLabel(Label label, Color baseColor)
+        {
+            var layout = label.Layout;
+            var glyphs = layout.Glyphs;
+            var m = label.RectTransform.LocalToScreen;
+            var scaleY = new Vector2(m.M21, m.M22).Length();
+            var upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+            var field = label.Editor;
+            var scroll = field != null ? field.ScrollX : 0f;
+            var clipped = field != null;
+            if (clipped) SetClip(Intersect(label.ClipRect, label.RectTransform.ScreenRect));
+
+            if (baseColor.A > 0.002f || HasTaggedColour(glyphs))
+            {
+                for (var i = 0; i < glyphs.Count; i++)
+                {
+                    var g = glyphs[i];
+                    if (g.Codepoint is ' ' or '\t') continue;
+                    var color = baseColor;
+                    if (g.Color is { } tag) color = new Color(tag.R * label.Tint.R, tag.G * label.Tint.G, tag.B * label.Tint.B, tag.A * baseColor.A);
+                    if (color.A <= 0.002f) continue;
+                    var style = label.FontStyle | g.Style;
+                    var face = Fonts.Get(g.Size * scaleY, style);
+                    DrawGlyph(face, g, m, upright, scroll, color, style);
+                    if (face.FauxBold) DrawGlyph(face, g with { X = g.X + MathF.Max(1f / scaleY, g.Size * 0.04f) }, m, upright, scroll, color, style);
+                }
+            }
+
+            if (field is { CaretVisible: true })
+            {
+                var (x, top, height) = layout.CaretAt(field.CaretPosition);
+                x -= scroll;
+                var width = MathF.Max(2f / MathF.Max(scaleY, 0.01f), 2f);
+                mesh.Clear();
+                mesh.AddRect(new Rect(x, top + height * 0.1f, width, height * 0.8f), new Rect(0, 0, 1, 1), Color.White);
+                var (tex, uv) = White();
+                Emit(m, tex, field.CaretColor with { A = field.CaretColor.A * label.GroupAlpha }, uv);
+            }
+            if (clipped) SetClip(label.ClipRect);
+        }
+
+        private static bool HasTaggedColour(IReadOnlyList<TextGlyph> glyphs)
+        {
+            for (var i = 0; i < glyphs.Count; i++)
+                if (glyphs[i].Color != null) return true;
+            return false;
+        }
+
+        private static Rect Intersect(Rect? a, Rect b) => a is { } r ? Rect.Intersect(r, b) : b;
+
+        private void DrawGlyph(UiFonts.Face face, in TextGlyph g, Matrix3x2 m, bool upright, float scroll, Color color, FontStyle style)
+        {
+            var font = face.Font;
+            var index = face.IsTrueType ? UiFonts.GlyphIndex(g.Codepoint) : Raylib.GetGlyphIndex(font, g.Codepoint);
+            if (index < 0) index = face.IsTrueType ? UiFonts.GlyphIndex('?') : Raylib.GetGlyphIndex(font, '?');
+            var info = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rec.Width <= 0 || rec.Height <= 0) return;
+            var pad = font.GlyphPadding;
+            var k = g.Size / font.BaseSize;
+            var x0 = g.X - scroll + (info.OffsetX - pad) * k;
+            var y0 = g.Y + (info.OffsetY - pad) * k;
+            var w = (rec.Width + 2 * pad) * k;
+            var h = (rec.Height + 2 * pad) * k;
+            var tw = (float)font.Texture.Width;
+            var th = (float)font.Texture.Height;
+            var u0 = (rec.X - pad) / tw;
+            var v0 = (rec.Y - pad) / th;
+            var u1 = (rec.X + rec.Width + pad) / tw;
+            var v1 = (rec.Y + rec.Height + pad) / th;
+
+            var tl = Vector2.Transform(new Vector2(x0, y0), m);
+            var tr = Vector2.Transform(new Vector2(x0 + w, y0), m);
+            var br = Vector2.Transform(new Vector2(x0 + w, y0 + h), m);
+            var bl = Vector2.Transform(new Vector2(x0, y0 + h), m);
+            if (upright)
+            {
+                // Whole pixels keep upright text sharp.
+                var snap = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
+                tl += snap; tr += snap; br += snap; bl += snap;
+            }
+            if ((style & FontStyle.Italic) != 0)
+            {
+                var slant = (bl - tl) * 0.2f;
+                var shift = new Vector2(MathF.Abs(slant.Y), 0);
+                tl += shift;
+                tr += shift;
+            }
+
+            Use(font.Texture.Id);
+            Vertex(tl, new Vector2(u0, v0), color);
+            Vertex(bl, new Vector2(u0, v1), color);
+            Vertex(br, new Vector2(u1, v1), color);
+            Vertex(tr, new Vector2(u1, v0), color);
+        }
+
+        public void Dispose() => Fonts.Dispose();
+    }
+}
