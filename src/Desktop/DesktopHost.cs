@@ -2,6 +2,7 @@ using Raylib_cs;
 using TankerHaul.Desktop.Audio;
 using TankerHaul.Desktop.Input;
 using TankerHaul.Desktop.Render;
+using TankerHaul.Desktop.Ui;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Desktop;
@@ -100,6 +101,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             renderer.Render();
+            UiPainter.Draw(Engine);
             overlay.Draw(renderer.Stats, renderer.Quality.Name);
             if (pendingScreenshot != null)
             {
