@@ -60,7 +60,10 @@ public static class SandboxScene
         var top = new SceneObject("Top Camera");
         top.Transform.Position = new Vector3(0, 30, 0);
         top.Transform.Rotation = MathX.Euler(90, 0, 0);
-        top.AddComponent(new Camera { Target = new RenderTarget(256, 256, "top view"), Orthographic = true, OrthographicSize = 14, Background = new Color(0.15f, 0.17f, 0.2f), Depth = -1 });
+        var topView = new RenderTarget(256, 256, "top view");
+        top.AddComponent(new Camera { Target = topView, Orthographic = true, OrthographicSize = 14, Background = new Color(0.15f, 0.17f, 0.2f), Depth = -1 });
+
+        SandboxPanel.Build(topView);
     }
 
     private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)
