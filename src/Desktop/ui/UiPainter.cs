@@ -197,18 +197,19 @@ public static class UiPainter
 
             if (baseColor.A > 0.002f || HasTaggedColour(glyphs))
             {
-                for (var i = 0; i < glyphs.Count; i++)
+                if (label.GetComponent<Shadow>() is { Enabled: true } shadow)
                 {
-                    var g = glyphs[i];
-                    if (g.Codepoint is ' ' or '\t') continue;
-                    var color = baseColor;
-                    if (g.Color is { } tag) color = new Color(tag.R * label.Tint.R, tag.G * label.Tint.G, tag.B * label.Tint.B, tag.A * baseColor.A);
-                    if (color.A <= 0.002f) continue;
-                    var style = label.FontStyle | g.Style;
-                    var face = Fonts.Get(g.Size * scaleY, style);
-                    DrawGlyph(face, g, m, upright, scroll, color, style);
-                    if (face.FauxBold) DrawGlyph(face, g with { X = g.X + MathF.Max(1f / scaleY, g.Size * 0.04f) }, m, upright, scroll, color, style);
+                    var shade = shadow.EffectColor with { A = shadow.EffectColor.A * baseColor.A };
+                    var d = shadow.Distance;
+                    if (shadow.Outline)
+                    {
+                        DrawGlyphs(label, glyphs, m, upright, scroll, scaleY, baseColor, new Vector2(-d.X, -d.Y), shade);
+                        DrawGlyphs(label, glyphs, m, upright, scroll, scaleY, baseColor, new Vector2(d.X, -d.Y), shade);
+                        DrawGlyphs(label, glyphs, m, upright, scroll, scaleY, baseColor, new Vector2(-d.X, d.Y), shade);
+                    }
+                    DrawGlyphs(label, glyphs, m, upright, scroll, scaleY, baseColor, d, shade);
                 }
+                DrawGlyphs(label, glyphs, m, upright, scroll, scaleY, baseColor, Vector2.Zero, null);
             }
 
             if (field is { CaretVisible: true })
@@ -222,6 +223,26 @@ public static class UiPainter
                 Emit(m, tex, field.CaretColor with { A = field.CaretColor.A * label.GroupAlpha }, uv);
             }
             if (clipped) SetClip(label.ClipRect);
+        }
+
+        /// <summary>The label's glyphs moved by <paramref name="offset"/>, in their colours or all in <paramref name="solid"/>.</summary>
+        private void DrawGlyphs(Label label, IReadOnlyList<TextGlyph> glyphs, Matrix3x2 m, bool upright, float scroll, float scaleY, Color baseColor, Vector2 offset, Color? solid)
+        {
+            for (var i = 0; i < glyphs.Count; i++)
+            {
+                var g = glyphs[i];
+                if (g.Codepoint is ' ' or '\t') continue;
+                var color = baseColor;
+                if (g.Color is { } tag) color = new Color(tag.R * label.Tint.R, tag.G * label.Tint.G, tag.B * label.Tint.B, tag.A * baseColor.A);
+                if (solid is { } s) color = s with { A = s.A * (g.Color is { } t ? t.A : 1f) };
+                if (color.A <= 0.002f) continue;
+                g.X += offset.X;
+                g.Y += offset.Y;
+                var style = label.FontStyle | g.Style;
+                var face = Fonts.Get(g.Size * scaleY, style);
+                DrawGlyph(face, g, m, upright, scroll, color, style);
+                if (face.FauxBold) DrawGlyph(face, g with { X = g.X + MathF.Max(1f / scaleY, g.Size * 0.04f) }, m, upright, scroll, color, style);
+            }
         }
 
         private static bool HasTaggedColour(IReadOnlyList<TextGlyph> glyphs)

@@ -23,7 +23,10 @@ public sealed class UiSystem
         engine.AddAfterDrawHook(Layout);
     }
 
-    public static UiSystem For(Engine engine) => engine.Services.GetOrAdd(() => new UiSystem(engine));
+    public static UiSystem For(Engine engine) => engine.Services.Get<UiSystem>() ?? Create(engine);
+
+    // Apart from For, whose lambda would otherwise allocate its closure on every call.
+    private static UiSystem Create(Engine engine) => engine.Services.GetOrAdd(() => new UiSystem(engine));
 
     public EventSystem Events { get; }
 
@@ -141,6 +144,7 @@ public sealed class UiSystem
             clip = clip is { } c ? Rect.Intersect(c, rt.ScreenRect) : rt.ScreenRect;
 
         var rect = rt.Rect;
+        if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layoutGroup) layoutGroup.Arrange(rect);
         for (var i = 0; i < t.ChildCount; i++)
             Visit(canvas, t.GetChild(i), rect, alpha, interactable, blocks, clip, root: false);
     }

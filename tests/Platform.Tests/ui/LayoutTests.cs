@@ -111,3 +111,37 @@ public class LayoutTests : IDisposable
         Assert.Empty(host.VisibleTexts());
     }
 }
+
+public class UiFrameCostTests
+{
+    [Fact]
+    public void Laying_out_and_routing_a_steady_screen_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        host.SetScreenSize(1280, 720);
+        var canvas = Ui.Canvas("HUD");
+        var group = Ui.Panel(canvas, "Gauges", Place.Fill);
+        group.AddComponent<LayoutGroup>().Axis = LayoutAxis.Grid;
+        for (var i = 0; i < 20; i++) Ui.Text(group, "Label" + i, "<color=red>Fuel</color> 100%", Place.Center(200, 60));
+        Ui.FillBar(canvas, "Bar", Place.TopBar(40), TankerHaul.Platform.Render.Color.Green, 0.5f);
+        Ui.Button(canvas, "Pause", "II", Place.At(Anchor.TopRight, -10, 10, 100, 100));
+        Ui.Slider(canvas, "Volume", Place.Center(600, 60), 0, 1, 0.5f);
+        Ui.InputField(canvas, "Name", Place.Center(600, 100, 0, 200), "name");
+        var ui = UiSystem.For(host.Engine);
+        host.MovePointer(640, 360);
+        host.Step(3);
+
+        void Frame()
+        {
+            ui.Layout();
+            ui.Events.Process();
+            var list = canvas.Graphics;
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] is Label l) _ = l.Layout.Glyphs.Count;
+        }
+        Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Platform.Tests.UI;
+
+public class TweenTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly SceneObject panel;
+
+    public TweenTests()
+    {
+        host.SetScreenSize(1920, 1080);
+        panel = Ui.Panel(Ui.Canvas(), "Pause", Place.Center(800, 600), TankerHaul.Platform.Render.Color.Black);
+        panel.SetActive(false);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_pop_in_shows_the_panel_and_grows_it_to_full_size_even_while_time_is_stopped()
+    {
+        host.Engine.Clock.TimeScale = 0;
+        var done = 0;
+        panel.PopIn(0.3f).OnComplete(() => done++);
+        Assert.True(panel.ActiveSelf);
+        host.Step();
+        Assert.True(panel.Transform.LocalScale.X is > 0.6f and < 1.2f);
+        host.StepSeconds(0.4f);
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
+        Assert.Equal(1, done);
+        Assert.Equal(new Rect(560, 240, 800, 600), host.ScreenRectOf("Pause"));
+    }
+
+    [Fact]
+    public void Fading_out_hides_the_panel_at_the_end_and_it_comes_back_opaque()
+    {
+        panel.SetActive(true);
+        panel.FadeOut(0.2f);
+        host.StepSeconds(0.1f);
+        var group = panel.GetComponent<CanvasGroup>()!;
+        Assert.True(group.Alpha is > 0.2f and < 0.8f);
+        Assert.True(host.IsShown("Pause"));
+        host.StepSeconds(0.2f);
+        Assert.False(host.IsShown("Pause"));
+        Assert.Equal(1f, group.Alpha);
+
+        panel.FadeIn(0.2f);
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(host.IsShown("Pause"));
+        host.StepSeconds(0.3f);
+        Assert.True(host.IsShown("Pause"));
+    }
+
+    [Fact]
+    public void A_panel_hidden_mid_animation_shows_right_the_next_time()
+    {
+        panel.SetActive(true);
+        panel.PopOut(0.5f);
+        host.StepSeconds(0.1f);
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
+
+        var show = panel.AddComponent<AnimateOnShow>();
+        show.Entrance = PanelEntrance.SlideFromLeft;
+        panel.SetActive(false);
+        panel.SetActive(true);
+        host.Step();
+        Assert.True(RectTransform.Of(panel).AnchoredPosition.X < 0);
+        panel.SlideIn(new Vector2(-300, 0));
+        host.StepSeconds(0.5f);
+        Assert.Equal(Vector2.Zero, RectTransform.Of(panel).AnchoredPosition);
+    }
+}
