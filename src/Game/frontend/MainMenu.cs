@@ -1,0 +1,132 @@
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
+
+namespace TankerHaul.Game.Frontend;
+
+/// <summary>
+/// The main menu of the menu scene: the way to the showroom and the side panels (daily reward,
+/// store, settings, privacy policy, quit), the store page and more-games buttons, and the
+/// settings every start applies (frame rate, stored defaults, music, volume, quality). The
+/// privacy-policy panel is up at every start until the player accepts it.
+/// </summary>
+public sealed class MainMenu : Behaviour
+{
+    public const string SoundKey = "Sound";
+    public const string ControlsKey = "Controls";
+    public const string QualityLevelKey = "QualityLevel";
+    public const string PrivacyPolicyKey = "PrivacyPolicy";
+
+    /// <summary>The device's store page of this app.</summary>
+    public static string StorePageAddress => "market://details?id=" + AppServices.AppIdentifier;
+
+    public SceneObject? policyPanel;
+    public SceneObject? mainPanel;
+    public SceneObject? vehicleSelectionPanel;
+    public SceneObject? storePanel;
+    public SceneObject? dailyRewardPanel;
+    public SceneObject? settingsPanel;
+    public SceneObject? quitPanel;
+
+    protected override void OnCreate()
+    {
+        Engine.App.TargetFrameRate = 60;
+        var prefs = Engine.Prefs;
+        if (!prefs.HasKey(SoundKey)) prefs.SetFloat(SoundKey, 1f);
+        if (!prefs.HasKey(ControlsKey)) prefs.SetInt(ControlsKey, 0);
+        if (!prefs.HasKey(QualityLevelKey)) prefs.SetInt(QualityLevelKey, 0);
+        SoundManager.instance?.PlayDefaultBGMusic();
+    }
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = 1f;
+        var prefs = Engine.Prefs;
+        Show(policyPanel, !prefs.HasKey(PrivacyPolicyKey));
+        AudioListener.volume = prefs.GetFloat(SoundKey);
+        Engine.App.QualityLevel = prefs.GetInt(QualityLevelKey);
+    }
+
+    public void Play()
+    {
+        Show(vehicleSelectionPanel, true);
+        Show(mainPanel, false);
+        MenuSound.Click();
+    }
+
+    public void SelectMode(int mode)
+    {
+        DatabaseManager.instance?.SetCurrentMode(mode);
+        Show(vehicleSelectionPanel, true);
+        MenuSound.Click();
+    }
+
+    public void BackFromModeSelection()
+    {
+        Show(mainPanel, true);
+        MenuSound.Click();
+    }
+
+    public void OpenDailyReward()
+    {
+        Show(dailyRewardPanel, true);
+        MenuSound.Click();
+    }
+
+    public void OpenStore()
+    {
+        Show(storePanel, true);
+        MenuSound.Click();
+    }
+
+    public void OpenSettings()
+    {
+        Show(settingsPanel, true);
+        MenuSound.Click();
+    }
+
+    public void CloseSettings()
+    {
+        Show(settingsPanel, false);
+        MenuSound.Click();
+    }
+
+    public void RateUs()
+    {
+        Engine.App.OpenUrl(StorePageAddress);
+        MenuSound.Click();
+    }
+
+    public void MoreGame()
+    {
+        var address = DatabaseManager.instance?.moreGamesURL;
+        if (string.IsNullOrEmpty(address)) Log.Warning("No address for more games is set");
+        else Engine.App.OpenUrl(address);
+        MenuSound.Click();
+    }
+
+    public void OpenPrivacyPolicy()
+    {
+        Show(policyPanel, true);
+        MenuSound.Click();
+    }
+
+    public void AcceptPolicy()
+    {
+        Show(policyPanel, false);
+        Engine.Prefs.SetInt(PrivacyPolicyKey, 1);
+    }
+
+    public void DeclinePolicy() => Engine.App.Quit();
+
+    public void Quit() => Show(quitPanel, true);
+
+    public void QuitYes() => Engine.App.Quit();
+
+    public void QuitNo() => Show(quitPanel, false);
+
+    private static void Show(SceneObject? panel, bool visible)
+    {
+        if (panel.Exists()) panel!.SetActive(visible);
+    }
+}

@@ -1,0 +1,17 @@
+using TankerHaul.Platform;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Frontend;
+
+/// <summary>Fills a strip of stars to a random high rating, from about 4.2 to 5 stars, each time it shows.</summary>
+public sealed class RatingPngSetter : Behaviour
+{
+    public const float LowestFill = 0.83f;
+
+    public Image? ratingImage;
+
+    protected override void OnEnable()
+    {
+        if (ratingImage.Exists()) ratingImage!.FillAmount = LowestFill + (float)Random.Shared.NextDouble() * (1f - LowestFill);
+    }
+}

@@ -1,0 +1,115 @@
+using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
+using TankerHaul.Platform.Render;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Frontend;
+
+/// <summary>
+/// The settings panel: graphics quality (three buttons and a stepper), the master volume
+/// slider and the driving control mode. On its first frame it shows the stored choices without
+/// clicking; every later choice clicks, is stored and takes effect at once.
+/// </summary>
+public sealed class Settings : Behaviour
+{
+    public static readonly Color ChosenTint = new(1f, 1f, 1f, 1f);
+    public static readonly Color OtherTint = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public SceneObject? settingsPanel;
+    public Image? lowQualityHover;
+    public Image? mediumQualityHover;
+    public Image? highQualityHover;
+    public SceneObject? tiltHover;
+    public SceneObject? buttonsHover;
+    public SceneObject? steeringHover;
+    public Slider? soundSlider;
+    public int qualityLevel;
+    public bool canPlaySounds;
+
+    protected override void OnStart()
+    {
+        var prefs = Engine.Prefs;
+        qualityLevel = prefs.GetInt(MainMenu.QualityLevelKey);
+        switch (qualityLevel)
+        {
+            case 0: SetLowQuality(); break;
+            case 1: SetMediumQuality(); break;
+            case 2: SetHighQuality(); break;
+        }
+
+        if (soundSlider.Exists()) soundSlider!.Value = prefs.GetFloat(MainMenu.SoundKey);
+
+        switch (prefs.GetInt(MainMenu.ControlsKey))
+        {
+            case 0: SetButtonsControl(); break;
+            case 1: SetTiltControl(); break;
+            default: SetSteeringnsControl(); break;
+        }
+
+        canPlaySounds = true;
+    }
+
+    public void SetLowQuality() => ApplyQuality(0);
+    public void SetMediumQuality() => ApplyQuality(1);
+    public void SetHighQuality() => ApplyQuality(2);
+
+    public void DecreaseQuality()
+    {
+        qualityLevel = Math.Clamp(qualityLevel - 1, 0, 2);
+        ApplyQuality(qualityLevel);
+    }
+
+    public void IncreaseQuality()
+    {
+        qualityLevel = Math.Clamp(qualityLevel + 1, 0, 2);
+        ApplyQuality(qualityLevel);
+    }
+
+    /// <summary>Bound to the sound slider: stores its value and sets the master volume, which scales music and effects.</summary>
+    public void SetSound()
+    {
+        if (!soundSlider.Exists()) return;
+        var volume = soundSlider!.Value;
+        Engine.Prefs.SetFloat(MainMenu.SoundKey, volume);
+        AudioListener.volume = volume;
+    }
+
+    public void SetButtonsControl() => ApplyControls(0);
+    public void SetTiltControl() => ApplyControls(1);
+    public void SetSteeringnsControl() => ApplyControls(2);
+
+    public void Back()
+    {
+        if (settingsPanel.Exists()) settingsPanel!.SetActive(false);
+    }
+
+    private void ApplyQuality(int level)
+    {
+        Tint(lowQualityHover, level == 0);
+        Tint(mediumQualityHover, level == 1);
+        Tint(highQualityHover, level == 2);
+        Engine.Prefs.SetInt(MainMenu.QualityLevelKey, level);
+        Engine.App.QualityLevel = level;
+        qualityLevel = level;
+        if (canPlaySounds) MenuSound.Click();
+    }
+
+    private void ApplyControls(int mode)
+    {
+        Show(buttonsHover, mode == 0);
+        Show(tiltHover, mode == 1);
+        Show(steeringHover, mode == 2);
+        Engine.Prefs.SetInt(MainMenu.ControlsKey, mode);
+        if (canPlaySounds) MenuSound.Click();
+    }
+
+    private static void Tint(Image? image, bool chosen)
+    {
+        if (image.Exists()) image!.Color = chosen ? ChosenTint : OtherTint;
+    }
+
+    private static void Show(SceneObject? obj, bool visible)
+    {
+        if (obj.Exists()) obj!.SetActive(visible);
+    }
+}
