@@ -11,6 +11,7 @@ public static class GameContent
     public static void Register(Engine engine)
     {
         StartupSceneContent.Register(engine);
+        Menu.MainMenuSceneContent.Register(engine);
         Sandbox.SandboxScene.Register(engine);
     }
 }

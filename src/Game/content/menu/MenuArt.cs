@@ -17,6 +17,7 @@ internal static class MenuArt
     private static readonly Lazy<Texture> panel = new(MakePanel);
     private static readonly Lazy<Texture> button = new(MakeButton);
     private static readonly Lazy<Texture> pill = new(MakePill);
+    private static readonly Lazy<Texture> bar = new(MakeBar);
     private static readonly Lazy<Texture> circle = new(() => Icon("circle", (p, c) => p.Fill(TexturePainter.Circle(c, 44), Color.White)));
     private static readonly Lazy<Texture> glow = new(MakeGlow);
     private static readonly Lazy<Texture> coin = new(MakeCoin);
@@ -24,9 +25,11 @@ internal static class MenuArt
     private static readonly Lazy<Texture> starStrip = new(MakeStarStrip);
     private static readonly Lazy<Texture> lockIcon = new(MakeLock);
     private static readonly Lazy<Texture> check = new(MakeCheck);
-    private static readonly Lazy<Texture> levelFace = new(() => MakeLevelFace("level-unlocked", Hex("#ffb03a"), Hex("#f26b0f")));
-    private static readonly Lazy<Texture> levelFaceLocked = new(() => MakeLevelFace("level-locked", Hex("#7b869c"), Hex("#4e586d")));
+    private static readonly Lazy<Texture> levelFace = new(() => Face("level-unlocked", Hex("#ffb03a"), Hex("#f26b0f")));
+    private static readonly Lazy<Texture> levelFaceLocked = new(() => Face("level-locked", Hex("#7b869c"), Hex("#4e586d")));
     private static readonly Lazy<Texture> vignette = new(MakeVignette);
+    private static readonly Lazy<Texture> ring = new(() => Icon("ring", (p, c) => p.Stroke(RoundedRect(new Vector2(6, 6), new Vector2(90, 90), 28), 7f, Color.White)));
+    private static readonly Lazy<Texture> ringRound = new(() => Icon("ring-round", (p, c) => p.Fill(Ring(c, 42, 7), Color.White)));
 
     private static readonly Dictionary<MenuIcon, Lazy<Texture>> icons = Enum.GetValues<MenuIcon>()
         .ToDictionary(i => i, i => new Lazy<Texture>(() => MakeIcon(i)));
@@ -34,6 +37,9 @@ internal static class MenuArt
     public static Texture Panel => panel.Value;
     public static Texture Button => button.Value;
     public static Texture Pill => pill.Value;
+
+    /// <summary>A long rounded bar for filled images, whose ends must keep their roundness.</summary>
+    public static Texture Bar => bar.Value;
     public static Texture Circle => circle.Value;
     public static Texture Glow => glow.Value;
     public static Texture Coin => coin.Value;
@@ -44,6 +50,8 @@ internal static class MenuArt
     public static Texture LevelFace => levelFace.Value;
     public static Texture LevelFaceLocked => levelFaceLocked.Value;
     public static Texture Vignette => vignette.Value;
+    public static Texture Ring => ring.Value;
+    public static Texture RingRound => ringRound.Value;
     public static Texture IconOf(MenuIcon icon) => icons[icon].Value;
 
     private static Color Hex(string hex) => MenuPalette.Hex(hex);
@@ -73,6 +81,13 @@ internal static class MenuArt
         var p = new TexturePainter(96, 40);
         p.Fill(RoundedRect(new Vector2(1, 1), new Vector2(95, 39), 19), Color.White);
         return p.ToTexture("ui-pill");
+    }
+
+    private static Texture MakeBar()
+    {
+        var p = new TexturePainter(512, 40);
+        p.Fill(RoundedRect(new Vector2(1, 1), new Vector2(511, 39), 19), Color.White);
+        return p.ToTexture("ui-bar");
     }
 
     private static Texture MakeGlow()
@@ -119,7 +134,8 @@ internal static class MenuArt
         return p.ToTexture("ui-check");
     }
 
-    private static Texture MakeLevelFace(string name, Color top, Color bottom)
+    /// <summary>A button face painted in its own colours (for images whose tint marks a state).</summary>
+    public static Texture Face(string name, Color top, Color bottom)
     {
         var p = new TexturePainter(96, 96);
         p.Fill(RoundedRect(new Vector2(4, 10), new Vector2(92, 94), 22), bottom * 0.7f);

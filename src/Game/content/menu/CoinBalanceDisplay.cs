@@ -1,0 +1,26 @@
+using System.Globalization;
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Content.Menu;
+
+/// <summary>Keeps a label on the coin balance; the text is rebuilt only when the balance changes.</summary>
+internal sealed class CoinBalanceDisplay : Behaviour
+{
+    public Label? label;
+
+    private int shown = int.MinValue;
+
+    protected override void OnEnable() => shown = int.MinValue;
+
+    protected override void OnUpdate()
+    {
+        var store = DatabaseManager.instance;
+        if (store == null || !label.Exists()) return;
+        var coins = store.GetCoins();
+        if (coins == shown && label!.Text.Length > 0) return;
+        shown = coins;
+        label!.Text = coins.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,40 @@
+using TankerHaul.Platform;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Content.Menu;
+
+/// <summary>
+/// Esc (or the pad's B) goes back from the top-most open panel; on the main panel it asks to
+/// quit. Also turns on keyboard and gamepad navigation of the menu's buttons.
+/// </summary>
+internal sealed class MenuBackKey : Behaviour
+{
+    private readonly List<(SceneObject Panel, Action Back)> steps = [];
+
+    /// <summary>Action when no listed panel is open (the quit confirmation).</summary>
+    public Action? fallback;
+
+    /// <summary>Adds a panel and what going back from it does; earlier entries are checked first (lay them out top-most first).</summary>
+    public void Add(SceneObject panel, Action back) => steps.Add((panel, back));
+
+    protected override void OnEnable() => EventSystem.For(Engine).SendNavigationEvents = true;
+
+    protected override void OnUpdate()
+    {
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.B)) return;
+        // An input field ends its edit on Esc by itself; the panel stays.
+        if (EventSystem.For(Engine).IsEditingText) return;
+        Back();
+    }
+
+    public void Back()
+    {
+        foreach (var (panel, back) in steps)
+        {
+            if (!panel.Exists() || !panel.ActiveInHierarchy) continue;
+            back();
+            return;
+        }
+        fallback?.Invoke();
+    }
+}

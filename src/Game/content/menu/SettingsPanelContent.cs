@@ -1,0 +1,95 @@
+using System.Globalization;
+using TankerHaul.Game.Frontend;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Render;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Content.Menu;
+
+/// <summary>The settings panel: graphics quality with its stepper, the sound slider and the three control modes.</summary>
+internal static class SettingsPanelContent
+{
+    private static readonly Lazy<Texture> qualityFace = new(() => MenuArt.Face("quality-face", MenuPalette.Hex("#ffb03a"), MenuPalette.Hex("#f26b0f")));
+
+    public static SceneObject Build(MenuScene menu, Action openRatePrompt)
+    {
+        var (panel, card) = MenuUi.Window(menu.Canvas, "SettingsPanel", "SETTINGS", 1400, 900);
+        var settings = panel.AddComponent(new Settings { settingsPanel = panel });
+        MenuUi.Close(card, "SettingsCloseButton", menu.MainMenu.CloseSettings);
+
+        // Graphics quality: minus, the three levels, plus.
+        Row(card, "GraphicsRow", "GRAPHICS", MenuIcon.Quality, 160);
+        MenuUi.Round(card, "QualityDownButton", MenuIcon.Minus, Place.At(Anchor.TopLeft, 390, 232, 90, 90), MenuPalette.Grey, settings.DecreaseQuality);
+        var names = new[] { ("LowQualityButton", "LOW", (Action)settings.SetLowQuality), ("MediumQualityButton", "MEDIUM", settings.SetMediumQuality), ("HighQualityButton", "HIGH", settings.SetHighQuality) };
+        var hovers = new Image[3];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var (name, text, act) = names[i];
+            var button = MenuUi.Action(card, name, text, Place.At(Anchor.TopLeft, 500 + i * 250, 222, 230, 110), Color.White, act, fontSize: 38);
+            var face = (Image)button.TargetGraphic!;
+            face.Texture = qualityFace.Value;
+            // Authored unchosen; the panel lights the stored level when it first opens.
+            face.Color = Settings.OtherTint;
+            hovers[i] = face;
+        }
+        MenuUi.Round(card, "QualityUpButton", MenuIcon.Plus, Place.At(Anchor.TopLeft, 1270, 232, 90, 90), MenuPalette.Grey, settings.IncreaseQuality);
+        settings.lowQualityHover = hovers[0];
+        settings.mediumQualityHover = hovers[1];
+        settings.highQualityHover = hovers[2];
+
+        // Master volume.
+        Row(card, "SoundRow", "SOUND", MenuIcon.Sound, 380);
+        var slider = Ui.Slider(card, "SoundSlider", Place.At(Anchor.TopLeft, 420, 418, 760, 80), 0f, 1f, 1f);
+        StyleSlider(slider);
+        var percent = MenuUi.Text(card, "SoundValue", "100%", Place.At(Anchor.TopLeft, 1200, 418, 160, 80), 40, TextAnchor.MiddleCenter, MenuPalette.Text, bold: true);
+        slider.OnValueChanged.AddListener(_ => settings.SetSound());
+        slider.OnValueChanged.AddListener(v => percent.Text = ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
+        settings.soundSlider = slider;
+
+        // Control modes: each tile has a gold frame that shows on the chosen one.
+        Row(card, "ControlsRow", "CONTROLS", MenuIcon.Steering, 560);
+        var modes = new[] { ("ButtonsControlButton", "BUTTONS", MenuIcon.Buttons, (Action)settings.SetButtonsControl), ("TiltControlButton", "TILT", MenuIcon.Tilt, settings.SetTiltControl), ("SteeringControlButton", "STEERING", MenuIcon.Steering, settings.SetSteeringnsControl) };
+        var marks = new SceneObject[3];
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var (name, caption, icon, act) = modes[i];
+            var tile = MenuUi.Tile(card, name, caption, icon, Place.At(Anchor.TopLeft, 420 + i * 300, 610, 260, 190), MenuPalette.Blue, act, 30);
+            var mark = MenuUi.Sliced(Ui.Image(tile, name.Replace("ControlButton", "Hover", StringComparison.Ordinal), Place.Stretch(-8, -8, -8, -8), MenuPalette.Gold, MenuArt.Ring));
+            mark.RaycastTarget = false;
+            var check = Ui.Image(mark, "Check", Place.At(Anchor.TopRight, 10, -10, 64, 64), MenuPalette.Green, MenuArt.Circle);
+            Ui.Image(check, "Tick", Place.Stretch(10, 10, 10, 10), Color.White, MenuArt.Check).RaycastTarget = false;
+            mark.Owner.SetActive(false);
+            marks[i] = mark.Owner;
+        }
+        settings.buttonsHover = marks[0];
+        settings.tiltHover = marks[1];
+        settings.steeringHover = marks[2];
+
+        MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 300, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
+        MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
+
+        menu.Settings = settings;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void Row(SceneObject card, string name, string caption, MenuIcon icon, float y)
+    {
+        var row = Ui.Element(card, name, Place.At(Anchor.TopLeft, 60, y, 340, 60));
+        Ui.Image(row, "Icon", Place.At(Anchor.Left, 0, 0, 56, 56), MenuPalette.Gold, MenuArt.IconOf(icon)).RaycastTarget = false;
+        MenuUi.Text(row, "Caption", caption, Place.Stretch(72, 0, 0, 0), 40, TextAnchor.MiddleLeft, MenuPalette.Text, bold: true);
+    }
+
+    private static void StyleSlider(Slider slider)
+    {
+        var track = slider.Owner.Transform.Find("Background")?.Owner.GetComponent<Image>();
+        if (track != null) { track.Texture = MenuArt.Bar; track.Color = MenuPalette.PanelInset; }
+        if (slider.FillRect?.Owner.GetComponent<Image>() is { } fill) { fill.Texture = MenuArt.Bar; fill.Color = MenuPalette.Orange; }
+        if (slider.HandleRect?.Owner.GetComponent<Image>() is { } handle)
+        {
+            handle.Texture = MenuArt.Circle;
+            handle.Color = Color.White;
+            slider.HandleRect.SizeDelta = new System.Numerics.Vector2(80, 0);
+        }
+    }
+}

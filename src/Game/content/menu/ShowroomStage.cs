@@ -1,0 +1,203 @@
+using System.Numerics;
+using TankerHaul.Game.Frontend;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Render;
+
+namespace TankerHaul.Game.Content.Menu;
+
+/// <summary>
+/// The menu's 3D backdrop: a depot yard at dusk with a lit turntable carrying the five trucks
+/// (one shown at a time), fuel tanks and floodlights around it, and the camera with its three
+/// orbit controls (idle-turning orbit, drag-area orbit and the turntable).
+/// </summary>
+internal sealed class ShowroomStage
+{
+    /// <summary>Point the orbit cameras circle: the middle of a truck on the turntable.</summary>
+    public static readonly Vector3 Focus = new(0, 1.6f, 0);
+    public const float OrbitDistance = 13f;
+    public const float StartYaw = 38f;
+    public const float StartPitch = 12f;
+
+    private ShowroomStage(SceneObject camera, SceneObject turntable, SceneObject[] trucks, CameraRotate2 orbit, CameraRotate dragOrbit, CamRotate turner)
+    {
+        Camera = camera;
+        Turntable = turntable;
+        Trucks = trucks;
+        Orbit = orbit;
+        DragOrbit = dragOrbit;
+        Turner = turner;
+    }
+
+    public SceneObject Camera { get; }
+    public SceneObject Turntable { get; }
+    public SceneObject[] Trucks { get; }
+    public CameraRotate2 Orbit { get; }
+    public CameraRotate DragOrbit { get; }
+    public CamRotate Turner { get; }
+
+    /// <summary>The camera's pose on its orbit at a yaw and pitch.</summary>
+    public static (Vector3 Position, Quaternion Rotation) PoseAt(float yaw, float pitch, float distance = OrbitDistance)
+    {
+        var rotation = MathX.Euler(pitch, yaw, 0);
+        return (Focus - Vector3.Transform(MathX.Forward, rotation) * distance, rotation);
+    }
+
+    public static ShowroomStage Build(int currentTruck)
+    {
+        var settings = RenderRegistry.For(Engine.Current!).Settings;
+        settings.Ambient = new Color(0.42f, 0.45f, 0.58f);
+        settings.Fog = true;
+        settings.FogColor = new Color(0.36f, 0.42f, 0.62f);
+        settings.FogStart = 40f;
+        settings.FogEnd = 140f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(42, -35, 0);
+        sun.AddComponent(new DirectionalLight { Intensity = 1.05f, Color = new Color(1f, 0.9f, 0.78f) });
+
+        BuildYard();
+
+        var turntable = new SceneObject("Turntable");
+        turntable.AddComponent(new MeshRenderer { Mesh = TurntableMesh(), Material = new Material(Color.White) });
+        var glowRing = new SceneObject("TurntableGlow", turntable.Transform);
+        glowRing.Transform.LocalPosition = new Vector3(0, 0.31f, 0);
+        glowRing.AddComponent(new MeshRenderer { Mesh = RingMesh(5.05f, 5.35f), Material = new Material(MenuPalette.Orange) { Unlit = true }, CastShadows = false });
+
+        var trucks = new SceneObject[ShowroomTrucks.All.Length];
+        for (var i = 0; i < trucks.Length; i++)
+        {
+            var truck = DisplayTrucks.Build(i, turntable.Transform);
+            // Nose toward the camera's side of the yard.
+            truck.Transform.SetLocalPositionAndRotation(new Vector3(0, 0.32f, 0), MathX.Euler(0, 180, 0));
+            truck.SetActive(i == currentTruck);
+            trucks[i] = truck;
+        }
+
+        // The floodlight rig above the turntable follows the table's turn with a lag.
+        var rig = new SceneObject("LightRig");
+        for (var k = 0; k < 3; k++)
+        {
+            var angle = k * 120f * MathX.Deg2Rad;
+            var lamp = new SceneObject("Lamp" + k, rig.Transform);
+            lamp.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 7f, 6.5f, MathF.Cos(angle) * 7f);
+            lamp.AddComponent(new PointLight { Color = new Color(1f, 0.82f, 0.55f), Range = 14f, Intensity = 1.1f });
+        }
+
+        var target = new SceneObject("CameraFocus");
+        target.Transform.Position = Focus;
+
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var (position, rotation) = PoseAt(StartYaw, StartPitch);
+        camera.Transform.SetPositionAndRotation(position, rotation);
+        camera.AddComponent(new Camera { FieldOfView = 50, Background = new Color(0.2f, 0.27f, 0.48f), Far = 220, Near = 0.3f });
+
+        var orbit = camera.AddComponent(new CameraRotate2
+        {
+            targetObject = target.Transform,
+            averageDistance = OrbitDistance,
+            minDistance = 8f,
+            maxDistance = 18f,
+            yMinLimit = 2,
+            yMaxLimit = 40,
+            xSpeed = 120f,
+            ySpeed = 80f,
+        });
+        var dragOrbit = camera.AddComponent(new CameraRotate
+        {
+            targetObject = target.Transform,
+            averageDistance = OrbitDistance,
+            minDistance = 8f,
+            maxDistance = 18f,
+            yMinLimit = 2,
+            yMaxLimit = 40,
+            xSpeed = 120f,
+            ySpeed = 80f,
+        });
+        dragOrbit.Enabled = false;
+
+        var turner = turntable.AddComponent(new CamRotate { camObj = rig.Transform, target = turntable.Transform, speed = 14f });
+        turner.Enabled = false;
+
+        return new ShowroomStage(camera, turntable, trucks, orbit, dragOrbit, turner);
+    }
+
+    private static void BuildYard()
+    {
+        var b = new MeshBuilder("depot yard");
+        var asphalt = new Color(0.23f, 0.24f, 0.28f);
+        var r = Quaternion.Identity;
+        b.AddCylinder(new Vector3(0, -0.05f, 0), 60f, 60f, 0.1f, 40, r, asphalt);
+        // Painted bays on the yard floor.
+        for (var i = -3; i <= 3; i++)
+            b.AddBox(new Vector3(i * 4.5f, 0.01f, 12f), new Vector3(0.25f, 0.02f, 7f), r, new Color(0.95f, 0.82f, 0.25f));
+        b.AddBox(new Vector3(0, 0.01f, 8.3f), new Vector3(28f, 0.02f, 0.25f), r, new Color(0.95f, 0.82f, 0.25f));
+
+        // Depot hall behind the turntable, with a striped door.
+        var wall = new Color(0.62f, 0.66f, 0.74f);
+        b.AddBox(new Vector3(0, 5f, 24f), new Vector3(40f, 10f, 2f), r, wall);
+        b.AddBox(new Vector3(0, 10.3f, 24f), new Vector3(42f, 0.6f, 3f), r, new Color(0.3f, 0.34f, 0.42f));
+        for (var s = 0; s < 7; s++)
+            b.AddBox(new Vector3(0, 0.6f + s * 1.1f, 22.95f), new Vector3(12f, 0.9f, 0.1f), r, s % 2 == 0 ? new Color(0.86f, 0.44f, 0.12f) : new Color(0.75f, 0.36f, 0.08f));
+        b.AddBox(new Vector3(-14f, 6f, 22.9f), new Vector3(8f, 2.2f, 0.1f), r, new Color(0.15f, 0.2f, 0.32f));
+        b.AddBox(new Vector3(14f, 6f, 22.9f), new Vector3(8f, 2.2f, 0.1f), r, new Color(0.15f, 0.2f, 0.32f));
+
+        // Fuel storage tanks to the sides, with ladders and rims.
+        foreach (var (x, z, radius, height) in new[] { (-20f, 10f, 4f, 7f), (-24f, 0f, 3.2f, 5.5f), (21f, 9f, 4.2f, 7.5f), (25f, -2f, 3f, 5f) })
+        {
+            b.AddCylinder(new Vector3(x, height * 0.5f, z), radius, radius, height, 24, r, new Color(0.9f, 0.91f, 0.93f));
+            b.AddCylinder(new Vector3(x, height + 0.25f, z), radius * 0.98f, radius * 0.7f, 0.5f, 24, r, new Color(0.8f, 0.82f, 0.86f));
+            b.AddCylinder(new Vector3(x, height * 0.62f, z), radius * 1.01f, radius * 1.01f, 0.6f, 24, r, new Color(0.9f, 0.45f, 0.12f));
+        }
+
+        // Floodlight masts.
+        foreach (var (x, z) in new[] { (-12f, 16f), (12f, 16f), (-15f, -10f), (15f, -10f) })
+        {
+            b.AddCylinder(new Vector3(x, 5f, z), 0.18f, 0.14f, 10f, 8, r, new Color(0.3f, 0.32f, 0.36f));
+            b.AddBox(new Vector3(x, 10.2f, z), new Vector3(1.6f, 0.7f, 0.5f), r, new Color(0.25f, 0.27f, 0.3f));
+        }
+
+        // Low barriers round the yard.
+        for (var a = 0; a < 24; a++)
+        {
+            var angle = a * 15f * MathX.Deg2Rad;
+            if (MathF.Cos(angle) > 0.5f) continue;
+            b.AddBox(new Vector3(MathF.Sin(angle) * 32f, 0.5f, MathF.Cos(angle) * 32f), new Vector3(4f, 1f, 0.6f), MathX.Euler(0, a * 15f, 0), a % 2 == 0 ? new Color(0.92f, 0.92f, 0.92f) : new Color(0.85f, 0.2f, 0.2f));
+        }
+
+        var yard = new SceneObject("DepotYard") { IsStatic = true };
+        yard.AddComponent(new MeshRenderer { Mesh = b.Build(), Material = new Material(Color.White) });
+
+        var lights = new MeshBuilder("flood lamps");
+        foreach (var (x, z) in new[] { (-12f, 16f), (12f, 16f), (-15f, -10f), (15f, -10f) })
+            lights.AddBox(new Vector3(x, 10f, z - 0.3f), new Vector3(1.4f, 0.5f, 0.1f), Quaternion.Identity, new Color(1f, 0.95f, 0.75f));
+        var lamps = new SceneObject("FloodLamps") { IsStatic = true };
+        lamps.AddComponent(new MeshRenderer { Mesh = lights.Build(), Material = new Material(Color.White) { Unlit = true }, CastShadows = false });
+    }
+
+    private static Mesh TurntableMesh()
+    {
+        var b = new MeshBuilder("turntable");
+        var r = Quaternion.Identity;
+        b.AddCylinder(new Vector3(0, 0.1f, 0), 5.6f, 5.6f, 0.2f, 40, r, new Color(0.18f, 0.19f, 0.23f));
+        b.AddCylinder(new Vector3(0, 0.25f, 0), 5.0f, 5.0f, 0.12f, 40, r, new Color(0.52f, 0.55f, 0.62f));
+        // Radial plates show the table turning.
+        for (var i = 0; i < 12; i++)
+            b.AddBox(new Vector3(0, 0.315f, 0), new Vector3(0.08f, 0.01f, 9.8f), MathX.Euler(0, i * 15f, 0), new Color(0.42f, 0.45f, 0.52f));
+        return b.Build();
+    }
+
+    private static Mesh RingMesh(float inner, float outer)
+    {
+        var b = new MeshBuilder("turntable ring");
+        const int segments = 48;
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = i * MathF.Tau / segments;
+            var a1 = (i + 1) * MathF.Tau / segments;
+            var (s0, c0) = MathF.SinCos(a0);
+            var (s1, c1) = MathF.SinCos(a1);
+            b.AddQuad(new Vector3(s0 * inner, 0, c0 * inner), new Vector3(s0 * outer, 0, c0 * outer), new Vector3(s1 * outer, 0, c1 * outer), new Vector3(s1 * inner, 0, c1 * inner), Color.White);
+        }
+        return b.Build();
+    }
+}

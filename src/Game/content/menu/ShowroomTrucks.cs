@@ -1,0 +1,24 @@
+namespace TankerHaul.Game.Content.Menu;
+
+/// <summary>
+/// The showroom's table of the five trucks, in truck index order (the profile's "Vehicle" keys
+/// and the gameplay truck list): display name, price in coins and the three bar values.
+/// </summary>
+internal static class ShowroomTrucks
+{
+    public readonly record struct Entry(string Name, int Price, float Speed, float Brakes, float Handling);
+
+    public static readonly Entry[] All =
+    [
+        new("ROAD RUNNER", 0, 0.45f, 0.40f, 0.55f),
+        new("HIGHWAY KING", 1500, 0.58f, 0.55f, 0.50f),
+        new("DESERT HAULER", 3500, 0.66f, 0.62f, 0.68f),
+        new("MOUNTAIN BEAST", 6000, 0.78f, 0.80f, 0.72f),
+        new("TITAN X", 10000, 0.95f, 0.90f, 0.88f),
+    ];
+
+    public static int[] Prices => [.. All.Select(t => t.Price)];
+    public static float[] Speed => [.. All.Select(t => t.Speed)];
+    public static float[] Brakes => [.. All.Select(t => t.Brakes)];
+    public static float[] Handling => [.. All.Select(t => t.Handling)];
+}
