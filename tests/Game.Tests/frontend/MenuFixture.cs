@@ -1,0 +1,57 @@
+using TankerHaul.Game.Content;
+using TankerHaul.Game.Content.Menu;
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Hosting;
+
+namespace TankerHaul.Game.Tests.Frontend;
+
+/// <summary>The menu scene in a headless host, with the profile store an earlier scene would have made.</summary>
+internal sealed class MenuFixture : IDisposable
+{
+    public MenuFixture(Action<ProfileStore>? seed = null, bool acceptPolicy = true)
+    {
+        MainMenuSceneContent.StartPanel = null;
+        Host = new HeadlessHost();
+        var prefs = Host.Engine.Prefs;
+        if (acceptPolicy) prefs.SetInt("PrivacyPolicy", 1);
+        seed?.Invoke(prefs);
+        GameContent.Register(Host.Engine);
+        Store = new SceneObject("Database").AddComponent<DatabaseManager>();
+        Links = new RecordingLinks();
+        Host.Engine.App.LinkHandler = Links;
+        LoadMenu();
+    }
+
+    public HeadlessHost Host { get; }
+    public DatabaseManager Store { get; }
+    public RecordingLinks Links { get; }
+    public ProfileStore Prefs => Host.Engine.Prefs;
+
+    public void LoadMenu()
+    {
+        Host.Engine.Scenes.Load(MainMenuSceneContent.SceneName);
+        Host.Step(2);
+    }
+
+    /// <summary>A component of the menu, shown or hidden.</summary>
+    public T Get<T>() where T : class => Host.Engine.FindFirst<T>(includeInactive: true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the menu");
+
+    public bool Shown(string name) => Host.IsShown(name);
+
+    public void Click(string name) => Host.Click(name);
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Keeps the addresses the game asked to open.</summary>
+internal sealed class RecordingLinks : ILinkHandler
+{
+    public List<string> Opened { get; } = [];
+
+    public bool Open(Uri address)
+    {
+        Opened.Add(address.OriginalString);
+        return true;
+    }
+}
