@@ -20,4 +20,5 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
     public int? Truck { get; set; }
     public bool Autoplay { get; set; }
+    public string? MenuPanel { get; set; }
 }

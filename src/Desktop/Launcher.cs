@@ -1,5 +1,6 @@
 using System.Globalization;
 using TankerHaul.Game.Content;
+using TankerHaul.Game.Content.Menu;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
 
@@ -83,6 +84,15 @@ public static class Launcher
             {
                 ConsoleOut.Error($"tanker-haul: no scene named '{sceneName}' (see --list-scenes)");
                 return 2;
+            }
+            if (options.MenuPanel != null)
+            {
+                if (!MainMenuSceneContent.PanelNames.Contains(options.MenuPanel, StringComparer.OrdinalIgnoreCase))
+                {
+                    ConsoleOut.Error($"tanker-haul: no menu screen named '{options.MenuPanel}' (known: {string.Join(", ", MainMenuSceneContent.PanelNames)})");
+                    return 2;
+                }
+                MainMenuSceneContent.StartPanel = options.MenuPanel;
             }
             engine.Scenes.Load(sceneName);
             while (!host.ShouldClose)
