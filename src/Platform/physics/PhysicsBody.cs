@@ -25,6 +25,7 @@ internal sealed class PhysicsBody
     public Vector3 PrevPosition, CurrPosition;
     public Quaternion PrevRotation = Quaternion.Identity, CurrRotation = Quaternion.Identity;
     public bool NeedsRebuild;
+    public int Depth;
 
     public Vector3 Force, Torque;
     public bool HasForce;
@@ -258,7 +259,6 @@ internal sealed class PhysicsBody
         CurrPosition = ObjectPosition;
         CurrRotation = Quaternion.Normalize(ObjectRotation);
         Transform.SetPositionAndRotation(CurrPosition, CurrRotation);
-        SeenVersion = Transform.Version;
     }
 
     public void WriteInterpolated(float alpha)
@@ -267,7 +267,6 @@ internal sealed class PhysicsBody
         var pos = Vector3.Lerp(PrevPosition, CurrPosition, alpha);
         var rot = Quaternion.Slerp(PrevRotation, CurrRotation, alpha);
         Transform.SetPositionAndRotation(pos, rot);
-        SeenVersion = Transform.Version;
     }
 
     public static MotionAxes ToMotionAxes(RigidbodyConstraints c)

@@ -50,24 +50,36 @@ public sealed partial class PhysicsWorld
 
     private void Make(BallJoint joint, RigidBody a, RigidBody b)
     {
+        // From the physics pose, not the drawn one, which trails it by up to a step.
         var t = joint.Transform;
-        var anchor = t.TransformPoint(joint.Anchor);
-        var axis = Vector3.Normalize(t.TransformDirection(joint.Axis));
+        var body = (PhysicsBody)a.Tag!;
+        var rot = body.ObjectRotation;
+        var anchor = body.ObjectPosition + Vector3.Transform(joint.Anchor * t.LossyScale, rot);
+        var axis = Vector3.Normalize(Vector3.Transform(joint.Axis, rot));
+        // The simulation's default compliance suits bodies of a few kilograms; trucks weigh
+        // tonnes, so it is scaled down by the pair's reduced mass to keep the joint as stiff.
+        var ma = a.MotionType == MotionType.Dynamic ? a.Mass : float.PositiveInfinity;
+        var mb = b.MotionType == MotionType.Dynamic ? b.Mass : float.PositiveInfinity;
+        var reduced = float.IsInfinity(ma) ? mb : float.IsInfinity(mb) ? ma : ma * mb / (ma + mb);
+        var scale = 1f / MathF.Max(1f, float.IsFinite(reduced) ? reduced : 1f);
         try
         {
             var socket = jitter.CreateConstraint<BallSocket>(a, b);
             socket.Initialize(anchor);
+            socket.Softness = Constraint.DefaultLinearSoftness * scale;
             joint.socket = socket;
             if (joint.SwingLimit > 0)
             {
                 var cone = jitter.CreateConstraint<ConeLimit>(a, b);
                 cone.Initialize(axis, AngularLimit.FromDegree(0, joint.SwingLimit));
+                cone.Softness = Constraint.DefaultAngularLimitSoftness * scale;
                 joint.cone = cone;
             }
             if (joint.TwistLimit > 0)
             {
                 var twist = jitter.CreateConstraint<TwistAngle>(a, b);
                 twist.Initialize(axis, axis, AngularLimit.FromDegree(-joint.TwistLimit, joint.TwistLimit));
+                twist.Softness = Constraint.DefaultAngularLimitSoftness * scale;
                 joint.twist = twist;
             }
             joint.madeA = a;

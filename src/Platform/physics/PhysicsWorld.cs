@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
                 j.Velocity = rb.SavedVelocity;
                 j.AngularVelocity = rb.SavedAngularVelocity;
             }
-            movingBodies.Add(b);
+            InsertByDepth(b);
             b.NeedsRebuild = true;
             MarkBodyRebuild(b);
             // Colliders here and below now belong to this body, unless a nearer body holds them.
@@ -172,6 +172,16 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             listsDirty = true;
             jointsDirty = true;
         }
+    }
+
+    /// <summary>Parents before children, so a body's pose is written before those of bodies below it.</summary>
+    private void InsertByDepth(PhysicsBody b)
+    {
+        b.Depth = 0;
+        for (var t = b.Transform.Parent; t != null; t = t.Parent) b.Depth++;
+        var i = movingBodies.Count;
+        while (i > 0 && movingBodies[i - 1].Depth > b.Depth) i--;
+        movingBodies.Insert(i, b);
     }
 
     private void SyncCollider(Collider c)
@@ -403,6 +413,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             }
             b.WritePose();
         }
+        // Only now: a body's pose moves the bodies under it too, which is no move by hand.
+        foreach (var b in movingBodies) b.SeenVersion = b.Transform.Version;
 
         if (listsDirty) RebuildLists();
         FindTriggerPairs();
@@ -415,16 +427,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         if (disposed) return;
         Sync();
+        // Moves by hand first, for all bodies, before smoothing moves any body's children.
         foreach (var b in movingBodies)
-        {
-            if (!b.IsMoving) continue;
-            if (b.SeenVersion != b.Transform.Version)
-            {
-                b.Teleport();
-                continue;
-            }
-            if (b.Rigidbody!.Interpolate) b.WriteInterpolated(alpha);
-        }
+            if (b.IsMoving && b.SeenVersion != b.Transform.Version) b.Teleport();
+        foreach (var b in movingBodies)
+            if (b.IsMoving && b.Rigidbody!.Interpolate) b.WriteInterpolated(alpha);
+        foreach (var b in movingBodies) b.SeenVersion = b.Transform.Version;
     }
 
     public void Dispose()

@@ -80,3 +80,10 @@ internal sealed class ContactLog : Behaviour
 
     protected override void OnCollisionExit(Collision collision) => Lines.Add($"{Id}:collision-exit:{collision.Other.Name}");
 }
+
+/// <summary>Names every collider that starts touching its object.</summary>
+public sealed class ContactLogProbe : Behaviour
+{
+    public List<string> Names = [];
+    protected override void OnCollisionEnter(Collision collision) => Names.Add(collision.Collider.Name);
+}
