@@ -195,7 +195,15 @@ public static class UiPainter
             var clipped = field != null;
             if (clipped) SetClip(Intersect(label.ClipRect, label.RectTransform.ScreenRect));
 
-            if (baseColor.A > 0.002f || HasTaggedColour(glyphs))
+            // Mesh modifiers (a gradient) set each glyph's corner colours; without them the
+            // glyphs' own colours are used directly.
+            IReadOnlyList<UiVertex>? corners = null;
+            if (label.HasMeshModifiers)
+            {
+                label.BuildMesh(mesh);
+                corners = mesh.Vertices;
+            }
+            if (baseColor.A > 0.002f || HasTaggedColour(glyphs) || corners != null)
             {
                 if (label.GetComponent<Shadow>() is { Enabled: true } shadow)
                 {
@@ -209,7 +217,7 @@ public static class UiPainter
                     }
                     DrawGlyphs(label, glyphs, m, upright, scroll, scaleY, baseColor, d, shade);
                 }
-                DrawGlyphs(label, glyphs, m, upright, scroll, scaleY, baseColor, Vector2.Zero, null);
+                DrawGlyphs(label, glyphs, m, upright, scroll, scaleY, baseColor, Vector2.Zero, null, corners);
             }
 
             if (field is { CaretVisible: true })
@@ -226,24 +234,37 @@ public static class UiPainter
         }
 
         /// <summary>The label's glyphs moved by <paramref name="offset"/>, in their colours or all in <paramref name="solid"/>.</summary>
-        private void DrawGlyphs(Label label, IReadOnlyList<TextGlyph> glyphs, Matrix3x2 m, bool upright, float scroll, float scaleY, Color baseColor, Vector2 offset, Color? solid)
+        private void DrawGlyphs(Label label, IReadOnlyList<TextGlyph> glyphs, Matrix3x2 m, bool upright, float scroll, float scaleY, Color baseColor, Vector2 offset, Color? solid, IReadOnlyList<UiVertex>? corners = null)
         {
+            var quad = 0;
+            var tint = label.Tint with { A = label.Tint.A * label.GroupAlpha };
             for (var i = 0; i < glyphs.Count; i++)
             {
                 var g = glyphs[i];
-                if (g.Codepoint is ' ' or '\t') continue;
+                if (Label.IsBlank(g.Codepoint)) continue;
+                var k = quad++;
                 var color = baseColor;
                 if (g.Color is { } tag) color = new Color(tag.R * label.Tint.R, tag.G * label.Tint.G, tag.B * label.Tint.B, tag.A * baseColor.A);
                 if (solid is { } s) color = s with { A = s.A * (g.Color is { } t ? t.A : 1f) };
-                if (color.A <= 0.002f) continue;
+                Corners colors;
+                if (solid == null && corners != null && k * 6 + 5 < corners.Count)
+                    colors = new Corners(corners[k * 6].Color * tint, corners[k * 6 + 5].Color * tint, corners[k * 6 + 2].Color * tint, corners[k * 6 + 1].Color * tint);
+                else
+                {
+                    if (color.A <= 0.002f) continue;
+                    colors = new Corners(color, color, color, color);
+                }
                 g.X += offset.X;
                 g.Y += offset.Y;
                 var style = label.FontStyle | g.Style;
                 var face = Fonts.Get(g.Size * scaleY, style);
-                DrawGlyph(face, g, m, upright, scroll, color, style);
-                if (face.FauxBold) DrawGlyph(face, g with { X = g.X + MathF.Max(1f / scaleY, g.Size * 0.04f) }, m, upright, scroll, color, style);
+                DrawGlyph(face, g, m, upright, scroll, colors, style);
+                if (face.FauxBold) DrawGlyph(face, g with { X = g.X + MathF.Max(1f / scaleY, g.Size * 0.04f) }, m, upright, scroll, colors, style);
             }
         }
+
+        /// <summary>Colours of a glyph's corners: top-left, top-right, bottom-right, bottom-left.</summary>
+        private readonly record struct Corners(Color TopLeft, Color TopRight, Color BottomRight, Color BottomLeft);
 
         private static bool HasTaggedColour(IReadOnlyList<TextGlyph> glyphs)
         {
@@ -254,7 +275,7 @@ public static class UiPainter
 
         private static Rect Intersect(Rect? a, Rect b) => a is { } r ? Rect.Intersect(r, b) : b;
 
-        private void DrawGlyph(UiFonts.Face face, in TextGlyph g, Matrix3x2 m, bool upright, float scroll, Color color, FontStyle style)
+        private void DrawGlyph(UiFonts.Face face, in TextGlyph g, Matrix3x2 m, bool upright, float scroll, in Corners color, FontStyle style)
         {
             var font = face.Font;
             var index = face.IsTrueType ? UiFonts.GlyphIndex(g.Codepoint) : Raylib.GetGlyphIndex(font, g.Codepoint);
@@ -294,10 +315,10 @@ public static class UiPainter
             }
 
             Use(font.Texture.Id);
-            Vertex(tl, new Vector2(u0, v0), color);
-            Vertex(bl, new Vector2(u0, v1), color);
-            Vertex(br, new Vector2(u1, v1), color);
-            Vertex(tr, new Vector2(u1, v0), color);
+            Vertex(tl, new Vector2(u0, v0), color.TopLeft);
+            Vertex(bl, new Vector2(u0, v1), color.BottomLeft);
+            Vertex(br, new Vector2(u1, v1), color.BottomRight);
+            Vertex(tr, new Vector2(u1, v0), color.TopRight);
         }
 
         public void Dispose() => Fonts.Dispose();

@@ -2,6 +2,12 @@ using TankerHaul.Platform.Render;
 
 namespace TankerHaul.Platform.UI;
 
+/// <summary>Changes a graphic's triangles after they are built (colours, positions); a component on the graphic's object.</summary>
+public interface IMeshModifier
+{
+    void ModifyMesh(UiMesh mesh);
+}
+
 /// <summary>
 /// Something a canvas draws: an <see cref="Image"/>, a <see cref="RawImage"/> or a
 /// <see cref="Label"/>. A graphic with <see cref="RaycastTarget"/> set catches the pointer, even
@@ -50,6 +56,41 @@ public abstract class Graphic : Component
 
     /// <summary>Drawn in the last layout: laid out, enabled and not fully transparent.</summary>
     public bool IsVisible => IsLaidOut && IsActiveAndEnabled && DrawColor.A > 0.001f;
+
+    /// <summary>
+    /// The triangles the graphic is drawn with, in its own space, after the mesh modifiers on its
+    /// object (a text gradient, say) have changed them. Vertex colours multiply the graphic's
+    /// tint and canvas-group opacity when drawn; images start white (their colour is applied on
+    /// top), labels start with each glyph's own colour.
+    /// </summary>
+    public void BuildMesh(UiMesh mesh)
+    {
+        mesh.Clear();
+        PopulateMesh(mesh);
+        if (!HasMeshModifiers) return;
+        var comps = Owner.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IMeshModifier m || !comps[i].IsActiveAndEnabled) continue;
+            try { m.ModifyMesh(mesh); }
+            catch (Exception ex) { Log.Error($"The mesh modifier {comps[i].GetType().Name} on '{Name}' failed", ex); }
+        }
+    }
+
+    /// <summary>Whether an enabled mesh modifier sits on the graphic's object.</summary>
+    public bool HasMeshModifiers
+    {
+        get
+        {
+            var comps = Owner.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is IMeshModifier && comps[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Adds the graphic's own triangles to the (cleared) mesh.</summary>
+    protected abstract void PopulateMesh(UiMesh mesh);
 
     /// <summary>Whether a window point falls on this graphic for the pointer.</summary>
     internal virtual bool HitTest(System.Numerics.Vector2 screen) =>

@@ -75,10 +75,8 @@ public sealed class Image : Graphic
     /// <summary>Canvas units per texture pixel of the slice borders.</summary>
     public float BorderScale { get; set; } = 1f;
 
-    /// <summary>Builds the triangles of the image in its own space.</summary>
-    public void BuildMesh(UiMesh mesh)
+    protected override void PopulateMesh(UiMesh mesh)
     {
-        mesh.Clear();
         var rect = RectTransform.Rect;
         if (PreserveAspect && Texture != null && Type != ImageType.Sliced) rect = FitAspect(rect, Texture.Width / (float)Texture.Height, RectTransform.Pivot);
         var uv = new Rect(0, 0, 1, 1);

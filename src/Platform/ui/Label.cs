@@ -97,6 +97,32 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>
+    /// One quad per visible glyph (blanks have none), in glyph order: the glyph's box from its
+    /// left edge and the top of its line box, advance wide and font size high, coloured with the
+    /// glyph's colour (its tag's, else the label's).
+    /// </summary>
+    protected override void PopulateMesh(UiMesh mesh)
+    {
+        var glyphs = Layout.Glyphs;
+        var own = Color;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (IsBlank(g.Codepoint)) continue;
+            var c = g.Color is { } tag ? tag with { A = tag.A * own.A } : own;
+            // Always a quad, even an empty one, so quad k stays glyph k for the painter.
+            mesh.AddQuad(
+                new UiVertex(new(g.X, g.Y), new(0, 0), c),
+                new UiVertex(new(g.X + g.Advance, g.Y), new(1, 0), c),
+                new UiVertex(new(g.X + g.Advance, g.Y + g.Size), new(1, 1), c),
+                new UiVertex(new(g.X, g.Y + g.Size), new(0, 1), c));
+        }
+    }
+
+    /// <summary>Characters that take room but draw nothing.</summary>
+    public static bool IsBlank(int codepoint) => codepoint is ' ' or '\t' or 0x3000 or 0xA0;
+
     /// <summary>Width and height the text takes at its font size with no width limit.</summary>
     public System.Numerics.Vector2 PreferredSize()
     {

@@ -16,10 +16,8 @@ public sealed class RawImage : Graphic
     /// <summary>The part of the texture shown, in 0..1 texture coordinates (0, 0 top-left).</summary>
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);
 
-    /// <summary>Builds the quad in the element's own space.</summary>
-    public void BuildMesh(UiMesh mesh)
+    protected override void PopulateMesh(UiMesh mesh)
     {
-        mesh.Clear();
         mesh.AddRect(RectTransform.Rect, UvRect, Color.White);
     }
 }

@@ -110,4 +110,41 @@ public class TextTests : IDisposable
         Assert.Equal(rect.X + (rect.Width - line.Width) * fx, line.X, 0.01f);
         Assert.Equal(rect.Y + (rect.Height - 50) * fy, line.Top, 0.01f);
     }
+
+    private sealed class TopDown : Component, IMeshModifier
+    {
+        public void ModifyMesh(UiMesh mesh)
+        {
+            var vs = mesh.Vertices;
+            var top = vs.Min(v => v.Position.Y);
+            var bottom = vs.Max(v => v.Position.Y);
+            var copy = vs.Select(v => v with { Color = Color.Lerp(Red, Color.Blue, (v.Position.Y - top) / (bottom - top)) }).ToList();
+            mesh.Clear();
+            for (var i = 0; i < copy.Count; i += 3) mesh.AddTriangle(copy[i], copy[i + 1], copy[i + 2]);
+        }
+    }
+
+    [Fact]
+    public void A_label_mesh_has_a_quad_per_visible_glyph_that_modifiers_can_recolour()
+    {
+        var label = Ui.Text(Ui.Canvas(), "Story", "Go\n<color=green>now</color>", Place.Center(600, 300), 50);
+        host.Step();
+        var mesh = new UiMesh();
+        label.BuildMesh(mesh);
+        Assert.Equal(5 * 2, mesh.TriangleCount);
+        Assert.Equal(new Color(0, 0.5f, 0, 1), mesh.Vertices[2 * 6].Color, new ColorNear());
+
+        label.Owner.AddComponent<TopDown>();
+        label.BuildMesh(mesh);
+        var vs = mesh.Vertices;
+        Assert.All(vs.Where(v => v.Position.Y == vs.Min(w => w.Position.Y)), v => Assert.Equal(Red, v.Color));
+        Assert.All(vs.Where(v => v.Position.Y == vs.Max(w => w.Position.Y)), v => Assert.Equal(Color.Blue, v.Color));
+        Assert.True(label.HasMeshModifiers);
+    }
+
+    private sealed class ColorNear : IEqualityComparer<Color>
+    {
+        public bool Equals(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f && MathF.Abs(a.A - b.A) < 0.01f;
+        public int GetHashCode(Color c) => 0;
+    }
 }
