@@ -1,5 +1,6 @@
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
+using TankerHaul.Platform.Kits.Vehicle;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
 
@@ -99,6 +100,13 @@ public sealed class Settings : Behaviour
         Show(buttonsHover, mode == 0);
         Show(tiltHover, mode == 1);
         Show(steeringHover, mode == 2);
+        // A setting of the vehicle kit: it stays in force in the gameplay scene.
+        VehicleControls.Mode = mode switch
+        {
+            0 => ControlMode.TouchButtons,
+            1 => ControlMode.Tilt,
+            _ => ControlMode.SteeringWheel,
+        };
         Engine.Prefs.SetInt(MainMenu.ControlsKey, mode);
         if (canPlaySounds) MenuSound.Click();
     }

@@ -1,6 +1,7 @@
 using TankerHaul.Game.Frontend;
 using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.Kits.Vehicle;
 using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Tests.Frontend;
@@ -72,13 +73,21 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData(0, "ButtonsHover")]
-    [InlineData(1, "TiltHover")]
-    [InlineData(2, "SteeringHover")]
-    [InlineData(5, "SteeringHover")]
-    public void The_stored_control_mode_is_shown_and_applied_when_the_panel_first_opens(int stored, string lit)
+    [InlineData(0, "ButtonsHover", ControlMode.TouchButtons)]
+    [InlineData(1, "TiltHover", ControlMode.Tilt)]
+    [InlineData(2, "SteeringHover", ControlMode.SteeringWheel)]
+    [InlineData(5, "SteeringHover", ControlMode.SteeringWheel)]
+    public void The_stored_control_mode_reaches_the_kit_once_the_panel_first_opens(int stored, string lit, ControlMode mode)
     {
-        using var menu = OpenSettings(controls: stored);
+        // Until the panel has been shown the kit keeps its own mode.
+        var other = mode == ControlMode.Tilt ? ControlMode.TouchButtons : ControlMode.Tilt;
+        VehicleControls.Mode = other;
+        var menu = new MenuFixture(p => p.SetInt("Controls", stored));
+        Assert.Equal(other, VehicleControls.Mode);
+        menu.Click("SettingsButton");
+        menu.Host.Step();
+        using var _ = menu;
+        Assert.Equal(mode, VehicleControls.Mode);
         foreach (var hover in new[] { "ButtonsHover", "TiltHover", "SteeringHover" })
             Assert.Equal(hover == lit, menu.Shown(hover));
         // An unknown mode falls to the steering wheel, which is what gets stored.
@@ -91,10 +100,12 @@ public class SettingsTests
     {
         using var menu = OpenSettings();
         menu.Click("TiltControlButton");
+        Assert.Equal(ControlMode.Tilt, VehicleControls.Mode);
         Assert.True(menu.Shown("TiltHover"));
         Assert.False(menu.Shown("ButtonsHover"));
         Assert.Equal(1, menu.Prefs.GetInt("Controls"));
         menu.Click("SteeringControlButton");
+        Assert.Equal(ControlMode.SteeringWheel, VehicleControls.Mode);
         Assert.True(menu.Shown("SteeringHover"));
         Assert.False(menu.Shown("TiltHover"));
         Assert.Equal(2, menu.Prefs.GetInt("Controls"));

@@ -22,6 +22,10 @@ public static class MainMenuSceneContent
 
     private static void Build()
     {
+        // The start-up scene normally made the profile store already; this copy then removes
+        // itself. It is there so the menu also works when a run starts in it directly.
+        new SceneObject("MenuProfileStore").AddComponent<Gameplay.DatabaseManager>();
+
         var stage = ShowroomStage.Build(Gameplay.DatabaseManager.instance?.GetCurrentVehicle() ?? 0);
 
         var canvas = Ui.Canvas("MenuCanvas");
