@@ -35,5 +35,6 @@ public static class BenchRegistry
         Benches.TryAdd("frame-loop", FrameLoopBench.Run);
         Benches.TryAdd("dispatcher", DispatcherBench.Run);
         Benches.TryAdd("audio", AudioBench.Run);
+        Benches.TryAdd("animation", AnimationBench.Run);
     }
 }
