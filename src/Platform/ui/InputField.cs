@@ -289,7 +289,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
                 label.Text = DisplayText;
                 shownFor = text;
             }
-            var width = label.RectTransform.Rect.Width;
+            // Room for the caret itself at the right edge.
+            var width = MathF.Max(0, label.RectTransform.Rect.Width - label.FontSize * 0.1f);
             var caretX = label.Layout.CaretAt(caret).X - label.RectTransform.Rect.X;
             if (caretX - ScrollX > width) ScrollX = caretX - width;
             if (caretX - ScrollX < 0) ScrollX = caretX;

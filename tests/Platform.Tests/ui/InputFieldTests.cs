@@ -121,4 +121,19 @@ public class InputFieldTests : IDisposable
         host.Press(Key.Escape);
         Assert.False(events.IsEditingText);
     }
+
+    [Fact]
+    public void A_long_text_scrolls_to_keep_the_caret_inside_the_field()
+    {
+        host.TypeInto("NameField", "Samantha the long-haul tanker driver from the north depot");
+        var label = field.TextComponent!;
+        var box = label.RectTransform.Rect;
+        float CaretInView() => label.Layout.CaretAt(field.CaretPosition).X - box.X - field.ScrollX;
+        Assert.True(field.ScrollX > 0);
+        Assert.InRange(CaretInView(), 0, box.Width - 1);
+        host.Press(Key.Home);
+        Assert.Equal(0, field.ScrollX);
+        host.Press(Key.End);
+        Assert.InRange(CaretInView(), box.Width * 0.8f, box.Width - 1);
+    }
 }
