@@ -161,7 +161,7 @@ public static class UiTesting
             if (hit == null || !hit.Transform.IsChildOf(obj.Transform))
             {
                 problem ??= hit == null
-                    ? $"'{name}' does not catch the pointer at its centre {Format(centre)} (no graphic there, or it is faded out, zero-sized or off screen)"
+                    ? $"'{name}' does not catch the pointer at its centre {Format(centre)} (no graphic there, or it is faded out, clipped by a mask, zero-sized or off screen)"
                     : $"'{name}' is covered by '{UiSystem.PathOf(hit.Owner)}' at {Format(centre)}";
                 continue;
             }

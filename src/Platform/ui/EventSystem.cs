@@ -223,6 +223,14 @@ public sealed class EventSystem
             var begin = data.UseDragThreshold ? moved.Length() >= DragThreshold : moved != Vector2.Zero;
             if (!begin) return;
             data.Dragging = true;
+            // A drag taken by something else (a list scrolled from one of its buttons) ends the
+            // press on the control below: it is released and will not click.
+            if (pressObject != null && pressObject != dragObject)
+            {
+                Send<IPointerUpHandler, int>(pressObject, 0, static (h, e, _) => h.OnPointerUp(e));
+                pressObject = null;
+            }
+            if (clickObject != dragObject) clickObject = null;
             Send<IBeginDragHandler, int>(dragObject, 0, static (h, e, _) => h.OnBeginDrag(e));
         }
         if (data.Delta != Vector2.Zero) Send<IDragHandler, int>(dragObject, 0, static (h, e, _) => h.OnDrag(e));

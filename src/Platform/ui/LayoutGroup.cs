@@ -32,9 +32,31 @@ public sealed class LayoutGroup : Component
     /// <summary>Rows take the full height and columns the full width of the padded rectangle.</summary>
     public bool StretchChildren { get; set; }
 
+    /// <summary>
+    /// Resize the element to hold its children along the layout's direction (height for columns
+    /// and grids, width for rows), padding included: the content of a scrolling list.
+    /// </summary>
+    public bool FitToChildren { get; set; }
+
+    /// <summary>Size of the children's block from the last arrangement, padding included.</summary>
+    public Vector2 ContentSize { get; private set; }
+
     private readonly List<RectTransform> children = [];
     private Vector2[] sizes = new Vector2[8];
     private Vector2[] positions = new Vector2[8];
+
+    /// <summary>Places the children, first resizing the element to fit them when asked.</summary>
+    internal void Arrange(RectTransform own, Rect parentRect)
+    {
+        Arrange(own.Rect);
+        if (!FitToChildren) return;
+        var size = own.Rect.Size;
+        var wanted = Axis == LayoutAxis.Horizontal ? size with { X = ContentSize.X } : size with { Y = ContentSize.Y };
+        if (MathF.Abs(wanted.X - size.X) < 0.01f && MathF.Abs(wanted.Y - size.Y) < 0.01f) return;
+        own.SizeDelta += wanted - size;
+        own.Layout(parentRect);
+        Arrange(own.Rect);
+    }
 
     /// <summary>Places the children inside <paramref name="rect"/> (the element's own rectangle).</summary>
     internal void Arrange(Rect rect)
@@ -46,7 +68,11 @@ public sealed class LayoutGroup : Component
             var o = t.GetChild(i).Owner;
             if (o.IsAlive && o.ActiveSelf) children.Add(RectTransform.Of(o));
         }
-        if (children.Count == 0) return;
+        if (children.Count == 0)
+        {
+            ContentSize = new Vector2(Padding.Left + Padding.Right, Padding.Top + Padding.Bottom);
+            return;
+        }
 
         var inner = new Rect(rect.X + Padding.Left, rect.Y + Padding.Top, rect.Width - Padding.Left - Padding.Right, rect.Height - Padding.Top - Padding.Bottom);
         if (sizes.Length < children.Count)
@@ -104,6 +130,7 @@ public sealed class LayoutGroup : Component
             }
         }
 
+        ContentSize = block + new Vector2(Padding.Left + Padding.Right, Padding.Top + Padding.Bottom);
         var col = (int)ChildAlignment % 3 * 0.5f;
         var row = (int)ChildAlignment / 3 * 0.5f;
         var origin = inner.Min + (inner.Size - block) * new Vector2(col, row) - rect.Min;

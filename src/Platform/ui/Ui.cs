@@ -178,6 +178,31 @@ public static class Ui
         return field;
     }
 
+    /// <summary>
+    /// A scrolling list: a clipped view and its "Content" child, a column (or a row) laid out
+    /// with <paramref name="spacing"/> that grows with what is put in it. Add items under
+    /// <c>scroll.Content.Owner</c>.
+    /// </summary>
+    public static ScrollRect ScrollList(UiParent parent, string name, Place place, bool vertical = true, float spacing = 16f, Color? background = null)
+    {
+        var view = Image(parent, name, place, background ?? Color.Clear);
+        view.Owner.AddComponent<RectMask>();
+        var content = Element(view, "Content", vertical
+            ? new Place(new(0, 0), new(1, 0), new(0.5f, 0), System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero)
+            : new Place(new(0, 0), new(0, 1), new(0, 0.5f), System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero));
+        var layout = content.AddComponent<LayoutGroup>();
+        layout.Axis = vertical ? LayoutAxis.Vertical : LayoutAxis.Horizontal;
+        layout.Spacing = new(spacing, spacing);
+        layout.StretchChildren = true;
+        layout.FitToChildren = true;
+        layout.ChildAlignment = vertical ? TextAnchor.UpperCenter : TextAnchor.MiddleLeft;
+        var scroll = view.Owner.AddComponent<ScrollRect>();
+        scroll.Content = RectTransform.Of(content);
+        scroll.Vertical = vertical;
+        scroll.Horizontal = !vertical;
+        return scroll;
+    }
+
     /// <summary>An invisible area that reports presses and drags.</summary>
     public static DragArea DragArea(UiParent parent, string name, Place place)
     {

@@ -143,8 +143,12 @@ public sealed class UiSystem
         if (obj.GetComponent<RectMask>() is { Enabled: true })
             clip = clip is { } c ? Rect.Intersect(c, rt.ScreenRect) : rt.ScreenRect;
 
+        if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layoutGroup)
+        {
+            if (root) layoutGroup.Arrange(rt.Rect);
+            else layoutGroup.Arrange(rt, parentRect);
+        }
         var rect = rt.Rect;
-        if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layoutGroup) layoutGroup.Arrange(rect);
         for (var i = 0; i < t.ChildCount; i++)
             Visit(canvas, t.GetChild(i), rect, alpha, interactable, blocks, clip, root: false);
     }

@@ -95,3 +95,52 @@ public class ControlsTests : IDisposable
         Assert.Equal(new Rect(120, 305, 180, 180), items[3].RectTransform.ScreenRect);
     }
 }
+
+public class ScrollListTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_list_scrolls_by_drag_and_wheel_within_its_ends_and_a_drag_from_a_button_is_no_click()
+    {
+        host.SetScreenSize(1920, 1080);
+        var clicks = new List<string>();
+        var list = Ui.ScrollList(Ui.Canvas(), "Achievements", Place.Center(600, 400));
+        for (var i = 0; i < 10; i++)
+        {
+            var name = "Item" + i;
+            Ui.Button(list.Content!.Owner, name, name, Place.Center(0, 100), () => clicks.Add(name));
+        }
+        host.Step();
+        Assert.Equal(10 * 100 + 9 * 16, list.Content!.Size.Y, 0.01f);
+        Assert.Equal(340, host.ScreenRectOf("Item0").Y, 0.01f);
+
+        // Items below the view are clipped away from the pointer.
+        Assert.Contains("Item6", Assert.Throws<UiTestException>(() => host.Click("Item6")).Message);
+
+        host.Drag("Item1", new Vector2(0, -300));
+        Assert.Empty(clicks);
+        Assert.Equal(340 - 300, host.ScreenRectOf("Item0").Y, 0.01f);
+        host.Click("Item4");
+        Assert.Equal(["Item4"], clicks);
+
+        // Past the end the list stops with its last item at the bottom of the view.
+        host.Drag("Item4", new Vector2(0, -2000));
+        Assert.Equal(740, host.ScreenRectOf("Item9").ScreenRectBottom(), 0.01f);
+        Assert.Equal(new Vector2(0, 1), list.NormalizedPosition);
+
+        host.MovePointer(960, 540);
+        host.Input.AddScroll(2);
+        host.Step();
+        Assert.Equal(1 - 160f / (1144 - 400), list.NormalizedPosition.Y, 0.001f);
+        list.NormalizedPosition = Vector2.Zero;
+        host.Step();
+        Assert.Equal(340, host.ScreenRectOf("Item0").Y, 0.01f);
+    }
+}
+
+internal static class RectTestExtensions
+{
+    public static float ScreenRectBottom(this Rect r) => r.YMax;
+}
