@@ -20,6 +20,11 @@ internal static class DisplayTrucks
 
     private static readonly Lazy<Mesh>[] Meshes = [.. Looks.Select((look, i) => new Lazy<Mesh>(() => MakeMesh(look, i)))];
 
+    public static void WarmUp()
+    {
+        foreach (var mesh in Meshes) _ = mesh.Value;
+    }
+
     public static SceneObject Build(int index, Transform parent)
     {
         var o = new SceneObject("TruckDisplay" + index, parent);

@@ -18,7 +18,28 @@ public static class MainMenuSceneContent
     /// </summary>
     public static string? StartPanel { get; set; }
 
-    public static void Register(Engine engine) => engine.Scenes.Register(SceneName, _ => Build());
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(SceneName, _ => Build());
+        // The menu's pictures are painted in code; doing it early keeps the menu's first frame quick.
+        _ = Task.Run(WarmUp);
+    }
+
+    private static void WarmUp()
+    {
+        try
+        {
+            MenuArt.WarmUp();
+            ShowroomStage.WarmUp();
+            _ = ProfilePictures.Players();
+            _ = ProfilePictures.Companies();
+        }
+        catch (Exception ex)
+        {
+            // Whatever failed here fails again, and is reported, where the menu asks for it.
+            Log.Warning($"Painting the menu pictures ahead of time failed: {ex.Message}");
+        }
+    }
 
     private static void Build()
     {

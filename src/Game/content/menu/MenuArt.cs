@@ -54,6 +54,14 @@ internal static class MenuArt
     public static Texture RingRound => ringRound.Value;
     public static Texture IconOf(MenuIcon icon) => icons[icon].Value;
 
+    /// <summary>Paints every picture now (on a worker thread while the start-up screen shows), so the menu need not wait for them.</summary>
+    public static void WarmUp()
+    {
+        foreach (var lazy in new[] { panel, button, pill, bar, circle, glow, coin, star, starStrip, lockIcon, check, levelFace, levelFaceLocked, vignette, ring, ringRound })
+            _ = lazy.Value;
+        foreach (var icon in icons.Values) _ = icon.Value;
+    }
+
     private static Color Hex(string hex) => MenuPalette.Hex(hex);
 
     private static Texture MakePanel()

@@ -18,6 +18,22 @@ internal sealed class ShowroomStage
     public const float StartYaw = 38f;
     public const float StartPitch = 12f;
 
+    // Built once and shared by every visit to the menu (meshes are never changed after building).
+    private static readonly Lazy<Mesh> yardMesh = new(YardMesh);
+    private static readonly Lazy<Mesh> lampsMesh = new(LampsMesh);
+    private static readonly Lazy<Mesh> turntableMesh = new(TurntableMesh);
+    private static readonly Lazy<Mesh> ringMesh = new(() => RingMesh(5.05f, 5.35f));
+
+    /// <summary>Builds the stage's meshes ahead of the first visit.</summary>
+    public static void WarmUp()
+    {
+        _ = yardMesh.Value;
+        _ = lampsMesh.Value;
+        _ = turntableMesh.Value;
+        _ = ringMesh.Value;
+        DisplayTrucks.WarmUp();
+    }
+
     private ShowroomStage(SceneObject camera, SceneObject turntable, SceneObject[] trucks, CameraRotate2 orbit, CameraRotate dragOrbit, CamRotate turner)
     {
         Camera = camera;
@@ -58,10 +74,10 @@ internal sealed class ShowroomStage
         BuildYard();
 
         var turntable = new SceneObject("Turntable");
-        turntable.AddComponent(new MeshRenderer { Mesh = TurntableMesh(), Material = new Material(Color.White) });
+        turntable.AddComponent(new MeshRenderer { Mesh = turntableMesh.Value, Material = new Material(Color.White) });
         var glowRing = new SceneObject("TurntableGlow", turntable.Transform);
         glowRing.Transform.LocalPosition = new Vector3(0, 0.31f, 0);
-        glowRing.AddComponent(new MeshRenderer { Mesh = RingMesh(5.05f, 5.35f), Material = new Material(MenuPalette.Orange) { Unlit = true }, CastShadows = false });
+        glowRing.AddComponent(new MeshRenderer { Mesh = ringMesh.Value, Material = new Material(MenuPalette.Orange) { Unlit = true }, CastShadows = false });
 
         var trucks = new SceneObject[ShowroomTrucks.All.Length];
         for (var i = 0; i < trucks.Length; i++)
@@ -123,6 +139,14 @@ internal sealed class ShowroomStage
 
     private static void BuildYard()
     {
+        var yard = new SceneObject("DepotYard") { IsStatic = true };
+        yard.AddComponent(new MeshRenderer { Mesh = yardMesh.Value, Material = new Material(Color.White) });
+        var lamps = new SceneObject("FloodLamps") { IsStatic = true };
+        lamps.AddComponent(new MeshRenderer { Mesh = lampsMesh.Value, Material = new Material(Color.White) { Unlit = true }, CastShadows = false });
+    }
+
+    private static Mesh YardMesh()
+    {
         var b = new MeshBuilder("depot yard");
         var asphalt = new Color(0.23f, 0.24f, 0.28f);
         var r = Quaternion.Identity;
@@ -164,14 +188,15 @@ internal sealed class ShowroomStage
             b.AddBox(new Vector3(MathF.Sin(angle) * 32f, 0.5f, MathF.Cos(angle) * 32f), new Vector3(4f, 1f, 0.6f), MathX.Euler(0, a * 15f, 0), a % 2 == 0 ? new Color(0.92f, 0.92f, 0.92f) : new Color(0.85f, 0.2f, 0.2f));
         }
 
-        var yard = new SceneObject("DepotYard") { IsStatic = true };
-        yard.AddComponent(new MeshRenderer { Mesh = b.Build(), Material = new Material(Color.White) });
+        return b.Build();
+    }
 
+    private static Mesh LampsMesh()
+    {
         var lights = new MeshBuilder("flood lamps");
         foreach (var (x, z) in new[] { (-12f, 16f), (12f, 16f), (-15f, -10f), (15f, -10f) })
             lights.AddBox(new Vector3(x, 10f, z - 0.3f), new Vector3(1.4f, 0.5f, 0.1f), Quaternion.Identity, new Color(1f, 0.95f, 0.75f));
-        var lamps = new SceneObject("FloodLamps") { IsStatic = true };
-        lamps.AddComponent(new MeshRenderer { Mesh = lights.Build(), Material = new Material(Color.White) { Unlit = true }, CastShadows = false });
+        return lights.Build();
     }
 
     private static Mesh TurntableMesh()
