@@ -9,6 +9,7 @@ public static class Benchmarks
     public static int Run(LaunchOptions options)
     {
         var name = options.Bench!;
+        BenchRegistry.Register(StartupBenchmark.Name, _ => StartupBenchmark.Run());
         var bench = BenchRegistry.Find(name);
         if (bench == null)
         {
