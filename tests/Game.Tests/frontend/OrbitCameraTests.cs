@@ -126,4 +126,31 @@ public class OrbitCameraTests : IDisposable
         host.Step();
         Assert.Equal(20f, cam.xDeg, 3);
     }
+
+    [Fact]
+    public void The_turntable_spins_by_itself_and_follows_a_sideways_drag()
+    {
+        var table = new SceneObject("Turntable");
+        var rig = new SceneObject("LightRig");
+        var turner = table.AddComponent(new CamRotate { target = table.Transform, camObj = rig.Transform, speed = 30f });
+        host.MovePointer(500, 300);
+        host.StepSeconds(1f);
+        Assert.Equal(30f, Yaw(table), 0);
+
+        host.Input.PointerButtonDown(PointerButton.Left);
+        host.Step();
+        var before = Yaw(table);
+        host.MovePointer(550, 340);
+        host.Step();
+        // 50 pixels sideways are 10 degrees; the vertical movement does nothing.
+        Assert.Equal(before + 10f, Yaw(table), 2);
+        host.Input.PointerButtonUp(PointerButton.Left);
+
+        // The rig swings after the table and catches up.
+        host.Step(120);
+        Assert.True(MathX.Angle(rig.Transform.Rotation, table.Transform.Rotation) < 5f);
+        Assert.True(turner.IsAlive);
+    }
+
+    private static float Yaw(SceneObject o) => MathX.ToEuler(o.Transform.Rotation).Y;
 }
