@@ -95,7 +95,7 @@ internal sealed class ShowroomStage
         {
             var angle = k * 120f * MathX.Deg2Rad;
             var lamp = new SceneObject("Lamp" + k, rig.Transform);
-            lamp.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 7f, 6.5f, MathF.Cos(angle) * 7f);
+            lamp.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 7f, 9.5f, MathF.Cos(angle) * 7f);
             lamp.AddComponent(new PointLight { Color = new Color(1f, 0.82f, 0.55f), Range = 14f, Intensity = 1.1f });
         }
 
