@@ -25,3 +25,33 @@ public class StartupToMenuTests
         Assert.False(host.IsShown("StartupLoadingPanel"));
     }
 }
+
+public class MenuRoadTests
+{
+    [Fact]
+    public void From_launch_through_the_policy_and_the_showroom_to_the_loading_of_level_zero()
+    {
+        MainMenuSceneContent.StartPanel = null;
+        using var host = new HeadlessHost();
+        host.Engine.Prefs.SetInt("Coins", ShowroomTrucks.All[1].Price);
+        GameContent.Register(host.Engine);
+        host.Engine.Scenes.Load(GameContent.StartupScene);
+        Assert.True(host.RunUntil(() => host.IsShown("AcceptPolicyButton"), 60 * 5));
+
+        host.Click("AcceptPolicyButton");
+        host.Click("PlayButton");
+        host.Click("NextButton");
+        host.Click("BuyButton");
+        host.Click("SelectButton");
+        Assert.True(host.IsShown("LevelSelectionPanel"));
+        host.Click("LevelButton0");
+
+        var store = TankerHaul.Game.Gameplay.DatabaseManager.instance!;
+        Assert.Equal(0, store.GetCoins());
+        Assert.Equal(1, store.GetCurrentVehicle());
+        Assert.Equal(0, store.GetCurrentLevel());
+        var loader = host.Engine.FindFirst<SceneLoader>(includeInactive: true)!;
+        Assert.Equal(LoadingPanelContent.GamePlayScene, loader.sceneName_s);
+        Assert.True(loader.executeInStart);
+    }
+}
