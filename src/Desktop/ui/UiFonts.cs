@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
@@ -26,6 +27,7 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     private readonly Font?[] regular = new Font?[Sizes.Length];
     private readonly Font?[] bold = new Font?[Sizes.Length];
     private readonly float[] advances = new float[Codepoints.Length];
+    private readonly Dictionary<uint, Vector2> whiteTexels = [];
     private const int MetricsSize = 80;
     private bool disposed;
 
@@ -96,6 +98,24 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
         return new Face(Load(regular, slot, regularPath), true, wantBold);
     }
 
+    /// <summary>
+    /// The texture coordinate of a solid white texel in a loaded TrueType atlas (the middle of its
+    /// solid square), so plain rectangles can be drawn with whatever atlas the text just used.
+    /// </summary>
+    public bool TryWhiteTexel(uint textureId, out Vector2 uv)
+    {
+        if (!whiteTexels.TryGetValue(textureId, out uv)) return false;
+        return !float.IsNaN(uv.X);
+    }
+
+    private void NoteWhiteTexel(Font font)
+    {
+        var rec = font.Recs[GlyphIndex(SolidBlock)];
+        whiteTexels[font.Texture.Id] = rec.Width >= 4 && rec.Height >= 4
+            ? new Vector2((rec.X + rec.Width * 0.5f) / font.Texture.Width, (rec.Y + rec.Height * 0.5f) / font.Texture.Height)
+            : new Vector2(float.NaN);
+    }
+
     /// <summary>Index of a character's glyph in a TrueType atlas, or -1 when the atlas lacks it.</summary>
     public static int GlyphIndex(int codepoint) => IndexOf.TryGetValue(codepoint, out var i) ? i : -1;
 
@@ -111,6 +131,7 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            NoteWhiteTexel(font);
         }
         cache[slot] = font;
         return font;

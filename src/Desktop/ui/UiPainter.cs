@@ -115,17 +115,15 @@ public static class UiPainter
             currentTexture = uint.MaxValue;
         }
 
-        /// <summary>The white texel plain rectangles are drawn with, in the atlas of a size the text is likely to use.</summary>
+        /// <summary>
+        /// The white texel plain rectangles are drawn with: in the font atlas in use when there is
+        /// one (so rectangles between texts cost no texture change), else in a mid-sized atlas.
+        /// </summary>
         private (uint Texture, Vector2 Uv) White()
         {
+            if (currentTexture != uint.MaxValue && Fonts.TryWhiteTexel(currentTexture, out var here)) return (currentTexture, here);
             var face = Fonts.Get(40, FontStyle.Normal);
-            var font = face.Font;
-            if (face.IsTrueType)
-            {
-                var rec = font.Recs[UiFonts.GlyphIndex(UiFonts.SolidBlock)];
-                if (rec.Width >= 4 && rec.Height >= 4)
-                    return (font.Texture.Id, new Vector2((rec.X + rec.Width * 0.5f) / font.Texture.Width, (rec.Y + rec.Height * 0.5f) / font.Texture.Height));
-            }
+            if (face.IsTrueType && Fonts.TryWhiteTexel(face.Font.Texture.Id, out var uv)) return (face.Font.Texture.Id, uv);
             var shapes = Raylib.GetShapesTexture();
             var r = Raylib.GetShapesTextureRectangle();
             return (shapes.Id, new Vector2((r.X + r.Width * 0.5f) / shapes.Width, (r.Y + r.Height * 0.5f) / shapes.Height));
