@@ -10,6 +10,7 @@ public static class Benchmarks
     {
         var name = options.Bench!;
         BenchRegistry.Register(StartupBenchmark.Name, _ => StartupBenchmark.Run());
+        RenderBenchmark.Register();
         var bench = BenchRegistry.Find(name);
         if (bench == null)
         {

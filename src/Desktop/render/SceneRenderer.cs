@@ -24,9 +24,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Engine engine;
     private readonly GpuMeshes meshes = new();
     private readonly RenderSet set;
-    private readonly LitShader plainShader;
-    private readonly LitShader pointShader;
+    // Without and with point lights, each textured and untextured.
+    private readonly LitShader[] plainShaders;
+    private readonly LitShader[] pointShaders;
     private readonly Effects effects;
+    private LitShader[] shaders;
     private LitShader shader;
     private QualityProfile quality;
     private int appliedQuality = -1;
@@ -46,9 +48,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.engine = engine;
         Textures = textures;
         set = new RenderSet(meshes);
-        plainShader = new LitShader(pointLights: false);
-        pointShader = new LitShader(pointLights: true);
-        shader = plainShader;
+        plainShaders = [new LitShader(pointLights: false, textured: true), new LitShader(pointLights: false, textured: false)];
+        pointShaders = [new LitShader(pointLights: true, textured: true), new LitShader(pointLights: true, textured: false)];
+        shaders = plainShaders;
+        shader = shaders[0];
         quality = QualityProfile.For(engine.App.QualityLevel);
         effects = new Effects(this);
         engine.Scenes.SceneLoaded += OnSceneLoaded;
@@ -58,7 +61,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public RenderStats Stats { get; } = new();
     public QualityProfile Quality => quality;
     internal GpuMeshes Meshes => meshes;
-    internal LitShader Shader => shader;
 
     private void OnSceneLoaded(Scene scene, LoadMode mode) => set.RequestMerge();
 
@@ -102,7 +104,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         appliedQuality = level;
         quality = QualityProfile.For(level);
         Textures.SetSmoothFilter(quality.SmoothFilter);
-        shader = quality.PointLighting && pointShader.IsValid ? pointShader : plainShader;
         Log.Info($"Drawing at quality {quality.Name}");
     }
 
@@ -182,10 +183,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
         var sunColor = sun != null ? ToVector(sun.Color) * sun.Intensity : Vector3.Zero;
         var fogColor = settings.FogColor;
-        shader.SetFrame(sunDir, sunColor, ToVector(settings.Ambient), eye,
-            new Vector4(fogColor.R, fogColor.G, fogColor.B, settings.Fog ? 1f : 0f),
-            new Vector2(settings.FogStart * fogScale, settings.FogEnd * fogScale));
-        if (quality.PointLighting) SetPointLights(eye);
+        // The point-light variant costs every pixel, so it is only used while a light is near enough to matter.
+        var lightCount = quality.PointLighting && pointShaders[0].IsValid && pointShaders[1].IsValid ? PickPointLights(eye, far) : 0;
+        shaders = lightCount > 0 ? pointShaders : plainShaders;
+        foreach (var s in shaders)
+        {
+            s.SetFrame(sunDir, sunColor, ToVector(settings.Ambient), eye, cam.Transform.Forward,
+                new Vector4(fogColor.R, fogColor.G, fogColor.B, settings.Fog ? 1f : 0f),
+                new Vector2(settings.FogStart * fogScale, settings.FogEnd * fogScale));
+        }
+        if (lightCount > 0)
+            foreach (var s in shaders) s.SetPointLights(lightPositions.AsSpan(0, lightCount), lightColors.AsSpan(0, lightCount));
 
         Stats.Cameras++;
         var mask = cam.CullingMask;
@@ -242,7 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = batches[i];
             if ((b.LayerBit & mask) == 0) continue;
             if (!Visible(b.Bounds, b.DrawDistance, frustum, eye)) continue;
-            Push(ref opaqueKeys, ref opaqueRefs, ref n, DistanceSquared(b.Bounds, eye), ~i);
+            Push(ref opaqueKeys, ref opaqueRefs, ref n, OpaqueOrder(b.Bounds, eye), ~i);
         }
         var items = set.Items;
         for (var i = 0; i < items.Count; i++)
@@ -251,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!item.Drawable || item.Renderer.Material.Transparent) continue;
             if ((item.Renderer.LayerBit & mask) == 0) continue;
             if (!Visible(item.Bounds, item.Renderer.DrawDistance, frustum, eye)) continue;
-            Push(ref opaqueKeys, ref opaqueRefs, ref n, DistanceSquared(item.Bounds, eye), i);
+            Push(ref opaqueKeys, ref opaqueRefs, ref n, OpaqueOrder(item.Bounds, eye), i);
         }
         // Near to far, so that hidden pixels fail the depth test before they are shaded.
         Array.Sort(opaqueKeys, opaqueRefs, 0, n);
@@ -296,6 +304,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Vector3.DistanceSquared(nearest, eye);
     }
 
+    /// <summary>
+    /// Front to back by the distance to the box's centre, so that hidden pixels fail the depth
+    /// test before they are shaded; the ground, whose box reaches the eye but whose pixels are
+    /// mostly covered, comes after what stands on it.
+    /// </summary>
+    private static float OpaqueOrder(in Bounds b, Vector3 eye) => Vector3.DistanceSquared(b.Center, eye);
+
     private static void Push(ref float[] keys, ref int[] refs, ref int n, float key, int value)
     {
         if (n == keys.Length)
@@ -327,6 +342,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = meshes.Get(mesh);
         if (gpu == null) return;
+        shader = material.Texture != null ? shaders[0] : shaders[1];
         var texture = material.Texture != null ? Textures.Get(material.Texture) : WhiteTexture;
         var (r, g, b, a) = material.Color.ToBytes();
         var e = material.Emission;
@@ -342,15 +358,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.ObjectsDrawn++;
     }
 
-    private void SetPointLights(Vector3 eye)
+    /// <summary>Picks the lights nearest the eye, at most four, whose reach comes within the far plane.</summary>
+    private int PickPointLights(Vector3 eye, float far)
     {
-        // The nearest lights to the eye, at most four.
         var count = 0;
         Span<float> dist = stackalloc float[LitShader.MaxPointLights];
         foreach (var light in effects.Lights)
         {
+            if (light.Intensity <= 0 || light.Range <= 0) continue;
             var p = light.Transform.Position;
             var d = Vector3.DistanceSquared(p, eye);
+            var reach = far + light.Range;
+            if (d > reach * reach) continue;
             var slot = count < LitShader.MaxPointLights ? count++ : -1;
             if (slot < 0)
             {
@@ -363,7 +382,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightPositions[slot] = new Vector4(p, MathF.Max(light.Range, 0.01f));
             lightColors[slot] = ToVector(light.Color) * light.Intensity;
         }
-        shader.SetPointLights(lightPositions.AsSpan(0, count), lightColors.AsSpan(0, count));
+        return count;
     }
 
     internal static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
@@ -383,7 +402,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         engine.Scenes.SceneLoaded -= OnSceneLoaded;
         set.Clear();
         meshes.Dispose();
-        plainShader.Dispose();
-        pointShader.Dispose();
+        foreach (var s in plainShaders) s.Dispose();
+        foreach (var s in pointShaders) s.Dispose();
     }
 }

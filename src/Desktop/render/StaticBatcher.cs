@@ -44,7 +44,10 @@ internal static class StaticBatcher
     /// <summary>Side of the square ground cells that batches are cut by, in world units.</summary>
     public const float CellSize = 48f;
 
-    private readonly record struct Key(Texture? Texture, bool Unlit, Color Emission, int LayerBit, float DrawDistance, int CellX, int CellZ);
+    /// <summary>Renderers wider than a cell (the ground, long roads) are merged on a coarser grid of this many cells a side.</summary>
+    public const int LargeCellFactor = 4;
+
+    private readonly record struct Key(Texture? Texture, bool Unlit, Color Emission, int LayerBit, float DrawDistance, bool Large, int CellX, int CellZ);
 
     /// <summary>Whether a renderer can go into a batch: static, opaque, with a drawable mesh.</summary>
     public static bool CanMerge(MeshRenderer r) =>
@@ -70,10 +73,14 @@ internal static class StaticBatcher
         {
             if (!CanMerge(r)) continue;
             var world = r.Transform.LocalToWorld;
-            var center = r.Mesh!.Bounds.Transformed(world).Center;
+            var bounds = r.Mesh!.Bounds.Transformed(world);
+            var center = bounds.Center;
+            // Large pieces stay apart from the small ones, so that a cell of houses is not as big as the ground under it.
+            var large = bounds.Size.X > CellSize || bounds.Size.Z > CellSize;
+            var cell = large ? CellSize * LargeCellFactor : CellSize;
             var m = r.Material;
-            var key = new Key(m.Texture, m.Unlit, m.Emission, r.LayerBit, r.DrawDistance,
-                (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+            var key = new Key(m.Texture, m.Unlit, m.Emission, r.LayerBit, r.DrawDistance, large,
+                (int)MathF.Floor(center.X / cell), (int)MathF.Floor(center.Z / cell));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
             list.Add(r);
         }

@@ -1,0 +1,29 @@
+using TankerHaul.Platform;
+
+namespace TankerHaul.Bench;
+
+/// <summary>
+/// The scenes the render benchmark can draw. The standard one is <see cref="BoxFieldScene"/>;
+/// content areas add choosers (a level's view for <c>--level N</c>, say) that answer for the
+/// benchmark's context or pass.
+/// </summary>
+public static class RenderBenchScenes
+{
+    /// <summary>A scene to draw: its name for the report and the code that builds it into the current scene.</summary>
+    public sealed record Choice(string Name, Action<Engine> Build);
+
+    private static readonly List<Func<BenchContext, Choice?>> Choosers = [];
+
+    public static void AddChooser(Func<BenchContext, Choice?> chooser) => Choosers.Add(chooser);
+
+    /// <summary>The first chooser's answer for the context, else the field of boxes.</summary>
+    public static Choice Choose(BenchContext context)
+    {
+        foreach (var chooser in Choosers)
+        {
+            var choice = chooser(context);
+            if (choice != null) return choice;
+        }
+        return new Choice(BoxFieldScene.Name, BoxFieldScene.Build);
+    }
+}
