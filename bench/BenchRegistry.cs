@@ -36,5 +36,6 @@ public static class BenchRegistry
         Benches.TryAdd("dispatcher", DispatcherBench.Run);
         Benches.TryAdd("audio", AudioBench.Run);
         Benches.TryAdd("animation", AnimationBench.Run);
+        Benches.TryAdd("physics", PhysicsBench.Run);
     }
 }

@@ -88,7 +88,8 @@ public sealed class TrafficSpawner : Behaviour
             var gap = Vector3.Distance(pos, playerPos);
             if (gap < spawnDistanceMin || gap > spawnDistanceMax) continue;
             if (!IsFree(world, pos)) continue;
-            nextSpot = (nextSpot + n + 1) % spots.Count;
+            // Jump well along the network for the next car, so new cars spread out instead of queueing.
+            nextSpot = (nextSpot + n + 1 + spots.Count / 3) % spots.Count;
             Spawn(lane, d);
             return;
         }

@@ -26,12 +26,36 @@ public static class VehicleControls
 }
 
 /// <summary>
-/// An on-screen drive control (pedal, steering arrow, handbrake). Whatever presses it (a touch
-/// button, the keyboard helper) sets <see cref="pressed"/>; the vehicle reads it every frame.
+/// An on-screen drive control (pedal, steering arrow, handbrake). Whatever presses it sets
+/// <see cref="pressed"/>: a UI button on the same object does so when pressed and released, and
+/// a keyboard helper may too; the vehicle reads it every frame.
 /// </summary>
 public sealed class DriveButton : Component
 {
     public bool pressed;
+
+    private UI.Selectable? source;
+    private Action? onPress;
+    private Action? onRelease;
+
+    protected override void OnEnable()
+    {
+        source = GetComponent<UI.Selectable>();
+        if (source == null) return;
+        onPress ??= () => pressed = true;
+        onRelease ??= () => pressed = false;
+        source.OnPress.AddListener(onPress);
+        source.OnRelease.AddListener(onRelease);
+    }
+
+    protected override void OnDisable()
+    {
+        if (source == null) return;
+        source.OnPress.RemoveListener(onPress!);
+        source.OnRelease.RemoveListener(onRelease!);
+        source = null;
+        pressed = false;
+    }
 }
 
 /// <summary>

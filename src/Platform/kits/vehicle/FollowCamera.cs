@@ -33,7 +33,7 @@ public sealed class FollowCamera : Behaviour
     public float distance = 10f;
     public float height = 3.8f;
     public float trailerDistance = 17f;
-    public float trailerHeight = 6.5f;
+    public float trailerHeight = 7.5f;
 
     /// <summary>With a trailer the point looked at moves this far back along the truck, towards the trailer's middle.</summary>
     public float trailerLookBack = 4f;
@@ -84,9 +84,10 @@ public sealed class FollowCamera : Behaviour
     public CameraView View { get; private set; } = CameraView.Follow;
 
     /// <summary>The camera object the rig moves; content may move it to a local position of its own while the rig is disabled.</summary>
-    public Transform? InnerCamera => inner;
+    public Transform InnerCamera => EnsureCamera().Transform;
 
-    public Camera? Camera => camera;
+    /// <summary>The rig's camera (made on first use when the rig has none of its own).</summary>
+    public Camera Camera => EnsureCamera();
 
     public void SetTarget(Transform? value, bool snap = true)
     {
@@ -106,6 +107,13 @@ public sealed class FollowCamera : Behaviour
 
     protected override void OnCreate()
     {
+        EnsureCamera();
+        notTheVehicle = c => c.Root != targetRoot && c.Root != trailerRoot;
+    }
+
+    private Camera EnsureCamera()
+    {
+        if (camera.Exists()) return camera!;
         camera = GetComponentInChildren<Camera>(includeInactive: true);
         if (camera == null)
         {
@@ -115,8 +123,7 @@ public sealed class FollowCamera : Behaviour
         }
         inner = camera.Transform;
         camera.CullingMask &= ~Minimap.MinimapCamera.IconMask;
-        shake = inner.Owner.GetComponent<CameraShake.CameraShaker>();
-        notTheVehicle = c => c.Root != targetRoot && c.Root != trailerRoot;
+        return camera;
     }
 
     protected override void OnEnable() => snapped = false;
@@ -173,6 +180,7 @@ public sealed class FollowCamera : Behaviour
         // Pull in at once where a wall is in the way; ease back out when it is gone.
         currentDistance = dist < currentDistance || dt <= 0 ? dist : MathX.Lerp(currentDistance, dist, 1f - MathF.Exp(-4f * dt));
         inner.SetLocalPositionAndRotation(new Vector3(0, 0, -currentDistance), Quaternion.Identity);
+        if (!shake.Exists()) shake = inner.Owner.GetComponent<CameraShake.CameraShaker>();
         shake?.Apply();
     }
 

@@ -27,6 +27,7 @@ public sealed class TrailerController : Behaviour
     private WheelSuspension? suspension;
     private PhysicsWorld? world;
     private BallJoint? joint;
+    private (VehicleController Truck, bool LineUp)? pending;
 
     public Rigidbody? Body => body;
     public WheelSuspension? Suspension => suspension;
@@ -56,6 +57,11 @@ public sealed class TrailerController : Behaviour
 
     protected override void OnStart()
     {
+        if (pending is { } p)
+        {
+            pending = null;
+            Couple(p.Truck, p.LineUp);
+        }
         if (!coupleToParent || Truck != null) return;
         var truck = Transform.Parent?.Owner.GetComponentInParent<VehicleController>();
         if (truck != null) Couple(truck, lineUp: false);
@@ -83,7 +89,12 @@ public sealed class TrailerController : Behaviour
     /// </summary>
     public void Couple(VehicleController truck, bool lineUp = true)
     {
-        if (body == null || truck.Body == null) return;
+        if (body == null || truck.Body == null)
+        {
+            // Asked while the scene is still being built: couple once both are made.
+            pending = (truck, lineUp);
+            return;
+        }
         if (Truck != null && Truck != truck) Uncouple();
         if (truck.Trailer != null && truck.Trailer != this) truck.Trailer.Uncouple();
         Truck = truck;
@@ -103,6 +114,7 @@ public sealed class TrailerController : Behaviour
     /// <summary>Leaves the truck; the trailer drops onto its legs and parks.</summary>
     public void Uncouple()
     {
+        pending = null;
         if (joint != null)
         {
             joint.Enabled = false;
