@@ -13,5 +13,6 @@ public static class GameContent
         StartupSceneContent.Register(engine);
         Menu.MainMenuSceneContent.Register(engine);
         Sandbox.SandboxScene.Register(engine);
+        DrivingTest.DrivingTestScene.Register(engine);
     }
 }
