@@ -1,0 +1,76 @@
+using TankerHaul.Game.Ads;
+using TankerHaul.Game.Content.Menu;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Render;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Content.Ads;
+
+/// <summary>
+/// The ad facade's object and its three overlays: the black bar behind banners along the top
+/// edge, the black cover raised around an app-open ad, and the small ad-not-available notice,
+/// which lets the pointer through so it never gets in the player's way for its two seconds.
+/// </summary>
+public static class AdOverlaysContent
+{
+    public const string BlackBarTemplate = "Ads/CanvasBlackBar";
+    public const string BlackAppOpenTemplate = "Ads/CanvasBlackAppOpen";
+    public const string AdNotAvailableTemplate = "Ads/AdNotAvailableCanvas";
+
+    public const string AdNotAvailableTitle = "AD NOT AVAILABLE";
+    public const string AdNotAvailableMessage = "No video is ready right now. Please try again later.";
+
+    /// <summary>Above every screen of the game; the app-open cover above the other two.</summary>
+    public const int OverlaySortOrder = 900;
+
+    /// <summary>Height of the bar behind the top banners, in canvas units of the 1920x1080 reference.</summary>
+    public const float BannerBarHeight = 90f;
+
+    public static void Register(Engine engine)
+    {
+        engine.Templates.Register(BlackBarTemplate, BuildBlackBar);
+        engine.Templates.Register(BlackAppOpenTemplate, BuildBlackAppOpen);
+        engine.Templates.Register(AdNotAvailableTemplate, BuildAdNotAvailable);
+    }
+
+    /// <summary>The facade with its overlay templates and every switch off until the remote configuration arrives.</summary>
+    public static ShowAdsController CreateFacade(SceneObject owner) =>
+        owner.AddComponent(new ShowAdsController
+        {
+            dontDestroyOnLoad = true,
+            canvasBlackBarTemplate = BlackBarTemplate,
+            canvasBlackAppOpenTemplate = BlackAppOpenTemplate,
+            adNotAvailableCanvasTemplate = AdNotAvailableTemplate,
+        });
+
+    private static SceneObject BuildBlackBar()
+    {
+        var canvas = Ui.Canvas("CanvasBlackBar", OverlaySortOrder);
+        Ui.Image(canvas, "BannerBlackBar", Place.TopBar(BannerBarHeight), Color.Black).RaycastTarget = false;
+        return canvas.Owner;
+    }
+
+    private static SceneObject BuildBlackAppOpen()
+    {
+        var canvas = Ui.Canvas("CanvasBlackAppOpen", OverlaySortOrder + 2);
+        // Catches the pointer: nothing behind the cover may be pressed while an app-open ad comes up.
+        Ui.Image(canvas, "BlackAppOpenCover", Place.Fill, Color.Black);
+        return canvas.Owner;
+    }
+
+    private static SceneObject BuildAdNotAvailable()
+    {
+        var canvas = Ui.Canvas("AdNotAvailableCanvas", OverlaySortOrder + 1);
+        var card = Ui.Image(canvas, "AdNotAvailablePanel", Place.Center(1000, 300), MenuPalette.Panel, MenuArt.Panel);
+        card.Type = ImageType.Sliced;
+        card.Border = Borders.All(MenuArt.SliceBorder);
+        card.RaycastTarget = false;
+        var icon = Ui.Image(card, "Icon", Place.At(Anchor.Left, 50, 0, 150, 150), MenuPalette.Orange, MenuArt.IconOf(MenuIcon.Play));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var title = Ui.Text(card, "AdNotAvailableTitle", AdNotAvailableTitle, Place.Stretch(240, 40, 50, 160), 60, TextAnchor.MiddleLeft, MenuPalette.Gold);
+        title.FontStyle = FontStyle.Bold;
+        Ui.Text(card, "AdNotAvailableText", AdNotAvailableMessage, Place.Stretch(240, 140, 50, 40), 38, TextAnchor.MiddleLeft, MenuPalette.Text);
+        return canvas.Owner;
+    }
+}

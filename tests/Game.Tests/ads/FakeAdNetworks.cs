@@ -1,0 +1,93 @@
+using TankerHaul.Game.Ads;
+using TankerHaul.Platform;
+
+namespace TankerHaul.Game.Tests.Ads;
+
+/// <summary>
+/// Both ad networks and the remote configuration in one test double. Each network holds what
+/// the test says it holds; a show stamps the facade as a real adapter does; every call is
+/// written down in order, "m." for the mediation network and "n." for the direct one.
+/// </summary>
+internal sealed class FakeAdNetworks : IAdConfigurationSource
+{
+    private readonly ShowAdsController facade;
+
+    public FakeAdNetworks(ShowAdsController facade)
+    {
+        this.facade = facade;
+        Mediation = new MediationSide(this);
+        Direct = new DirectSide(this);
+        facade.mediationAdapter = Mediation;
+        facade.networkAdapter = Direct;
+        facade.adConfiguration = this;
+    }
+
+    public List<string> Calls { get; } = [];
+    public MediationSide Mediation { get; }
+    public DirectSide Direct { get; }
+    public bool DataDownloadedFromServer { get; set; }
+
+    /// <summary>The show calls only, in order.</summary>
+    public IEnumerable<string> Shows => Calls.Where(c => c.Contains(".Show", StringComparison.Ordinal));
+
+    private float Now => (float)Engine.Current!.Clock.Time;
+
+    private void StampInterstitial()
+    {
+        if (facade.isCurrentCallIsRewardedCall) facade.lastTimeRewardedInterstitialAdCalled = Now;
+        else facade.lastTimeInterstitialAdCalled = Now;
+    }
+
+    internal sealed class MediationSide(FakeAdNetworks all) : IMediationAdsController
+    {
+        public bool initialized, interstitial, rewarded, appOpen;
+
+        private bool Ask(string call, bool answer) { all.Calls.Add("m." + call); return answer; }
+        private void Do(string call) => all.Calls.Add("m." + call);
+
+        public bool IsInitialized() => Ask(nameof(IsInitialized), initialized);
+        public bool IsInterstitialAdAvailable() => Ask(nameof(IsInterstitialAdAvailable), interstitial);
+        public void ShowInterstitialAd() { Do(nameof(ShowInterstitialAd)); all.StampInterstitial(); }
+        public bool IsRewardedAdAvailable() => Ask(nameof(IsRewardedAdAvailable), rewarded);
+        public void ShowRewardedAd() { Do(nameof(ShowRewardedAd)); all.facade.lastTimeRewardedInterstitialAdCalled = all.Now; }
+        public bool IsAppOpenReadyToShow() => Ask(nameof(IsAppOpenReadyToShow), appOpen);
+        public void ShowAdIfReady() { Do(nameof(ShowAdIfReady)); all.facade.lastTimeAppOpenAdCalled = all.Now; }
+        public void LoadAppOpenAd() => Do(nameof(LoadAppOpenAd));
+        public void RequestBannerAd() => Do(nameof(RequestBannerAd));
+        public void ShowBannerAd() => Do(nameof(ShowBannerAd));
+        public void HideBannerAd() => Do(nameof(HideBannerAd));
+        public void DestroyBannerAd() => Do(nameof(DestroyBannerAd));
+        public void InitializeAllAds() => Do(nameof(InitializeAllAds));
+    }
+
+    internal sealed class DirectSide(FakeAdNetworks all) : INetworkAdsController
+    {
+        public bool? initialized;
+        public bool interstitial, rewardedInterstitial, appOpen;
+        public Exception? bannerFailure;
+
+        public bool? IsNetworkInitialized => initialized;
+        public event Action<int>? AppStateChanged;
+        public void RaiseAppState(int state) => AppStateChanged?.Invoke(state);
+        public int Subscribers => AppStateChanged?.GetInvocationList().Length ?? 0;
+
+        private bool Ask(string call, bool answer) { all.Calls.Add("n." + call); return answer; }
+        private void Do(string call) => all.Calls.Add("n." + call);
+
+        public bool IsInterstitialAdAvailable() => Ask(nameof(IsInterstitialAdAvailable), interstitial);
+        public void ShowInterstitialAd() { Do(nameof(ShowInterstitialAd)); all.StampInterstitial(); }
+        public bool IsRewardedInterstitialAdAvailable() => Ask(nameof(IsRewardedInterstitialAdAvailable), rewardedInterstitial);
+        public void ShowRewardedInterstitialAd() { Do(nameof(ShowRewardedInterstitialAd)); all.facade.lastTimeRewardedInterstitialAdCalled = all.Now; }
+        public bool IsAppOpenReadyToShow() => Ask(nameof(IsAppOpenReadyToShow), appOpen);
+        public void ShowAppOpenAd() { Do(nameof(ShowAppOpenAd)); all.facade.lastTimeAppOpenAdCalled = all.Now; }
+        public void LoadAppOpenAd() => Do(nameof(LoadAppOpenAd));
+        public void RequestBannerAd() => Do(nameof(RequestBannerAd));
+        public void ShowBannerAd()
+        {
+            Do(nameof(ShowBannerAd));
+            if (bannerFailure != null) throw bannerFailure;
+        }
+        public void HideBannerAd() => Do(nameof(HideBannerAd));
+        public void DestroyBannerAd() => Do(nameof(DestroyBannerAd));
+    }
+}
