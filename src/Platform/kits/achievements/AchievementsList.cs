@@ -91,6 +91,11 @@ public sealed class AchievementsList : Behaviour
         description.MaxSize = 28;
         style.Text(card, "Reward", a.rewardText, Place.BottomBar(50, 12, 170, 250), 34, style.highlightColor, alignment: TextAnchor.MiddleLeft);
 
+        // Under the claim button and the claimed mark, so a row that is neither still says where it stands.
+        var locked = style.Sliced(Ui.Image(card, "InProgress", Place.At(Anchor.Right, -24, 0, 200, 90), style.claimedColor), style.button);
+        locked.RaycastTarget = false;
+        style.Text(locked, "Text", "IN PROGRESS", Place.Stretch(8, 0, 8, 0), 26, style.dimTextColor);
+
         var element = card.Owner.AddComponent(new AchievementElement { id = a.id, index = index });
         element.claimButton = style.Button(card, "ClaimButton", "CLAIM", Place.At(Anchor.Right, -24, 0, 200, 90), style.buttonColor, () => Claimed(element), 36);
         var stamp = style.Sliced(Ui.Image(card, "ClaimedImage", Place.At(Anchor.Right, -24, 0, 200, 90), style.claimedColor), style.button);

@@ -24,6 +24,7 @@ public sealed class TimedRewardsKit : Behaviour
     private TimedRewardTimer? timer;
     private Image? picture;
     private Label? timerText;
+    private Label? titleText;
     private Button? claimButton;
     private bool built;
     private double nextCheck;
@@ -72,8 +73,17 @@ public sealed class TimedRewardsKit : Behaviour
             picture!.Texture = next?.sprite;
             picture.Enabled = next?.sprite != null;
         }
-        if (timerText.Exists()) timerText!.Text = left <= 0 ? ReadyText : DailyRewardsKit.FormatSpan(left);
+        if (titleText.Exists()) titleText!.Text = TitleFor(next);
+        if (timerText.Exists()) timerText!.Text = left <= 0 ? ReadyText : "NEXT IN " + DailyRewardsKit.FormatSpan(left);
         if (claimButton.Exists()) claimButton!.Interactable = left <= 0;
+    }
+
+    /// <summary>"FREE GIFT: 250 COINS", or the prize's unit alone when it has no amount.</summary>
+    public static string TitleFor(Reward? prize)
+    {
+        if (prize == null) return "FREE GIFT";
+        var what = prize.reward >= 1 ? prize.reward.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " " + prize.unit : prize.unit;
+        return "FREE GIFT: " + what.ToUpperInvariant();
     }
 
     private void Build()
@@ -83,7 +93,7 @@ public sealed class TimedRewardsKit : Behaviour
         picture = Ui.Image(card, "TimedRewardPicture", Place.At(Anchor.Left, 30, 0, 130, 130));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        style.Text(card, "TimedRewardTitle", "FREE GIFT", Place.At(Anchor.Left, 190, -30, 600, 60), 46, style.textColor, alignment: TextAnchor.MiddleLeft);
+        titleText = style.Text(card, "TimedRewardTitle", "FREE GIFT", Place.At(Anchor.Left, 190, -30, 700, 60), 46, style.textColor, alignment: TextAnchor.MiddleLeft);
         timerText = style.Text(card, "TimedRewardTimer", "", Place.At(Anchor.Left, 190, 34, 600, 56), 40, style.highlightColor, alignment: TextAnchor.MiddleLeft);
         claimButton = style.Button(card, "TimedRewardClaimButton", "OPEN", Place.At(Anchor.Right, -30, 0, 300, 110), style.buttonColor, Claim, 44);
         built = true;

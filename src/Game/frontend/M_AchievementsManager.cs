@@ -1,0 +1,82 @@
+using System.Globalization;
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+
+namespace TankerHaul.Game.Frontend;
+
+/// <summary>
+/// The achievements screen: each entry's row shows its claim button while the achievement is
+/// claimable and a tick once claimed; the badge shows while anything waits to be claimed. The
+/// state lives in the profile store, one pair of keys per achievement index.
+/// </summary>
+public sealed class M_AchievementsManager : Behaviour
+{
+    /// <summary>Entry i belongs to achievement index i; goals exist for 1–6, so entry 0 never becomes claimable.</summary>
+    public Achievements[] achievements = [];
+
+    /// <summary>Shown when at least one achievement is claimable.</summary>
+    public SceneObject? notification;
+
+    public bool canNotify;
+
+    public static string AvailableKey(int index) => "Achievement" + index.ToString(CultureInfo.InvariantCulture) + "Available";
+    public static string ClaimedKey(int index) => "Achievement" + index.ToString(CultureInfo.InvariantCulture) + "Claimed";
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Brings every row and the badge in line with the stored keys.</summary>
+    public void Refresh()
+    {
+        var prefs = Engine.Prefs;
+        for (var i = 0; i < achievements.Length; i++)
+        {
+            var entry = achievements[i];
+            if (entry == null) continue;
+            if (prefs.GetInt(ClaimedKey(i)) != 0)
+            {
+                SetActive(entry.tick, true);
+                SetActive(entry.claimedImage, true);
+                SetActive(entry.claimButton, false);
+                continue;
+            }
+            SetActive(entry.claimedImage, false);
+            SetActive(entry.tick, false);
+            if (prefs.GetInt(AvailableKey(i)) == 1)
+            {
+                SetActive(entry.claimButton, true);
+                canNotify = true;
+            }
+            else
+            {
+                SetActive(entry.claimButton, false);
+            }
+        }
+        SetActive(notification, canNotify);
+        canNotify = false;
+    }
+
+    /// <summary>Claims achievement <paramref name="i"/>: marks it claimed, pays its reward and hides the badge until the next refresh.</summary>
+    public void ClaimAchievement(int i)
+    {
+        if (i < 0 || i >= achievements.Length || achievements[i] == null)
+        {
+            Log.Warning($"There is no achievement entry {i} to claim");
+            return;
+        }
+        var entry = achievements[i];
+        Engine.Prefs.SetInt(ClaimedKey(i), 1);
+        Engine.Prefs.SetInt(AvailableKey(i), 0);
+        SetActive(entry.claimButton, false);
+        SetActive(entry.tick, true);
+        SetActive(entry.claimedImage, true);
+        var store = DatabaseManager.instance;
+        store?.AddCoins(entry.reward);
+        SetActive(notification, false);
+        if (store != null) Store.instance?.ShowBalance(store.GetCoins());
+    }
+
+    private static void SetActive(SceneObject? obj, bool active)
+    {
+        if (obj.Exists()) obj!.SetActive(active);
+    }
+}
