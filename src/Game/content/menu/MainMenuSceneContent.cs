@@ -66,6 +66,7 @@ public static class MainMenuSceneContent
         menu.ProfilePanel = ProfilePanelContent.Build(menu);
         menu.StorePanel = ShellPanelsContent.BuildStore(menu);
         menu.DailyRewardPanel = ShellPanelsContent.BuildDailyReward(menu);
+        Rewards.RewardsMenuContent.Add(menu);
         menu.RateUsPanel = RateUsPanelContent.Build(menu);
         menu.PolicyPanel = DialogPanelsContent.BuildPolicy(menu);
         menu.QuitPanel = DialogPanelsContent.BuildQuit(menu);
@@ -125,6 +126,7 @@ public static class MainMenuSceneContent
         ["settings"] = m => m.MainMenu.OpenSettings(),
         ["store"] = m => m.MainMenu.OpenStore(),
         ["daily"] = m => m.MainMenu.OpenDailyReward(),
+        ["achievements"] = Rewards.AchievementsContent.Open,
         ["modes"] = m => MenuScene.Switch(m.ModeSelectionPanel, m.MainPanel)(),
         ["showroom"] = m => m.MainMenu.Play(),
         ["showroom-buy"] = m => { m.MainMenu.Play(); m.Showroom.Next(); },

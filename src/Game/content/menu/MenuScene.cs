@@ -22,6 +22,7 @@ internal sealed class MenuScene
     public SceneObject LoadingPanel { get; set; } = null!;
     public SceneObject StorePanel { get; set; } = null!;
     public SceneObject DailyRewardPanel { get; set; } = null!;
+    public SceneObject AchievementsPanel { get; set; } = null!;
     public SceneObject ProfilePanel { get; set; } = null!;
     public SceneObject StatsPanel { get; set; } = null!;
     public SceneObject RateUsPanel { get; set; } = null!;

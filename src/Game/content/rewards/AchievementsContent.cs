@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using TankerHaul.Game.Content.Menu;
+using TankerHaul.Game.Frontend;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Achievements;
+using TankerHaul.Platform.Render;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Content.Rewards;
+
+/// <summary>
+/// The achievements screen: six entries in a grid, each with what it asks, what it pays and its
+/// claim button; the trophy button on the main screen that opens it, with the badge that says
+/// something waits to be claimed. The rows are the achievements kit's list elements, placed into
+/// the screen's grid and bound to the game's entries as they arrive.
+/// </summary>
+internal static class AchievementsContent
+{
+    /// <summary>One achievement as the screen shows it; entry <see cref="Index"/> of the game's table.</summary>
+    public sealed record Entry(int Index, string Title, string Description, int Reward, Func<Texture> Icon);
+
+    public static readonly Entry[] Entries =
+    [
+        new(1, "ON THE ROAD", "Drive for 10 minutes in all.", 2000, () => MenuArt.IconOf(MenuIcon.Steering)),
+        new(2, "BIG RIG OWNER", "Buy the fifth truck in the showroom.", 5000, () => MenuArt.IconOf(MenuIcon.Truck)),
+        new(3, "ROAD VETERAN", "Drive for 20 minutes in all.", 4000, () => RewardsArt.Trophy),
+        new(4, "GOING PLACES", "Open level 5 by finishing missions.", 3000, () => RewardsArt.Key),
+        new(5, "BIG EARNER", "Earn more than 49,999 coins on missions.", 10000, () => RewardsArt.CoinPile),
+        new(6, "MASTER HAULER", "Open level 15 by finishing missions.", 8000, () => MenuArt.Star),
+    ];
+
+    public static SceneObject Build(MenuScene menu)
+    {
+        var (panel, card) = MenuUi.Window(menu.Canvas, "AchievementsPanel", "ACHIEVEMENTS", 1500, 900);
+        var gridObject = Ui.Element(card, "AchievementsGrid", Place.Stretch(40, 140, 40, 40));
+        var grid = gridObject.AddComponent(new LayoutGroup { Axis = LayoutAxis.Grid, Columns = 2, CellSize = new Vector2(700, 226), Spacing = new Vector2(20, 21) });
+        MenuUi.Close(card, "AchievementsCloseButton", MenuScene.Hide(panel));
+        panel.SetActive(false);
+
+        var screen = menu.MainPanel.AddComponent(new M_AchievementsManager { achievements = new Achievements[Entries.Length + 1] });
+        screen.achievements[0] = new Achievements();
+        var open = MenuUi.Round(menu.MainPanel, "AchievementsButton", MenuIcon.Rate, Place.At(Anchor.TopRight, -450, 30, 96, 96), MenuPalette.Purple, () =>
+        {
+            Open(menu);
+            MenuSound.Click();
+        });
+        if (open.Owner.Transform.Find("Icon")?.Owner.GetComponent<Image>() is { } icon) icon.Texture = RewardsArt.Trophy;
+        var badge = Ui.Image(open, "AchievementsBadge", Place.At(Anchor.TopRight, 10, -10, 44, 44), Color.White, RewardsArt.Badge);
+        badge.RaycastTarget = false;
+        screen.notification = badge.Owner;
+        badge.Owner.SetActive(false);
+
+        // On an object that is active from the start, so the list places its rows when the menu
+        // is built and the screen can show their state the first time it is opened.
+        var holder = new SceneObject("Achievements");
+        holder.AddComponent(new AchievementsManager { achievementsGrid = grid });
+        var list = holder.AddComponent(new AchievementsList
+        {
+            achievements = [.. Entries.Select(e => new KitAchievement
+            {
+                id = "Achievement" + e.Index.ToString(CultureInfo.InvariantCulture),
+                title = e.Title,
+                description = e.Description,
+                rewardText = "+" + e.Reward.ToString("N0", CultureInfo.InvariantCulture) + " COINS",
+                icon = e.Icon(),
+            })],
+            container = () => AchievementsManager.Instance?.achievementsGrid?.Transform,
+            style = RewardsArt.Style(),
+        });
+        list.onFirstClaim += Data_Container.OnAchievementCallBack;
+        list.onElementsPlaced += elements => Bind(screen, elements);
+
+        menu.BackKey.Add(panel, MenuScene.Hide(panel));
+        return panel;
+    }
+
+    /// <summary>Opens the screen with every row in line with the stored keys.</summary>
+    public static void Open(MenuScene menu)
+    {
+        menu.AchievementsPanel.SetActive(true);
+        menu.MainPanel.GetComponent<M_AchievementsManager>()?.Refresh();
+    }
+
+    private static void Bind(M_AchievementsManager screen, IReadOnlyList<AchievementElement> elements)
+    {
+        for (var k = 0; k < elements.Count && k < Entries.Length; k++)
+        {
+            var element = elements[k];
+            var index = Entries[k].Index;
+            screen.achievements[index] = new Achievements
+            {
+                claimButton = element.claimButton?.Owner,
+                claimedImage = element.claimedImage,
+                tick = element.tick,
+                reward = Entries[k].Reward,
+            };
+            element.claimButton?.OnClick.AddListener(() =>
+            {
+                MenuSound.Click();
+                screen.ClaimAchievement(index);
+            });
+        }
+        screen.Refresh();
+    }
+}
