@@ -12,6 +12,7 @@ public static class GameContent
     {
         StartupSceneContent.Register(engine);
         Menu.MainMenuSceneContent.Register(engine);
+        Ads.AdOverlaysContent.Register(engine);
         Sandbox.SandboxScene.Register(engine);
         DrivingTest.DrivingTestScene.Register(engine);
     }
