@@ -16,7 +16,8 @@ public static class FrameworkManagers
 {
     public const string ObjectName = "FrameworkManagers";
 
-    public static void Ensure()
+    /// <summary>Adds whichever singleton is missing to <paramref name="owner"/>, or to a new object of its own.</summary>
+    public static void Ensure(SceneObject? owner = null)
     {
         var gate = DebugExtensions.Instance == null;
         var dispatcher = MainThreadDispatcher.Instance == null;
@@ -24,7 +25,7 @@ public static class FrameworkManagers
         var ads = ShowAdsController.Instance == null;
         if (!gate && !dispatcher && !wallet && !ads) return;
 
-        var o = new SceneObject(ObjectName);
+        var o = owner ?? new SceneObject(ObjectName);
         // The log gate keeps its silent defaults: the built game writes no gated line.
         if (gate) o.AddComponent(new DebugExtensions { dontDestroyOnLoad = true });
         if (dispatcher) o.AddComponent(new MainThreadDispatcher { dontDestroyOnLoad = true });

@@ -21,8 +21,7 @@ internal static class StartupSceneContent
     {
         engine.Scenes.Register(GameContent.StartupScene, scene =>
         {
-            _ = new SceneObject("AppManagers");
-            FrameworkManagers.Ensure();
+            FrameworkManagers.Ensure(new SceneObject("AppManagers"));
             var canvas = Ui.Canvas("StartupCanvas");
             var panel = Ui.Panel(canvas, "StartupLoadingPanel", Place.Fill, new Color(0.04f, 0.09f, 0.19f));
             var title = Ui.Text(panel, "Title", "TANKER HAUL", Place.Center(1400, 180, 0, -120), 140, TextAnchor.MiddleCenter, new Color(1f, 0.82f, 0.25f));
