@@ -1,0 +1,655 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using TankerHaul.Game.Frontend;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Minimap;
+using TankerHaul.Platform.Kits.Vehicle;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Gameplay;
+
+/// <summary>
+/// Runs one mission in the gameplay scene: adds the driving world, spawns the level and its
+/// opening cutscene, then the player's truck and trailer; runs the countdown, the objective and
+/// the distance statistics; decides completion (reward, unlock, achievements) or failure; and
+/// answers the in-game buttons. One per gameplay scene, reached through <see cref="instance"/>.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public const string EnvironmentScene = "Environment";
+    public const string GamePlayScene = "GamePlay";
+    public const string MainMenuScene = "MainMenu";
+    public const string LevelsPath = "Levels/";
+    public const string TrucksPath = "Trucks/";
+    public const string TrailersPath = "Trailers/";
+    public const string EmptyTrailerPath = "Trailers/empty";
+    public const string TimesUpText = "Time's Up";
+    public const string LevelFailedText = "Level Failed";
+    public const string GameTimeKey = "GameTime";
+    public const string GameEarningsKey = "GameEarnings";
+
+    /// <summary>Highest value "LevelsUnlocked" reaches: the index of the last level.</summary>
+    public const int LastUnlockableLevel = 19;
+
+    /// <summary>Seconds between two truck resets.</summary>
+    public const float ResetCooldown = 3f;
+
+    /// <summary>Trailer templates, one per truck, repeat after this many trucks.</summary>
+    public const int TrailerCount = 5;
+
+    // Panels and screen objects.
+    public SceneObject? mapCamera;
+    public SceneObject? pausePanel;
+    public SceneObject? gameplayPanel;
+    public SceneObject? missionCompletePanel;
+    public SceneObject? missionFailPanel;
+    public SceneObject? objectivePanel;
+    public SceneObject? nextButton;
+    public SceneObject? confettiObj;
+    public SceneObject? attachTrailerButton;
+    public SceneObject? coinsCutAnim;
+    public SceneObject? Fade;
+    public SceneObject? bossImage;
+    public SceneObject? driverImage;
+    public SceneObject? Stage_No;
+    public SceneObject? P_Bar;
+    public SceneObject? P_Fill;
+    public SceneObject? P_Text;
+
+    // Texts, the parking bar and the triple-reward button.
+    public Label? driverText;
+    public Label? bossText;
+    public Label? StageText;
+    public Label? timerText;
+    public Label? coinsTextGameplay;
+    public Label? coinsTextGameover;
+    public Label? levelCompleteRewardText;
+    public Label? coinsTextGameComplete;
+    public Label? failReasonText;
+    public Label? writeText;
+    public Label? failText;
+    public Image? parkingFillBar;
+    public Button? tripleRewardButton;
+
+    /// <summary>Loads whole scenes (home, restart, next); starts by itself when shown.</summary>
+    public SceneLoader? sceneLoadingPanel;
+
+    /// <summary>Adds the driving world on top of the gameplay scene.</summary>
+    public SceneLoader? assetsLoadingPanel;
+
+    public FollowCamera? followCamera;
+
+    /// <summary>The completion orbit on the follow camera's object, enabled when the mission completes.</summary>
+    public Behaviour? slowMoCamera;
+
+    public string[] levelsString = [];
+    public string[] trucksString = [];
+    public string[] trailersString = [];
+    public string[] cutsceneStrings = [];
+
+    // Mission state.
+    public SceneObject? vehicleObj;
+    public SceneObject? trailerObj;
+    public LevelInfo? levelInfo;
+    public M_CarController? carController;
+    public Vector3 velocity;
+    public Vector3 oldPos;
+    public int currentLevel;
+    public int currentVehicle;
+    public int currentMode;
+    public int startCoins;
+    public int startTime;
+    public int levelReward;
+    public int timeLeft;
+    public bool isGameOver;
+    public RoutineHandle? timerRoutine;
+    public RoutineHandle? writeTextRoutine;
+    public float resetTime = ResetCooldown;
+
+    private static GameManager? live;
+    private bool environmentLoaded;
+    private bool isPaused;
+    private Vector3 trailerVelocity;
+    private RoutineHandle? hookUpRoutine;
+    private string? shownTimer;
+    private int shownSeconds = int.MinValue;
+
+    /// <summary>The live mission controller of the gameplay scene.</summary>
+    public static GameManager? instance => live.Exists() ? live : null;
+
+    /// <summary>True from the hook-up's start until the truck is free again.</summary>
+    public bool IsHookingUp => hookUpRoutine is { IsRunning: true };
+
+    private static DatabaseManager? Db => DatabaseManager.instance;
+
+    protected override void OnCreate()
+    {
+        Engine.App.NeverSleep = true;
+        live = this;
+        Time.TimeScale = 1f;
+
+        var db = Db;
+        if (db == null) Log.Error("The gameplay scene started without the profile store; playing level 0 with truck 0");
+        currentLevel = ClampIndex(db?.GetCurrentLevel() ?? 0, levelsString.Length, "level");
+        currentVehicle = ClampIndex(db?.GetCurrentVehicle() ?? 0, trucksString.Length, "truck");
+        currentMode = db?.GetCurrentMode() ?? 0;
+
+        Hide(gameplayPanel);
+
+        if (assetsLoadingPanel != null)
+        {
+            assetsLoadingPanel.sceneName_s = EnvironmentScene;
+            assetsLoadingPanel.Owner.SetActive(true);
+            assetsLoadingPanel.LoadScene(EnvironmentScene, LoadMode.Additive);
+        }
+        else
+        {
+            Log.Error("The mission controller has no environment loader");
+        }
+
+        SoundManager.instance?.PlayDefaultBGMusic();
+        SendAnalyticsEvent(1);
+    }
+
+    protected override void OnDestroy()
+    {
+        AddPlayTime();
+        if (live == this) live = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Input;
+        if (input.GetKeyDown(Key.M)) MissionComplete();
+        if (input.GetKeyDown(Key.Tab)) Time.TimeScale = 4f - Time.TimeScale;
+        if (input.GetKeyDown(Key.Space)) StartGame();
+    }
+
+    /// <summary>The driving world is in: spawns the level and its opening cutscene.</summary>
+    public void EnvLoaded()
+    {
+        if (followCamera != null) followCamera.Owner.SetActive(false);
+
+        var levelPath = LevelsPath + levelsString[currentLevel];
+        var level = Instantiate(levelPath);
+        levelInfo = level?.GetComponent<LevelInfo>();
+        if (levelInfo == null)
+        {
+            Log.Error($"Level template '{levelPath}' is missing or has no level definition");
+            return;
+        }
+
+        startCoins = Db?.GetCoins() ?? 0;
+        startTime = (int)Time.Time;
+        environmentLoaded = true;
+        if (parkingFillBar != null) parkingFillBar.FillAmount = 0f;
+
+        var number = levelInfo.startingCutSceneNumber;
+        if (number < 0 || number >= cutsceneStrings.Length)
+        {
+            Log.Error($"Level '{levelPath}' names opening cutscene {number}, which is not in the table");
+            return;
+        }
+        if (Instantiate(cutsceneStrings[number]) == null)
+            Log.Error($"Opening cutscene '{cutsceneStrings[number]}' of '{levelPath}' could not be made");
+    }
+
+    /// <summary>The opening cutscene is over: spawns truck and trailer and starts the clock.</summary>
+    public void StartLevel()
+    {
+        if (levelInfo == null || vehicleObj.Exists())
+        {
+            Log.Warning("StartLevel ignored: no level loaded, or the level already started");
+            return;
+        }
+        var info = levelInfo;
+        if (followCamera != null) followCamera.Owner.SetActive(true);
+        writeTextRoutine = StartTyping(StageText, info.Stage_No);
+
+        vehicleObj = Spawn(TrucksPath + trucksString[currentVehicle], info.startPos);
+        var trailerPath = info.isTrailerInstantiate && trailersString.Length > 0
+            ? TrailersPath + trailersString[currentVehicle % TrailerCount % trailersString.Length]
+            : EmptyTrailerPath;
+        trailerObj = Spawn(trailerPath, info.trailerPos);
+        if (vehicleObj == null)
+        {
+            Log.Error($"Truck template '{TrucksPath}{trucksString[currentVehicle]}' could not be made");
+            return;
+        }
+
+        carController = vehicleObj.GetComponent<M_CarController>();
+        if (carController != null)
+        {
+            carController.trailer?.SetActive(info.isTrailerEnable);
+            carController.trailer1?.SetActive(info.isTrailerEnable1);
+        }
+
+        Show(gameplayPanel);
+        if (followCamera != null) followCamera.SetTarget(vehicleObj.Transform);
+        Show(mapCamera);
+        var minimap = mapCamera?.GetComponent<MinimapCamera>();
+        if (minimap != null) minimap.SetPlayer(vehicleObj.Transform);
+        Show(info.fisrtPickPoint);
+        if (followCamera != null) followCamera.SetTrailerConnected(info.isTrailerEnable);
+
+        ShowCoins(coinsTextGameplay);
+
+        timeLeft = info.levelTime;
+        timerRoutine = StartRoutine(Countdown());
+
+        Show(objectivePanel);
+        writeTextRoutine = StartTyping(writeText, info.objective);
+
+        oldPos = vehicleObj.Transform.Position;
+        StartRoutine(SampleDistance());
+    }
+
+    /// <summary>Closes the objective panel and shows the driving controls.</summary>
+    public void StartGame()
+    {
+        Hide(objectivePanel);
+        Show(Stage_No);
+        Show(gameplayPanel);
+        if (writeTextRoutine != null)
+        {
+            writeTextRoutine.Stop();
+            writeTextRoutine = null;
+        }
+    }
+
+    /// <summary>Completion decision: pays the reward and unlocks the next level, once per mission.</summary>
+    public void MissionComplete()
+    {
+        if (isGameOver) return;
+        isGameOver = true;
+
+        Hide(levelInfo?.parkingPoint);
+        if (followCamera != null) followCamera.Owner.SetActive(true);
+
+        Db?.AddCoins(levelInfo?.levelReward ?? 0);
+        AddPlayTime();
+        StopCountdown();
+
+        var db = Db;
+        if (db != null)
+        {
+            var unlocked = db.GetLevelsUnlocked();
+            if (unlocked < LastUnlockableLevel && currentLevel >= unlocked)
+            {
+                unlocked++;
+                db.SetLevelsUnlocked(unlocked);
+            }
+            if (unlocked == 14 && !Claimed(6)) SetAvailable(6);
+            else if (unlocked == 4 && !Claimed(4)) SetAvailable(4);
+        }
+
+        if (followCamera != null)
+        {
+            followCamera.Enabled = false;
+            if (currentLevel == 0 && followCamera.InnerCamera != null)
+                followCamera.InnerCamera.LocalPosition = new Vector3(0f, 0f, -12f);
+        }
+        if (slowMoCamera != null) slowMoCamera.Enabled = true;
+
+        Show(confettiObj);
+        StartRoutine(CompletionPresentation());
+        SendAnalyticsEvent(2);
+    }
+
+    /// <summary>Failure decision: reason 0 shows "Level Failed", any other "Time's Up".</summary>
+    public void MissionFail(int reason)
+    {
+        if (isGameOver) return;
+        AddPlayTime();
+        ShowCoins(coinsTextGameover);
+        isGameOver = true;
+        Hide(gameplayPanel);
+        StopCountdown();
+        if (failReasonText != null) failReasonText.Text = reason != 0 ? TimesUpText : LevelFailedText;
+        StartRoutine(FailurePresentation());
+        AddMissionEarnings();
+        SendAnalyticsEvent(3);
+    }
+
+    /// <summary>Stands the truck back on its wheels, at most once per <see cref="ResetCooldown"/> seconds.</summary>
+    public void ResetCar()
+    {
+        var now = (float)Time.Time;
+        if (now < resetTime) return;
+        resetTime = now + ResetCooldown;
+        var truck = vehicleObj?.GetComponent<VehicleController>();
+        if (truck != null)
+        {
+            truck.ResetVehicle();
+            truck.Stop();
+        }
+        PlayClick();
+    }
+
+    /// <summary>The attach-trailer button: starts the hook-up sequence.</summary>
+    public void AttachTrailer()
+    {
+        if (IsHookingUp || levelInfo == null || !vehicleObj.Exists()) return;
+        hookUpRoutine = StartRoutine(HookUp());
+    }
+
+    public void ChangeMusic() => SoundManager.instance?.ChangeMusic();
+
+    /// <summary>Freezes the game: time scale 0, the truck put away with its velocity kept.</summary>
+    public void Pause()
+    {
+        if (isPaused) return;
+        isPaused = true;
+        Hide(Stage_No);
+        Time.TimeScale = 0f;
+        Show(pausePanel);
+        Hide(gameplayPanel);
+        var truck = vehicleObj?.GetComponent<VehicleController>();
+        if (truck?.Body != null) velocity = truck.Body.Velocity;
+        // The hitched trailer is put away with the truck; it keeps its own motion too.
+        trailerVelocity = truck?.Trailer?.Body?.Velocity ?? Vector3.Zero;
+        vehicleObj?.SetActive(false);
+        PlayClick();
+    }
+
+    public void Resume()
+    {
+        isPaused = false;
+        Time.TimeScale = 1f;
+        Show(Stage_No);
+        Hide(pausePanel);
+        Show(gameplayPanel);
+        PlayClick();
+        if (!vehicleObj.Exists()) return;
+        vehicleObj!.SetActive(true);
+        var truck = vehicleObj.GetComponent<VehicleController>();
+        if (truck?.Body != null) truck.Body.Velocity = velocity;
+        if (truck?.Trailer?.Body != null) truck.Trailer.Body.Velocity = trailerVelocity;
+    }
+
+    public void Home()
+    {
+        Time.TimeScale = 1f;
+        ShowSceneLoader(MainMenuScene);
+    }
+
+    public void Restart()
+    {
+        Time.TimeScale = 1f;
+        ShowSceneLoader(GamePlayScene);
+    }
+
+    /// <summary>The next level, or the menu after the last one.</summary>
+    public void Next()
+    {
+        Time.TimeScale = 1f;
+        var scene = MainMenuScene;
+        if (currentLevel < levelsString.Length - 1)
+        {
+            currentLevel++;
+            Db?.SetCurrentLevel(currentLevel);
+            scene = GamePlayScene;
+        }
+        ShowSceneLoader(scene);
+    }
+
+    /// <summary>
+    /// Types a text into a label: empties it, waits half a second, then adds one character every
+    /// two frames. Frames, not seconds, pace the characters, so typing goes on during the pause.
+    /// </summary>
+    public IEnumerator TypeText(Label? target, string text)
+    {
+        if (target == null) yield break;
+        target.Text = "";
+        yield return StaticObjects.waitHalfSecond;
+        for (var i = 1; i <= text.Length; i++)
+        {
+            target.Text = text[..i];
+            yield return null;
+            yield return null;
+        }
+    }
+
+    /// <summary>Starts <see cref="TypeText"/> on this controller.</summary>
+    public RoutineHandle StartTyping(Label? target, string text) => StartRoutine(TypeText(target, text));
+
+    /// <summary>The countdown's display: whole minutes, " : ", and the seconds as two digits.</summary>
+    public static string FormatTime(int seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        return (seconds / 60).ToString(CultureInfo.InvariantCulture) + StaticObjects.colonText
+            + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Adds the play time since the last accounting to "GameTime" and offers the play-time
+    /// achievements. Runs at completion, at failure and when the scene goes.
+    /// </summary>
+    public void AddPlayTime()
+    {
+        if (!environmentLoaded) return;
+        var prefs = Engine.Prefs;
+        var now = (int)Time.Time;
+        var total = prefs.GetInt(GameTimeKey) + (now - startTime);
+        // Counting from the last accounting, not from the start, keeps a mission that ends and
+        // then leaves its scene from being counted twice.
+        startTime = now;
+        prefs.SetInt(GameTimeKey, total);
+        if (total >= 600 && !Claimed(1)) SetAvailable(1);
+        if (total >= 1200 && !Claimed(3)) SetAvailable(3);
+    }
+
+    /// <summary>Adds this mission's coin gain (or loss) to "GameEarnings" while achievement 5 is unclaimed.</summary>
+    public void AddMissionEarnings()
+    {
+        if (Claimed(5)) return;
+        var prefs = Engine.Prefs;
+        var earnings = prefs.GetInt(GameEarningsKey) + ((Db?.GetCoins() ?? 0) - startCoins);
+        prefs.SetInt(GameEarningsKey, earnings);
+        if (earnings > 49999) SetAvailable(5);
+    }
+
+    /// <summary>Reports level start (1), completion (2) or failure (3) to the analytics facade, if there is one.</summary>
+    public void SendAnalyticsEvent(int status)
+    {
+        var analytics = Engine.FindFirst<ILevelAnalytics>();
+        if (analytics == null) return;
+        switch (status)
+        {
+            case 1: analytics.LevelStartEvent(currentLevel); break;
+            case 2: analytics.LevelCompleteEvent(currentLevel); break;
+            case 3: analytics.LevelFailEvent(currentLevel); break;
+        }
+    }
+
+    private IEnumerator Countdown()
+    {
+        yield return null;
+        ShowTime(timeLeft);
+        yield return StaticObjects.waitOneSecond;
+        while (true)
+        {
+            if (timeLeft <= 0)
+            {
+                if (!isGameOver) MissionFail(1);
+                yield break;
+            }
+            ShowTime(timeLeft);
+            yield return StaticObjects.waitOneSecond;
+            timeLeft--;
+        }
+    }
+
+    private IEnumerator SampleDistance()
+    {
+        while (true)
+        {
+            yield return StaticObjects.waitTenSeconds;
+            if (vehicleObj.Exists())
+            {
+                var now = vehicleObj!.Transform.Position;
+                Db?.SetDistanceTravelled(Vector3.Distance(oldPos, now));
+                oldPos = now;
+            }
+            if (isGameOver) yield break;
+        }
+    }
+
+    private IEnumerator HookUp()
+    {
+        var info = levelInfo!;
+        var truck = vehicleObj!;
+        Hide(attachTrailerButton);
+        Hide(info.path1);
+        Show(info.path2);
+
+        carController?.RotateTyres();
+        Hide(Stage_No);
+        Hide(gameplayPanel);
+
+        var rig = info.connectingAnimObj;
+        var driver = truck.GetComponent<VehicleController>();
+        if (rig != null && rig.ChildCount >= 2)
+        {
+            rig.Owner.SetActive(true);
+            SetCarried(driver, true);
+            truck.Transform.SetParent(rig.GetChild(0), keepWorldPose: false);
+            truck.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            driver?.Stop();
+            if (followCamera != null)
+            {
+                followCamera.Enabled = false;
+                followCamera.Transform.SetParent(rig.GetChild(1), keepWorldPose: false);
+                followCamera.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            }
+        }
+        else
+        {
+            Log.Error($"Level '{info.Name}' has no hook-up rig with a truck and a camera carrier");
+        }
+        var parts = trailerObj?.GetComponent<DummyTrailer>();
+        if (parts != null)
+            foreach (var part in parts.objectsToDisable) part?.SetActive(false);
+
+        for (var i = 0; i < 5; i++) yield return StaticObjects.waitOneSecond;
+
+        Show(gameplayPanel);
+        if (truck.Exists())
+        {
+            truck.Transform.SetParent(null, keepWorldPose: true);
+            SetCarried(driver, false);
+        }
+        if (followCamera != null)
+        {
+            followCamera.Transform.SetParent(null, keepWorldPose: true);
+            followCamera.Enabled = true;
+        }
+        Hide(trailerObj);
+        Hide(info.fisrtPickPoint);
+        carController?.TrailerConnected();
+
+        if (currentLevel != 0)
+        {
+            Show(info.pathTriggersObj);
+            Show(info.parkingPoint);
+            SoundManager.instance?.PlayOneShotClip(SoundManager.instance.routeStarted);
+        }
+        else
+        {
+            MissionComplete();
+        }
+        followCamera?.SetTrailerConnected(true);
+    }
+
+    // Stands in for the timed result presentations until they are built: shows the outcome at
+    // once and records the mission's earnings where the coin count would end.
+    private IEnumerator CompletionPresentation()
+    {
+        Hide(Stage_No);
+        Hide(gameplayPanel);
+        Hide(parkingFillBar?.Owner);
+        yield return StaticObjects.waitOneSecond;
+        Show(missionCompletePanel);
+        Hide(vehicleObj);
+        levelReward = levelInfo?.levelReward ?? 0;
+        if (levelCompleteRewardText != null) levelCompleteRewardText.Text = levelReward.ToString(CultureInfo.InvariantCulture);
+        ShowCoins(coinsTextGameComplete);
+        AddMissionEarnings();
+    }
+
+    private IEnumerator FailurePresentation()
+    {
+        yield return StaticObjects.waitOneSecond;
+        Hide(Stage_No);
+        Hide(failText?.Owner);
+        Show(missionFailPanel);
+        Hide(vehicleObj);
+    }
+
+    // While the rig carries it the truck is moved by the rig, not by physics or the player.
+    private static void SetCarried(VehicleController? truck, bool carried)
+    {
+        if (truck == null) return;
+        truck.inputEnabled = !carried;
+        if (truck.Body != null) truck.Body.IsKinematic = carried;
+        truck.Stop();
+    }
+
+    private void StopCountdown()
+    {
+        timerRoutine?.Stop();
+        timerRoutine = null;
+    }
+
+    private void ShowTime(int seconds)
+    {
+        if (timerText == null) return;
+        if (seconds != shownSeconds)
+        {
+            shownSeconds = seconds;
+            shownTimer = FormatTime(seconds);
+        }
+        timerText.Text = shownTimer!;
+    }
+
+    private static void ShowCoins(Label? target)
+    {
+        if (target != null) target.Text = (Db?.GetCoins() ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowSceneLoader(string scene)
+    {
+        if (sceneLoadingPanel != null)
+        {
+            sceneLoadingPanel.sceneName_s = scene;
+            sceneLoadingPanel.Owner.SetActive(true);
+        }
+        else
+        {
+            Log.Error($"The mission controller has no scene loader to go to '{scene}'");
+        }
+        PlayClick();
+    }
+
+    private SceneObject? Spawn(string path, Transform? pose) =>
+        pose != null ? Instantiate(path, pose.Position, pose.Rotation) : Instantiate(path);
+
+    private bool Claimed(int achievement) =>
+        Engine.Prefs.GetInt("Achievement" + achievement.ToString(CultureInfo.InvariantCulture) + "Claimed") != 0;
+
+    private void SetAvailable(int achievement) =>
+        Engine.Prefs.SetInt("Achievement" + achievement.ToString(CultureInfo.InvariantCulture) + "Available", 1);
+
+    private static int ClampIndex(int value, int count, string what)
+    {
+        if (count == 0 || (value >= 0 && value < count)) return value < 0 ? 0 : value;
+        Log.Warning($"Stored {what} {value} is out of range; using {Math.Clamp(value, 0, count - 1)}");
+        return Math.Clamp(value, 0, count - 1);
+    }
+
+    private static void PlayClick() => SoundManager.instance?.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+
+    private static void Show(SceneObject? o) => o?.SetActive(true);
+    private static void Hide(SceneObject? o) => o?.SetActive(false);
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.Kits.Vehicle;
+
+namespace TankerHaul.Game.Tests.Gameplay;
+
+public class TruckAndTrailerTests
+{
+    /// <summary>Creeps forward into the connector trigger and stops there.</summary>
+    private static void DriveIntoConnector(MissionFixture f)
+    {
+        f.Host.KeyDown(Key.W);
+        Assert.True(f.Host.RunUntil(() => f.Gm.attachTrailerButton!.ActiveSelf, 300), "the attach button never showed");
+        f.Host.KeyUp(Key.W);
+        f.Host.KeyDown(Key.S);
+        f.Host.StepSeconds(0.8f);
+        f.Host.KeyUp(Key.S);
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void The_attach_button_shows_at_the_connector_and_goes_when_the_truck_backs_out()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.StartGame();
+        Assert.False(f.Gm.attachTrailerButton!.ActiveSelf);
+        DriveIntoConnector(f);
+        Assert.True(f.Gm.attachTrailerButton.ActiveSelf);
+
+        f.Host.KeyDown(Key.S);
+        Assert.True(f.Host.RunUntil(() => !f.Gm.attachTrailerButton.ActiveSelf, 600), "backing out did not hide the button");
+        f.Host.KeyUp(Key.S);
+        f.Host.StepSeconds(1f);
+        DriveIntoConnector(f);
+        Assert.True(f.Gm.attachTrailerButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hook_up_carries_the_truck_onto_the_kingpin_and_then_offers_the_route()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.StartGame();
+        DriveIntoConnector(f);
+        var gm = f.Gm;
+        var info = gm.levelInfo!;
+        var truck = gm.vehicleObj!;
+        var car = gm.carController!;
+        var legs = gm.trailerObj!.GetComponent<DummyTrailer>()!.objectsToDisable;
+
+        f.Host.Click("AttachTrailerButton");
+        Assert.False(gm.attachTrailerButton!.ActiveSelf);
+        Assert.False(info.path1!.ActiveSelf);
+        Assert.True(info.path2!.ActiveSelf);
+        Assert.False(gm.gameplayPanel!.ActiveSelf);
+        Assert.False(gm.Stage_No!.ActiveSelf);
+        Assert.Same(info.connectingAnimObj!.GetChild(0), truck.Transform.Parent);
+        Assert.Same(info.connectingAnimObj.GetChild(1), gm.followCamera!.Transform.Parent);
+        Assert.False(gm.followCamera.Enabled);
+        Assert.All(legs, part => Assert.False(part.ActiveSelf));
+        Assert.True(truck.GetComponent<VehicleController>()!.Body!.IsKinematic);
+        var tyre = car.tyres[0].LocalRotation;
+
+        f.Host.StepSeconds(2.5f);
+        Assert.NotEqual(tyre, car.tyres[0].LocalRotation);
+        Assert.True(gm.IsHookingUp);
+        Assert.False(gm.parkingFillBar!.Owner.ActiveSelf);
+
+        f.Host.StepSeconds(2.6f);
+        Assert.False(gm.IsHookingUp);
+        Assert.Null(truck.Transform.Parent);
+        Assert.Null(gm.followCamera.Transform.Parent);
+        Assert.True(gm.followCamera.Enabled);
+        Assert.True(gm.followCamera.trailerConnected);
+        Assert.True(gm.gameplayPanel.ActiveSelf);
+        Assert.False(gm.trailerObj.ActiveSelf);
+        Assert.False(info.fisrtPickPoint!.ActiveSelf);
+        Assert.True(info.parkingPoint!.ActiveSelf);
+        Assert.True(info.pathTriggersObj!.ActiveSelf);
+        Assert.True(car.trailer!.ActiveSelf);
+        Assert.False(car.arrow!.Owner.ActiveSelf);
+        Assert.False(truck.GetComponent<VehicleController>()!.Body!.IsKinematic);
+        Assert.Equal(MissionFixture.TrailerAt.Z, truck.Transform.Position.Z, 0);
+        f.Host.Step(3);
+        Assert.True(car.trailer.GetComponent<TrailerController>()!.IsCoupled);
+        Assert.False(gm.isGameOver);
+    }
+
+    [Fact]
+    public void On_the_first_level_the_mission_completes_when_the_hook_up_ends()
+    {
+        using var f = new MissionFixture(level: 0);
+        f.StartMission();
+        DriveIntoConnector(f);
+        f.Gm.AttachTrailer();
+        f.Host.StepSeconds(4.9f);
+        Assert.False(f.Gm.isGameOver);
+        f.Host.StepSeconds(0.3f);
+        Assert.True(f.Gm.isGameOver);
+        Assert.False(f.Gm.levelInfo!.parkingPoint!.ActiveSelf);
+        Assert.Equal(1, f.Engine.Prefs.GetInt(DatabaseManager.LevelsUnlockedKey));
+    }
+
+    [Fact]
+    public void Touching_the_parking_point_for_one_frame_completes_parking_34_frames_later()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.AttachTrailer();
+        f.Host.StepSeconds(5.2f);
+        var truck = f.Gm.vehicleObj!;
+        var away = truck.Transform.Position;
+
+        f.Host.Press(Key.N);
+        // The N press landed the truck on the point for a frame; it is moved straight back off it.
+        truck.GetComponent<VehicleController>()!.Body!.Position = away;
+        var frames = 2;
+        while (!f.Gm.isGameOver && frames < 100)
+        {
+            f.Host.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 33, 36);
+        Assert.Equal(1f, f.Gm.parkingFillBar!.FillAmount);
+        Assert.True(f.Gm.carController!.isParked);
+    }
+
+    [Fact]
+    public void Headlights_and_street_lamps_shine_only_by_night()
+    {
+        foreach (var night in new[] { true, false })
+        {
+            using var f = new MissionFixture(night: night);
+            f.LoadMission();
+            Assert.True(f.Host.RunUntil(() => f.Gm.vehicleObj.Exists(), 600));
+            f.Host.Step();
+            Assert.All(f.Gm.carController!.headLights, l => Assert.Equal(night, l.ActiveSelf));
+            Assert.All(f.Lamps, l => Assert.Equal(night, l.ActiveSelf));
+        }
+    }
+
+    [Fact]
+    public void Drive_keys_press_and_release_the_on_screen_buttons()
+    {
+        using var f = new MissionFixture();
+        f.StartMission();
+        var keys = f.Engine.FindFirst<DriveInputButtons>()!;
+        var race = keys.raceButton!;
+
+        f.Host.KeyDown(Key.W);
+        f.Host.Step();
+        Assert.True(race.pressed);
+        f.Host.KeyDown(Key.Up);
+        f.Host.Step();
+        f.Host.KeyUp(Key.W);
+        f.Host.Step();
+        Assert.False(race.pressed);
+        f.Host.KeyUp(Key.Up);
+        f.Host.Step();
+        Assert.False(race.pressed);
+
+        // A key held from before changes nothing: a touch let go keeps the button up.
+        f.Host.KeyDown(Key.Left);
+        f.Host.Step();
+        Assert.True(keys.leftButton!.pressed);
+        keys.leftButton.pressed = false;
+        f.Host.Step(3);
+        Assert.False(keys.leftButton.pressed);
+
+        f.Host.KeyDown(Key.Space);
+        f.Host.Step();
+        Assert.True(keys.handbrakeButton!.pressed);
+        f.Host.KeyUp(Key.Space);
+        f.Host.Step();
+        Assert.False(keys.handbrakeButton.pressed);
+    }
+}
