@@ -15,5 +15,12 @@ public static class GameContent
         Ads.AdOverlaysContent.Register(engine);
         Sandbox.SandboxScene.Register(engine);
         DrivingTest.DrivingTestScene.Register(engine);
+        Mission.GamePlaySceneContent.Register(engine);
+        Levels.LevelTemplates.Register(engine);
+        Vehicles.TruckTemplates.Register(engine);
+        Vehicles.TrailerTemplates.Register(engine);
+        // Last: stand-ins only where nothing real has been registered.
+        Cutscenes.PlaceholderCutscenes.Register(engine);
+        Mission.StandInEnvironment.Register(engine);
     }
 }

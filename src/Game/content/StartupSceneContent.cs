@@ -21,6 +21,7 @@ internal static class StartupSceneContent
     {
         engine.Scenes.Register(GameContent.StartupScene, scene =>
         {
+            AppManagers.Ensure();
             FrameworkManagers.Ensure(new SceneObject("AppManagers"));
             var canvas = Ui.Canvas("StartupCanvas");
             var panel = Ui.Panel(canvas, "StartupLoadingPanel", Place.Fill, new Color(0.04f, 0.09f, 0.19f));

@@ -1,0 +1,57 @@
+using System.Collections;
+using TankerHaul.Game.Content.Mission;
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+
+namespace TankerHaul.Game.Content.Cutscenes;
+
+/// <summary>
+/// Stand-in story cutscenes, one per kind, until the director's staged ones are registered at
+/// the same paths: an opening one hands over to the level after a short pause, a closing one
+/// completes the mission. They are registered only where no real cutscene template exists.
+/// </summary>
+internal static class PlaceholderCutscenes
+{
+    public static void Register(Engine engine)
+    {
+        for (var kind = 0; kind < ContentNames.Cutscenes.Length; kind++)
+        {
+            var path = ContentNames.Cutscenes[kind];
+            if (engine.Templates.Exists(path)) continue;
+            var opening = ContentNames.IsOpening(kind);
+            var name = (opening ? "OpeningPlaceholder" : "ClosingPlaceholder") + kind;
+            engine.Templates.Register(path, () =>
+            {
+                var o = new SceneObject(name);
+                o.AddComponent(new PlaceholderCutscene { opening = opening });
+                return o;
+            });
+        }
+    }
+}
+
+/// <summary>Waits a moment, then starts the level (opening) or completes the mission (closing), and removes itself.</summary>
+internal sealed class PlaceholderCutscene : Behaviour
+{
+    public const float Seconds = 1f;
+
+    public bool opening;
+
+    protected override void OnStart() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        yield return StaticObjects.waitOneSecond;
+        var gm = GameManager.instance;
+        if (gm != null)
+        {
+            if (opening) gm.StartLevel();
+            else
+            {
+                gm.followCamera?.Owner.SetActive(true);
+                gm.MissionComplete();
+            }
+        }
+        Destroy(Owner);
+    }
+}

@@ -1,0 +1,218 @@
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Minimap;
+using TankerHaul.Platform.Kits.Vehicle;
+using TankerHaul.Platform.Render;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Content.Mission;
+
+/// <summary>
+/// The gameplay scene's screen: the driving panel (countdown, coins, pause, music and reset
+/// buttons, pedals, steering and handbrake), the stage caption, the objective, the attach-trailer
+/// button, the parking bar, the pause, mission complete and mission failed panels, and the
+/// cutscene overlays (fade, driver's and boss's lines, fuelling bar). Every object the mission
+/// controller shows or hides is set on it here; every button is bound to its operation.
+/// </summary>
+internal static class GameplayHud
+{
+    public const int SortOrder = 10;
+
+    /// <summary>The on-screen drive controls, for the content that hands them to the vehicle kit.</summary>
+    public sealed record DriveControls(Button Race, Button Brake, Button Left, Button Right, Button Handbrake, SceneObject SteeringButtons, SteeringWheelControl SteeringWheel);
+
+    public static DriveControls Build(GameManager gm, MinimapCamera minimap)
+    {
+        var canvas = Ui.Canvas("GameplayCanvas", SortOrder);
+        var controls = BuildDrivingPanel(canvas, gm, minimap);
+        BuildStageCaption(canvas, gm);
+        BuildAttachButton(canvas, gm);
+        BuildParkingBar(canvas, gm);
+        BuildObjectivePanel(canvas, gm);
+        BuildCutsceneOverlays(canvas, gm);
+        BuildPausePanel(canvas, gm);
+        BuildCompletePanel(canvas, gm);
+        BuildFailPanel(canvas, gm);
+        return controls;
+    }
+
+    private static DriveControls BuildDrivingPanel(Canvas canvas, GameManager gm, MinimapCamera minimap)
+    {
+        var panel = Ui.Element(canvas, "GameplayPanel", Place.Fill);
+        gm.gameplayPanel = panel;
+
+        var timer = HudStyle.PlateImage(panel, "TimerPanel", Place.At(Anchor.Top, 0, 24, 300, 96));
+        gm.timerText = HudStyle.Text(timer, "TimerText", "", Place.Fill, 62);
+
+        var coins = HudStyle.PlateImage(panel, "CoinsPanel", Place.At(Anchor.TopLeft, 32, 28, 290, 84));
+        Ui.Image(coins, "CoinIcon", Place.At(Anchor.Left, 14, 0, 64, 64), Color.White, HudArt.Coin).RaycastTarget = false;
+        gm.coinsTextGameplay = HudStyle.Text(coins, "CoinsText", "0", Place.Stretch(90, 0, 18, 4), 50, TextAnchor.MiddleLeft);
+        var cut = HudStyle.Text(coins, "CoinsCut", "-50", Place.At(Anchor.Bottom, 40, 56, 200, 60), 50, TextAnchor.MiddleCenter, HudStyle.Red);
+        gm.coinsCutAnim = cut.Owner;
+        cut.Owner.SetActive(false);
+
+        HudStyle.Round(panel, "PauseButton", HudArt.Pause, Place.At(Anchor.TopRight, -32, 24, 110, 110), HudStyle.Orange, gm.Pause);
+        HudStyle.Round(panel, "MusicButton", HudArt.Music, Place.At(Anchor.TopRight, -162, 24, 110, 110), HudStyle.Blue, gm.ChangeMusic);
+        HudStyle.Round(panel, "ResetButton", HudArt.Reset, Place.At(Anchor.TopRight, -292, 24, 110, 110), HudStyle.Teal, gm.ResetCar);
+
+        var map = Ui.RawImage(panel, "Minimap", Place.At(Anchor.TopLeft, 32, 134, 300, 300));
+        map.RaycastTarget = false;
+        map.Owner.AddComponent(new MinimapView { minimap = minimap, picture = map });
+        Ui.Image(map, "MinimapFrame", Place.Stretch(-8, -8, -8, -8), Color.White, HudArt.MinimapRing).RaycastTarget = false;
+
+        var steering = Ui.Element(panel, "SteeringButtons", Place.At(Anchor.BottomLeft, 0, 0, 560, 300));
+        var left = HudStyle.Round(steering, "LeftButton", HudArt.Left, Place.At(Anchor.BottomLeft, 40, -40, 210, 210), HudStyle.Plate, null, 40);
+        var right = HudStyle.Round(steering, "RightButton", HudArt.Right, Place.At(Anchor.BottomLeft, 280, -40, 210, 210), HudStyle.Plate, null, 40);
+        var wheelImage = Ui.Image(panel, "SteeringWheel", Place.At(Anchor.BottomLeft, 40, -40, 320, 320), Color.White, HudArt.SteeringWheel);
+        wheelImage.RaycastTarget = false;
+        var wheel = wheelImage.Owner.AddComponent<SteeringWheelControl>();
+        wheelImage.Owner.AddComponent(new SteeringWheelView { control = wheel, picture = wheelImage });
+        var race = HudStyle.Round(panel, "RaceButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -40, -40, 200, 250), HudStyle.Green, null, 30);
+        var brake = HudStyle.Round(panel, "BrakeButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -270, -40, 190, 200), HudStyle.Red, null, 30);
+        var handbrake = HudStyle.Round(panel, "HandbrakeButton", HudArt.Handbrake, Place.At(Anchor.BottomRight, -490, -60, 150, 150), HudStyle.Grey, null, 28);
+        return new DriveControls(race, brake, left, right, handbrake, steering, wheel);
+    }
+
+    private static void BuildStageCaption(Canvas canvas, GameManager gm)
+    {
+        var holder = Ui.Element(canvas, "StageNo", Place.At(Anchor.Top, 0, 132, 1100, 70));
+        HudStyle.PlateImage(holder, "StagePlate", Place.Fill, new Color(0.04f, 0.07f, 0.14f, 0.45f));
+        gm.StageText = HudStyle.Text(holder, "StageText", "", Place.Stretch(20, 0, 20, 4), 44, TextAnchor.MiddleCenter, HudStyle.Gold);
+        gm.Stage_No = holder;
+    }
+
+    private static void BuildAttachButton(Canvas canvas, GameManager gm)
+    {
+        var button = HudStyle.Action(canvas, "AttachTrailerButton", "ATTACH TRAILER", Place.At(Anchor.Right, -60, 60, 520, 130), HudStyle.Orange, gm.AttachTrailer, 44, HudArt.Hook);
+        gm.attachTrailerButton = button.Owner;
+        button.Owner.SetActive(false);
+    }
+
+    private static void BuildParkingBar(Canvas canvas, GameManager gm)
+    {
+        var bar = Ui.Image(canvas, "ParkingFillBar", Place.At(Anchor.Bottom, 0, -300, 720, 52), HudStyle.Green, HudArt.Pill);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
+        // The frame lies over the fill, so it is an outline: the unfilled part stays see-through.
+        var frame = Ui.Image(bar, "Frame", Place.Stretch(-6, -6, -6, -6), Color.White, HudArt.PillOutline);
+        frame.RaycastTarget = false;
+        HudStyle.Text(bar, "ParkingLabel", "PARKING", Place.At(Anchor.Top, 0, -54, 600, 50), 40);
+        gm.parkingFillBar = bar;
+        bar.Owner.SetActive(false);
+    }
+
+    private static void BuildObjectivePanel(Canvas canvas, GameManager gm)
+    {
+        var panel = Ui.Panel(canvas, "ObjectivePanel", Place.Fill, new Color(0, 0, 0, 0.35f));
+        var card = HudStyle.Card(panel, "ObjectiveCard", Place.Center(1100, 560), "OBJECTIVE");
+        var text = HudStyle.Text(card, "WriteText", "", Place.Stretch(60, 140, 60, 170), 44, TextAnchor.UpperLeft);
+        text.LineSpacing = 1.15f;
+        gm.writeText = text;
+        HudStyle.Action(card, "StartButton", "START", Place.At(Anchor.Bottom, 0, -36, 420, 110), HudStyle.Green, gm.StartGame, 52);
+        gm.objectivePanel = panel;
+        panel.SetActive(false);
+    }
+
+    private static void BuildCutsceneOverlays(Canvas canvas, GameManager gm)
+    {
+        var fade = Ui.Panel(canvas, "Fade", Place.Fill, Color.Black);
+        gm.Fade = fade;
+        fade.SetActive(false);
+
+        gm.driverImage = Portrait(canvas, "DriverImage", "DRIVER", Anchor.BottomLeft, HudStyle.Blue, out var driverText);
+        gm.driverText = driverText;
+        gm.bossImage = Portrait(canvas, "BossImage", "BOSS", Anchor.BottomRight, HudStyle.Orange, out var bossText);
+        gm.bossText = bossText;
+
+        var pbar = HudStyle.PlateImage(canvas, "PBar", Place.At(Anchor.Bottom, 0, -180, 820, 130));
+        HudStyle.Text(pbar, "PCaption", "FUELLING", Place.TopBar(50, 8), 36, TextAnchor.MiddleCenter, HudStyle.TextDim);
+        var track = Ui.Image(pbar, "PTrack", Place.BottomBar(40, 22, 30, 30), new Color(0, 0, 0, 0.5f), HudArt.Pill);
+        track.RaycastTarget = false;
+        var fill = Ui.Image(track, "PFill", Place.Fill, HudStyle.Gold, HudArt.Pill);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var ptext = HudStyle.Text(track, "PText", "", Place.Fill, 30, TextAnchor.MiddleCenter, HudStyle.CardColor);
+        gm.P_Bar = pbar.Owner;
+        gm.P_Fill = fill.Owner;
+        gm.P_Text = ptext.Owner;
+        pbar.Owner.SetActive(false);
+
+        var confetti = Ui.Element(canvas, "Confetti", Place.Fill);
+        gm.confettiObj = confetti;
+        confetti.SetActive(false);
+    }
+
+    private static SceneObject Portrait(Canvas canvas, string name, string who, Anchor corner, Color accent, out Label line)
+    {
+        var x = corner == Anchor.BottomLeft ? 40 : -40;
+        var card = HudStyle.Sliced(Ui.Image(canvas, name, Place.At(corner, x, -40, 860, 260), HudStyle.CardColor, HudArt.Panel));
+        card.RaycastTarget = false;
+        var face = Ui.Image(card, "Face", Place.At(Anchor.Left, 24, 0, 200, 200), accent, HudArt.Circle);
+        face.RaycastTarget = false;
+        HudStyle.Text(face, "Initial", who[..1], Place.Fill, 110);
+        HudStyle.Text(card, "Who", who, Place.Stretch(250, 18, 24, 190), 34, TextAnchor.MiddleLeft, accent);
+        line = HudStyle.Text(card, name.Replace("Image", "Text", StringComparison.Ordinal), "", Place.Stretch(250, 70, 30, 20), 38, TextAnchor.UpperLeft);
+        card.Owner.SetActive(false);
+        return card.Owner;
+    }
+
+    private static void BuildPausePanel(Canvas canvas, GameManager gm)
+    {
+        var panel = Ui.Panel(canvas, "PausePanel", Place.Fill, HudStyle.Dim);
+        var card = HudStyle.Card(panel, "PauseCard", Place.Center(760, 640), "PAUSED");
+        HudStyle.Action(card, "ResumeButton", "RESUME", Place.At(Anchor.Top, 0, 160, 520, 120), HudStyle.Green, gm.Resume);
+        HudStyle.Action(card, "RestartButton", "RESTART", Place.At(Anchor.Top, 0, 305, 520, 120), HudStyle.Orange, gm.Restart);
+        HudStyle.Action(card, "HomeButton", "HOME", Place.At(Anchor.Top, 0, 450, 520, 120), HudStyle.Blue, gm.Home);
+        gm.pausePanel = panel;
+        panel.SetActive(false);
+    }
+
+    private static void BuildCompletePanel(Canvas canvas, GameManager gm)
+    {
+        var panel = Ui.Panel(canvas, "MissionCompletePanel", Place.Fill, HudStyle.Dim);
+        var card = HudStyle.Card(panel, "CompleteCard", Place.Center(1000, 760), "MISSION COMPLETE");
+        Figure(card, "Reward", "REWARD", 170, out var reward);
+        Figure(card, "TotalCoins", "COINS", 290, out var total);
+        gm.levelCompleteRewardText = reward;
+        gm.coinsTextGameComplete = total;
+        var triple = HudStyle.Action(card, "TripleRewardButton", "3X COINS", Place.At(Anchor.Top, 0, 420, 560, 110), HudStyle.Purple, null);
+        gm.tripleRewardButton = triple;
+        // Offered once the rewarded-video flow exists; until then the button stays away.
+        triple.Owner.SetActive(false);
+        var next = HudStyle.Action(card, "NextButton", "NEXT", Place.At(Anchor.Bottom, 0, -40, 360, 120), HudStyle.Green, gm.Next);
+        gm.nextButton = next.Owner;
+        HudStyle.Action(card, "RestartButton", "RESTART", Place.At(Anchor.BottomLeft, 40, -40, 260, 120), HudStyle.Orange, gm.Restart, 40);
+        HudStyle.Action(card, "HomeButton", "HOME", Place.At(Anchor.BottomRight, -40, -40, 260, 120), HudStyle.Blue, gm.Home, 40);
+        gm.missionCompletePanel = panel;
+        panel.SetActive(false);
+    }
+
+    private static void BuildFailPanel(Canvas canvas, GameManager gm)
+    {
+        var panel = Ui.Panel(canvas, "MissionFailPanel", Place.Fill, HudStyle.Dim);
+        var card = HudStyle.Card(panel, "FailCard", Place.Center(1000, 700), "MISSION FAILED");
+        gm.failReasonText = HudStyle.Text(card, "FailReasonText", "", Place.At(Anchor.Top, 0, 160, 900, 90), 70, TextAnchor.MiddleCenter, HudStyle.Red);
+        gm.failText = HudStyle.Text(card, "FailText", "", Place.At(Anchor.Top, 0, 250, 900, 50), 34, TextAnchor.MiddleCenter, HudStyle.TextDim);
+        Figure(card, "GameOverCoins", "COINS", 320, out var coins);
+        gm.coinsTextGameover = coins;
+        var skip = HudStyle.Action(card, "SkipLevelButton", "SKIP LEVEL", Place.At(Anchor.Top, 0, 440, 560, 100), HudStyle.Purple, null);
+        // Offered once the rewarded-video flow exists.
+        skip.Owner.SetActive(false);
+        HudStyle.Action(card, "RestartButton", "RESTART", Place.At(Anchor.BottomLeft, 60, -40, 400, 120), HudStyle.Orange, gm.Restart);
+        HudStyle.Action(card, "HomeButton", "HOME", Place.At(Anchor.BottomRight, -60, -40, 400, 120), HudStyle.Blue, gm.Home);
+        gm.missionFailPanel = panel;
+        panel.SetActive(false);
+    }
+
+    private static void Figure(SceneObject card, string name, string caption, float top, out Label value)
+    {
+        var row = HudStyle.PlateImage(card, name + "Row", Place.At(Anchor.Top, 0, top, 760, 100));
+        HudStyle.Text(row, name + "Caption", caption, Place.Stretch(30, 0, 400, 4), 42, TextAnchor.MiddleLeft, HudStyle.TextDim);
+        Ui.Image(row, name + "Coin", Place.At(Anchor.Right, -300, 0, 70, 70), Color.White, HudArt.Coin).RaycastTarget = false;
+        value = HudStyle.Text(row, name + "Text", "0", Place.Stretch(470, 0, 30, 4), 56, TextAnchor.MiddleRight, HudStyle.Gold);
+    }
+}

@@ -1,0 +1,31 @@
+using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Vehicle;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Content.Mission;
+
+/// <summary>Holds an on-screen drive button's pressed flag while the pointer holds its UI button down.</summary>
+internal sealed class TouchDriveButton : Behaviour
+{
+    public Button? button;
+    public DriveButton? drive;
+
+    protected override void OnCreate()
+    {
+        if (button == null) return;
+        button.OnPress.AddListener(Press);
+        button.OnRelease.AddListener(Release);
+    }
+
+    protected override void OnDisable() => Release();
+
+    private void Press()
+    {
+        if (drive != null) drive.pressed = true;
+    }
+
+    private void Release()
+    {
+        if (drive != null) drive.pressed = false;
+    }
+}

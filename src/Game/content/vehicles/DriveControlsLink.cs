@@ -1,0 +1,25 @@
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Vehicle;
+
+namespace TankerHaul.Game.Content.Vehicles;
+
+/// <summary>
+/// Hands a spawned truck the scene's on-screen drive controls: the pedal, steering and handbrake
+/// buttons (and the steering wheel) of the gameplay screen become the ones its kit reads.
+/// </summary>
+internal sealed class DriveControlsLink : Behaviour
+{
+    protected override void OnStart()
+    {
+        var truck = GetComponent<VehicleController>();
+        var keys = Engine.FindFirst<DriveInputButtons>(includeInactive: true);
+        if (truck == null || keys == null) return;
+        truck.raceButton = keys.raceButton;
+        truck.brakeButton = keys.brakeButton;
+        truck.leftButton = keys.leftButton;
+        truck.rightButton = keys.rightButton;
+        truck.handbrakeButton = keys.handbrakeButton;
+        truck.steeringWheel = Engine.FindFirst<SteeringWheelControl>(includeInactive: true);
+    }
+}
