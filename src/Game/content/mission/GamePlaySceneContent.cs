@@ -28,6 +28,7 @@ public static class GamePlaySceneContent
     private static void Build()
     {
         AppManagers.Ensure();
+        FrameworkManagers.Ensure();
         var gm = new GameManager
         {
             levelsString = ContentNames.Levels,
