@@ -61,7 +61,12 @@ public static class AdOverlaysContent
     private static SceneObject BuildAdNotAvailable()
     {
         var canvas = Ui.Canvas("AdNotAvailableCanvas", OverlaySortOrder + 1);
-        var card = Ui.Image(canvas, "AdNotAvailablePanel", Place.Center(1000, 300), MenuPalette.Panel, MenuArt.Panel);
+        // An orange frame sets the notice apart from whatever screen it lies over.
+        var frame = Ui.Image(canvas, "AdNotAvailablePanel", Place.Center(1016, 316), MenuPalette.Orange, MenuArt.Panel);
+        frame.Type = ImageType.Sliced;
+        frame.Border = Borders.All(MenuArt.SliceBorder);
+        frame.RaycastTarget = false;
+        var card = Ui.Image(frame, "AdNotAvailableCard", Place.Stretch(8, 8, 8, 8), MenuPalette.Hex("#0d1426"), MenuArt.Panel);
         card.Type = ImageType.Sliced;
         card.Border = Borders.All(MenuArt.SliceBorder);
         card.RaycastTarget = false;

@@ -127,6 +127,7 @@ public static class MainMenuSceneContent
         ["store"] = m => m.MainMenu.OpenStore(),
         ["daily"] = m => m.MainMenu.OpenDailyReward(),
         ["achievements"] = Rewards.AchievementsContent.Open,
+        ["ad-not-available"] = m => { m.MainMenu.OpenStore(); m.StorePanel.GetComponent<Store>()?.RewardCoinPack1(); },
         ["modes"] = m => MenuScene.Switch(m.ModeSelectionPanel, m.MainPanel)(),
         ["showroom"] = m => m.MainMenu.Play(),
         ["showroom-buy"] = m => { m.MainMenu.Play(); m.Showroom.Next(); },
