@@ -21,6 +21,12 @@ public sealed class BallJoint : Component
     private bool enableCollision;
 
     internal Jitter2.Dynamics.RigidBody? madeA, madeB;
+
+    /// <summary>The bodies' relative rotation the limits count from (this body's rotation in the other's frame).</summary>
+    internal Quaternion? neutral;
+
+    /// <summary>The joint's point in the other body's frame, from when it was first made.</summary>
+    internal Vector3 anchorOnOther;
     internal BallSocket? socket;
     internal ConeLimit? cone;
     internal TwistAngle? twist;
@@ -72,10 +78,15 @@ public sealed class BallJoint : Component
     /// <summary>Angle in degrees between the bodies about the axis, from where the joint was made.</summary>
     public float TwistAngle => twist != null ? (float)twist.Angle.Degree : 0f;
 
-    /// <summary>Makes the joint again from the bodies' present poses (after placing them by hand).</summary>
+    /// <summary>
+    /// Makes the joint again from the bodies' present poses (after placing them by hand); the
+    /// limits then count from this pose. When a body leaves the world and comes back the joint
+    /// is remade by itself, its limits still counting from the pose it was first made in.
+    /// </summary>
     public void Reconnect()
     {
         madeA = null;
+        neutral = null;
         Changed();
     }
 

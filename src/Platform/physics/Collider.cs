@@ -81,6 +81,9 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => PhysicsWorld.Find(Engine)?.Enqueue(this);
 
+    /// <summary>Builds the shapes again from the object's present scale (sizes, centre and trigger changes do this by themselves).</summary>
+    public void Refresh() => Invalidate();
+
     /// <summary>Asks the world to rebuild the shapes (a size, centre or trigger change).</summary>
     protected void Invalidate()
     {

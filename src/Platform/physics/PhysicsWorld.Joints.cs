@@ -62,10 +62,37 @@ public sealed partial class PhysicsWorld
         var mb = b.MotionType == MotionType.Dynamic ? b.Mass : float.PositiveInfinity;
         var reduced = float.IsInfinity(ma) ? mb : float.IsInfinity(mb) ? ma : ma * mb / (ma + mb);
         var scale = 1f / MathF.Max(1f, float.IsFinite(reduced) ? reduced : 1f);
+        // The limits count from the pose the constraints are made in. A joint remade after a body
+        // came back is made with this body turned about the anchor into its first pose, then put back.
+        var qa = (Quaternion)a.Orientation;
+        var qb = b == jitter.NullBody ? Quaternion.Identity : (Quaternion)b.Orientation;
+        var restore = false;
+        var remade = joint.neutral != null;
+        var (keepPos, keepRot) = ((Vector3)a.Position, qa);
+        var pb = b == jitter.NullBody ? Vector3.Zero : (Vector3)b.Position;
+        if (joint.neutral is { } rel)
+        {
+            var want = Quaternion.Normalize(qb * rel);
+            var turn = Quaternion.Normalize(want * Quaternion.Inverse(qa));
+            if (MathX.Angle(want, qa) > 0.01f)
+            {
+                a.Orientation = want;
+                a.Position = anchor + Vector3.Transform(keepPos - anchor, turn);
+                axis = Vector3.Normalize(Vector3.Transform(joint.Axis, want));
+                restore = true;
+            }
+        }
+        else
+        {
+            joint.neutral = Quaternion.Normalize(Quaternion.Inverse(qb) * qa);
+            joint.anchorOnOther = Vector3.Transform(anchor - pb, Quaternion.Inverse(qb));
+        }
         try
         {
             var socket = jitter.CreateConstraint<BallSocket>(a, b);
             socket.Initialize(anchor);
+            // Remade: hold the other body by its own point from before, so a drift while apart closes up.
+            if (remade) socket.Anchor2 = pb + Vector3.Transform(joint.anchorOnOther, qb);
             socket.Softness = Constraint.DefaultLinearSoftness * scale;
             joint.socket = socket;
             if (joint.SwingLimit > 0)
@@ -89,6 +116,14 @@ public sealed partial class PhysicsWorld
         {
             Log.Error($"The joint on '{joint.Name}' could not be made", ex);
             Unmake(joint);
+        }
+        finally
+        {
+            if (restore)
+            {
+                a.Orientation = keepRot;
+                a.Position = keepPos;
+            }
         }
     }
 

@@ -142,6 +142,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             j.BeginCollide += b.OnBeginCollide;
             b.ApplyDamping();
             b.Teleport();
+            if (rb.savedVersion == rb.Transform.Version)
+            {
+                b.PrevPosition = b.CurrPosition = rb.savedPosition;
+                b.PrevRotation = b.CurrRotation = rb.savedRotation;
+            }
+            rb.savedVersion = -1;
             if (rb.BodyType != BodyType.Static)
             {
                 j.Velocity = rb.SavedVelocity;
@@ -159,6 +165,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             var b = rb.body;
             rb.SaveMotion(b.J.Velocity, b.J.AngularVelocity);
+            rb.savedPosition = b.ObjectPosition;
+            rb.savedRotation = b.ObjectRotation;
+            rb.savedVersion = b.SeenVersion == b.Transform.Version ? b.Transform.Version : -1;
             foreach (var c in b.Colliders.ToArray())
             {
                 Detach(c);

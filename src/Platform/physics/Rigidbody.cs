@@ -135,60 +135,83 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity of the centre of mass in m/s.</summary>
     public Vector3 Velocity
     {
-        get => body != null ? (Vector3)body.J.Velocity : velocity;
+        get => Body != null ? (Vector3)body!.J.Velocity : velocity;
         set
         {
             velocity = Finite(value);
-            if (body != null) body.J.Velocity = velocity;
+            if (Body != null && bodyType != BodyType.Static) body!.J.Velocity = velocity;
         }
     }
 
     /// <summary>Angular velocity in radians per second about the world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => body != null ? (Vector3)body.J.AngularVelocity : angularVelocity;
+        get => Body != null ? (Vector3)body!.J.AngularVelocity : angularVelocity;
         set
         {
             angularVelocity = Finite(value);
-            if (body != null) body.J.AngularVelocity = angularVelocity;
+            if (Body != null && bodyType != BodyType.Static) body!.J.AngularVelocity = angularVelocity;
         }
     }
 
     /// <summary>The object's position as the physics world has it (not smoothed); setting it teleports the body.</summary>
     public Vector3 Position
     {
-        get => body != null ? body.ObjectPosition : Transform.Position;
+        get => Body != null ? body!.ObjectPosition : Transform.Position;
         set
         {
-            Transform.Position = value;
-            body?.Teleport();
+            if (!IsFinite(value)) return;
+            if (Body == null)
+            {
+                Transform.Position = value;
+                return;
+            }
+            // Keep the physics rotation, not the smoothed one the object shows.
+            Transform.SetPositionAndRotation(value, body!.ObjectRotation);
+            body.Teleport();
         }
     }
 
     /// <summary>The object's rotation as the physics world has it; setting it teleports the body.</summary>
     public Quaternion Rotation
     {
-        get => body != null ? body.ObjectRotation : Transform.Rotation;
+        get => Body != null ? body!.ObjectRotation : Transform.Rotation;
         set
         {
-            Transform.Rotation = value;
-            body?.Teleport();
+            value = Quaternion.Normalize(value);
+            if (Body == null)
+            {
+                Transform.Rotation = value;
+                return;
+            }
+            Transform.SetPositionAndRotation(body!.ObjectPosition, value);
+            body.Teleport();
         }
     }
 
-    public Vector3 WorldCenterOfMass => body != null ? (Vector3)body.J.Position : Transform.TransformPoint(CenterOfMass);
+    /// <summary>The body in the world, taking in pending changes first so a body added this frame already has one.</summary>
+    private PhysicsBody? Body
+    {
+        get
+        {
+            if (body == null && queued && IsActiveAndEnabled) PhysicsWorld.Find(Engine)?.Sync();
+            return body;
+        }
+    }
 
-    /// <summary>False while the body rests and the world skips it; any force or contact wakes it.</summary>
-    public bool IsSleeping => body != null && body.IsMoving && !body.J.IsActive;
+    public Vector3 WorldCenterOfMass => Body != null ? (Vector3)body!.J.Position : Transform.TransformPoint(CenterOfMass);
 
-    public void Sleep() => body?.J.SetActivationState(false);
+    /// <summary>True while the body rests and the world skips it; any force or contact wakes it.</summary>
+    public bool IsSleeping => Body != null && body!.IsMoving && !body.J.IsActive;
 
-    public void WakeUp() => body?.J.SetActivationState(true);
+    public void Sleep() => Body?.J.SetActivationState(false);
+
+    public void WakeUp() => Body?.J.SetActivationState(true);
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (body == null || !IsFinite(force)) return;
-        body.AddForce(force, mode);
+        if (Body == null || !IsFinite(force)) return;
+        body!.AddForce(force, mode);
     }
 
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(localForce, Rotation), mode);
@@ -196,8 +219,8 @@ public sealed class Rigidbody : Component
     /// <summary>Torque about the centre of mass in world axes (N·m, or N·m·s for impulses).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (body == null || !IsFinite(torque)) return;
-        body.AddTorque(torque, mode);
+        if (Body == null || !IsFinite(torque)) return;
+        body!.AddTorque(torque, mode);
     }
 
     public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(localTorque, Rotation), mode);
@@ -205,8 +228,8 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: pushes the body and turns it about its centre of mass.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (body == null || !IsFinite(force) || !IsFinite(worldPoint)) return;
-        body.AddForce(force, mode);
+        if (Body == null || !IsFinite(force) || !IsFinite(worldPoint)) return;
+        body!.AddForce(force, mode);
         body.AddTorque(Vector3.Cross(worldPoint - (Vector3)body.J.Position, force), mode);
     }
 
@@ -220,19 +243,19 @@ public sealed class Rigidbody : Component
     /// <summary>Moves a kinematic body to a position over the next physics step, pushing what is in the way.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (body == null || !IsFinite(position)) return;
+        if (Body == null || !IsFinite(position)) return;
         if (bodyType == BodyType.Dynamic) { Position = position; return; }
-        body.MoveTarget = position;
+        body!.MoveTarget = position;
         body.HasMoveTarget = true;
     }
 
     /// <summary>Turns a kinematic body to a rotation over the next physics step.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (body == null) return;
+        if (Body == null) return;
         rotation = Quaternion.Normalize(rotation);
         if (bodyType == BodyType.Dynamic) { Rotation = rotation; return; }
-        body.RotateTarget = rotation;
+        body!.RotateTarget = rotation;
         body.HasRotateTarget = true;
     }
 
@@ -244,6 +267,12 @@ public sealed class Rigidbody : Component
         velocity = v;
         angularVelocity = w;
     }
+
+    // The physics pose when the body left the world, and the transform version then: a body
+    // that comes back untouched resumes from it rather than from the smoothed pose shown.
+    internal Vector3 savedPosition;
+    internal Quaternion savedRotation;
+    internal int savedVersion = -1;
 
     protected override void OnEnable() => PhysicsWorld.For(Engine).Enqueue(this);
 

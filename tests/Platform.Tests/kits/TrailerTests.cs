@@ -72,6 +72,30 @@ public class TrailerTests
     }
 
     [Fact]
+    public void After_the_truck_leaves_the_world_mid_turn_and_comes_back_the_swing_limit_still_counts_from_straight()
+    {
+        using var r = DrivingRange.Flat(trailer: true, size: 6000);
+        var trailer = r.Trailer!;
+        r.Run(14, () => r.Drive(r.Truck.SpeedKmh < 6f ? 0.5f : 0f, 0, 0.7f));
+        var bent = trailer.Articulation;
+        Assert.True(MathF.Abs(bent) > 25f, $"only {bent} degrees of swing");
+        // A pause stops time and deactivates the truck; resuming brings its body back.
+        r.Host.Engine.Clock.TimeScale = 0;
+        r.Truck.Owner.SetActive(false);
+        r.Run(0.5f);
+        r.Truck.Owner.SetActive(true);
+        r.Host.Engine.Clock.TimeScale = 1;
+        var maxArt = 0f;
+        r.Run(25, () =>
+        {
+            r.Drive(r.Truck.SpeedKmh < 6f ? 0.5f : 0f, 0, 1f);
+            maxArt = MathF.Max(maxArt, MathF.Abs(trailer.Articulation));
+        });
+        Assert.InRange(maxArt, trailer.settings.CouplingSwing - 10f, trailer.settings.CouplingSwing + 1f);
+        Assert.True(KingpinGap(r).Length() < 0.02f);
+    }
+
+    [Fact]
     public void A_trailer_can_be_uncoupled_to_stand_on_its_legs_and_coupled_again()
     {
         using var r = DrivingRange.Flat(trailer: true);

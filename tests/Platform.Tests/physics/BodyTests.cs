@@ -58,6 +58,20 @@ public class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_added_at_run_time_takes_a_push_and_a_velocity_in_the_same_frame()
+    {
+        PhysicsScene.Ground();
+        var prop = PhysicsScene.StaticBox("Prop", new Vector3(0, 0.5f, 0), Vector3.One);
+        host.Step();
+        var rb = prop.AddComponent<Rigidbody>();
+        rb.Mass = 10;
+        rb.AddForce(new Vector3(0, 60, 0), ForceMode.Impulse);
+        Assert.InRange(rb.Velocity.Y, 5.9f, 6.1f);
+        host.StepSeconds(0.3f);
+        Assert.True(prop.Transform.Position.Y > 1.5f, "the push was lost");
+    }
+
+    [Fact]
     public void Setting_a_transform_by_hand_teleports_its_body_and_velocity_and_forces_move_it()
     {
         PhysicsScene.Ground();
