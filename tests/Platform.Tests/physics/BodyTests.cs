@@ -31,6 +31,28 @@ public class BodyTests : IDisposable
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
         Assert.True(MathX.Angle(box.Transform.Rotation, Quaternion.Identity) < 1f, "tipped over");
         Assert.InRange(box.Transform.Position.X, 2.98f, 3.02f);
+        Assert.True(rb.IsSleeping, "a box at rest should go to sleep");
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_step_by_step_pushes_a_box_whose_rotation_is_frozen()
+    {
+        PhysicsScene.Ground();
+        var (box, rb) = PhysicsScene.Box(new Vector3(0, 0.5f, 3));
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        var (pusher, kin) = PhysicsScene.Box(new Vector3(0.4f, 0.75f, 0), size: new Vector3(1, 1.5f, 1), name: "Pusher");
+        kin.IsKinematic = true;
+        host.StepSeconds(0.5f);
+        for (var i = 1; i <= 150; i++)
+        {
+            kin.MovePosition(new Vector3(0.4f, 0.75f, i * 0.04f));
+            host.Engine.Frame(0.02f);
+        }
+        // The pusher went where it was sent, 6 m, off-centre behind the box.
+        Assert.InRange(pusher.Transform.Position.Z, 5.95f, 6.05f);
+        Assert.True(box.Transform.Position.Z > 6.3f, $"the box was not pushed ({box.Transform.Position.Z})");
+        Assert.True(MathX.Angle(box.Transform.Rotation, Quaternion.Identity) < 0.5f, "a frozen box turned");
+        Assert.Equal(Vector3.Zero, kin.Velocity);
     }
 
     [Fact]

@@ -19,6 +19,9 @@ public sealed class MinimapCamera : Behaviour
     /// <summary>The player the map is centred on.</summary>
     public Transform? player;
 
+    /// <summary>Move the camera over the player each frame; off, the camera stays where the game puts it and only the arrow follows.</summary>
+    public bool followPlayer = true;
+
     /// <summary>Height above the player the camera looks down from.</summary>
     public float height = 60f;
 
@@ -104,9 +107,12 @@ public sealed class MinimapCamera : Behaviour
         var p = player.Position;
         var f = player.Forward;
         var yaw = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
-        Transform.Position = p + new Vector3(0, height, 0);
-        // Looking straight down; the top of the picture is the player's heading (or north).
-        Transform.Rotation = MathX.Euler(90, rotateWithPlayer ? yaw : 0, 0);
+        if (followPlayer)
+        {
+            Transform.Position = p + new Vector3(0, height, 0);
+            // Looking straight down; the top of the picture is the player's heading (or north).
+            Transform.Rotation = MathX.Euler(90, rotateWithPlayer ? yaw : 0, 0);
+        }
         if (arrow != null)
         {
             arrow.Transform.Position = p + new Vector3(0, height * 0.5f, 0);
