@@ -1,6 +1,7 @@
 using Raylib_cs;
 using TankerHaul.Desktop.Audio;
 using TankerHaul.Desktop.Input;
+using TankerHaul.Platform.Kits.Haptics;
 using TankerHaul.Desktop.Render;
 using TankerHaul.Desktop.Ui;
 using TankerHaul.Platform;
@@ -46,6 +47,7 @@ public sealed class DesktopHost : IDisposable
         Engine.App.ResolutionRequested += ApplyResolution;
         UpdateScreenSize();
         audio.Start(Engine);
+        HapticFeedback.Register(Engine, new GamepadRumble());
         draw = Draw;
     }
 
