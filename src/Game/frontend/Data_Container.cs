@@ -55,6 +55,14 @@ public sealed class Data_Container : Singleton<Data_Container>
                     DatabaseManager.instance?.AddCoins(Store.CoinPackReward);
                 }
                 break;
+            case TripleCoinsAdId:
+                if (GameManager.instance is { } mission) mission.Reward3xCoins();
+                else DebugExtensions.LogWarning("Wallet: a triple-coins reward arrived with no mission running");
+                break;
+            case SkipLevelAdId:
+                if (GameManager.instance is { } current) current.RewardSkipLevel();
+                else DebugExtensions.LogWarning("Wallet: a skip-level reward arrived with no mission running");
+                break;
         }
     }
 

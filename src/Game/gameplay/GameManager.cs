@@ -15,7 +15,7 @@ namespace TankerHaul.Game.Gameplay;
 /// the distance statistics; decides completion (reward, unlock, achievements) or failure; and
 /// answers the in-game buttons. One per gameplay scene, reached through <see cref="instance"/>.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     public const string EnvironmentScene = "Environment";
     public const string GamePlayScene = "GamePlay";
@@ -560,31 +560,6 @@ public sealed class GameManager : Behaviour
             MissionComplete();
         }
         followCamera?.SetTrailerConnected(true);
-    }
-
-    // Stands in for the timed result presentations until they are built: shows the outcome at
-    // once and records the mission's earnings where the coin count would end.
-    private IEnumerator CompletionPresentation()
-    {
-        Hide(Stage_No);
-        Hide(gameplayPanel);
-        Hide(parkingFillBar?.Owner);
-        yield return StaticObjects.waitOneSecond;
-        Show(missionCompletePanel);
-        Hide(vehicleObj);
-        levelReward = levelInfo?.levelReward ?? 0;
-        if (levelCompleteRewardText != null) levelCompleteRewardText.Text = levelReward.ToString(CultureInfo.InvariantCulture);
-        ShowCoins(coinsTextGameComplete);
-        AddMissionEarnings();
-    }
-
-    private IEnumerator FailurePresentation()
-    {
-        yield return StaticObjects.waitOneSecond;
-        Hide(Stage_No);
-        Hide(failText?.Owner);
-        Show(missionFailPanel);
-        Hide(vehicleObj);
     }
 
     // While the rig carries it the truck is moved by the rig, not by physics or the player.

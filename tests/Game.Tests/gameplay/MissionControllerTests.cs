@@ -164,7 +164,8 @@ public class MissionControllerTests
         f.Engine.Prefs.SetInt(GameManager.GameEarningsKey, 49700);
         f.StartMission();
         f.Gm.MissionComplete();
-        f.Host.StepSeconds(2f);
+        // Recorded when the completion panel's coin count ends.
+        f.Host.StepSeconds(8f);
         Assert.Equal(50200, f.Engine.Prefs.GetInt(GameManager.GameEarningsKey));
         Assert.Equal(1, f.Engine.Prefs.GetInt("Achievement5Available"));
     }
