@@ -33,6 +33,7 @@ internal static class GameplayHud
         BuildPausePanel(canvas, gm);
         BuildCompletePanel(canvas, gm);
         BuildFailPanel(canvas, gm);
+        Outcome.OutcomeContent.Add(gm);
         return controls;
     }
 
@@ -181,8 +182,6 @@ internal static class GameplayHud
         gm.coinsTextGameComplete = total;
         var triple = HudStyle.Action(card, "TripleRewardButton", "3X COINS", Place.At(Anchor.Top, 0, 420, 560, 110), HudStyle.Purple, null);
         gm.tripleRewardButton = triple;
-        // Offered once the rewarded-video flow exists; until then the button stays away.
-        triple.Owner.SetActive(false);
         var next = HudStyle.Action(card, "NextButton", "NEXT", Place.At(Anchor.Bottom, 0, -40, 360, 120), HudStyle.Green, gm.Next);
         gm.nextButton = next.Owner;
         HudStyle.Action(card, "RestartButton", "RESTART", Place.At(Anchor.BottomLeft, 40, -40, 260, 120), HudStyle.Orange, gm.Restart, 40);
@@ -199,9 +198,7 @@ internal static class GameplayHud
         gm.failText = HudStyle.Text(card, "FailText", "", Place.At(Anchor.Top, 0, 250, 900, 50), 34, TextAnchor.MiddleCenter, HudStyle.TextDim);
         Figure(card, "GameOverCoins", "COINS", 320, out var coins);
         gm.coinsTextGameover = coins;
-        var skip = HudStyle.Action(card, "SkipLevelButton", "SKIP LEVEL", Place.At(Anchor.Top, 0, 440, 560, 100), HudStyle.Purple, null);
-        // Offered once the rewarded-video flow exists.
-        skip.Owner.SetActive(false);
+        HudStyle.Action(card, "SkipLevelButton", "SKIP LEVEL", Place.At(Anchor.Top, 0, 420, 560, 100), HudStyle.Purple, null);
         HudStyle.Action(card, "RestartButton", "RESTART", Place.At(Anchor.BottomLeft, 60, -40, 400, 120), HudStyle.Orange, gm.Restart);
         HudStyle.Action(card, "HomeButton", "HOME", Place.At(Anchor.BottomRight, -60, -40, 400, 120), HudStyle.Blue, gm.Home);
         gm.missionFailPanel = panel;
