@@ -21,4 +21,5 @@ public sealed class LaunchOptions
     public int? Truck { get; set; }
     public bool Autoplay { get; set; }
     public string? MenuPanel { get; set; }
+    public string? MissionEnd { get; set; }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TankerHaul.Game.Content;
 using TankerHaul.Game.Content.Menu;
+using TankerHaul.Game.Content.Outcome;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
 
@@ -93,6 +94,15 @@ public static class Launcher
                     return 2;
                 }
                 MainMenuSceneContent.StartPanel = options.MenuPanel;
+            }
+            if (options.MissionEnd != null)
+            {
+                if (!OutcomeContent.EndNames.Contains(options.MissionEnd, StringComparer.OrdinalIgnoreCase))
+                {
+                    ConsoleOut.Error($"tanker-haul: --mission-end takes {string.Join(" or ", OutcomeContent.EndNames)}, not '{options.MissionEnd}'");
+                    return 2;
+                }
+                OutcomeContent.EndOnStart = options.MissionEnd;
             }
             engine.Scenes.Load(sceneName);
             while (!host.ShouldClose)
