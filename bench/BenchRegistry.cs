@@ -37,5 +37,6 @@ public static class BenchRegistry
         Benches.TryAdd("audio", AudioBench.Run);
         Benches.TryAdd("animation", AnimationBench.Run);
         Benches.TryAdd("physics", PhysicsBench.Run);
+        Benches.TryAdd(AutopilotBench.Name, AutopilotBench.Run);
     }
 }

@@ -31,6 +31,13 @@ public static class Launcher
 
         if (options.Bench != null) return Benchmarks.Run(options);
 
+        if (MissionLaunch.Wanted(options) && MissionLaunch.Check(options) is { } problem)
+        {
+            ConsoleOut.Error($"tanker-haul: {problem}");
+            return 2;
+        }
+        if (options.Headless && options.Autoplay) return MissionLaunch.RunHeadlessAutoplay(options);
+
         if (options.Headless) return RunHeadless(options);
 
         return RunWindow(options);
@@ -104,7 +111,8 @@ public static class Launcher
                 }
                 OutcomeContent.EndOnStart = options.MissionEnd;
             }
-            engine.Scenes.Load(sceneName);
+            if (MissionLaunch.Wanted(options)) MissionLaunch.Start(engine, options);
+            else engine.Scenes.Load(sceneName);
             while (!host.ShouldClose)
             {
                 if (frames != null && host.Frames == frames - 1 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
@@ -154,7 +162,12 @@ public static class Launcher
                 ConsoleOut.Error($"tanker-haul: no scene named '{sceneName}' (see --list-scenes)");
                 return 2;
             }
-            host.Engine.Scenes.Load(sceneName);
+            if (MissionLaunch.Wanted(options))
+            {
+                MissionLaunch.Start(host.Engine, options);
+                sceneName = Game.Gameplay.GameManager.GamePlayScene;
+            }
+            else host.Engine.Scenes.Load(sceneName);
             frames = 0L;
             while (host.Engine.Clock.Time < seconds - 1e-6 && !host.Engine.QuitRequested)
             {

@@ -118,6 +118,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The live mission controller of the gameplay scene.</summary>
     public static GameManager? instance => live.Exists() ? live : null;
 
+    /// <summary>Set with <see cref="isGameOver"/> when the mission ended in completion rather than failure.</summary>
+    public bool IsMissionCompleted { get; private set; }
+
     /// <summary>True from the hook-up's start until the truck is free again.</summary>
     public bool IsHookingUp => hookUpRoutine is { IsRunning: true };
 
@@ -263,6 +266,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (isGameOver) return;
         isGameOver = true;
+        IsMissionCompleted = true;
 
         Hide(levelInfo?.parkingPoint);
         if (followCamera != null) followCamera.Owner.SetActive(true);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using TankerHaul.Game.Content;
-using TankerHaul.Game.Content.Levels;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Animation;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.Physics;
 
@@ -24,15 +24,23 @@ internal sealed class MissionFixture : IDisposable
         Host = new HeadlessHost();
         var engine = Host.Engine;
         GameContent.Register(engine);
+        Register(engine, levelTime, night, level, cutscene);
+        engine.Prefs.SetInt(DatabaseManager.CurrentLevelKey, level);
+    }
+
+    /// <summary>Puts the test world and the test level in place of the real ones.</summary>
+    public static void Register(Engine engine, int levelTime = 120, bool night = false, int level = 0, int cutscene = 0)
+    {
         engine.Scenes.Register(GameManager.EnvironmentScene, _ => BuildWorld());
         engine.Templates.Register(GameManager.LevelsPath + "Level" + (level + 1), () => BuildLevel(levelTime, night, cutscene));
-        engine.Prefs.SetInt(DatabaseManager.CurrentLevelKey, level);
     }
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public GameManager Gm => GameManager.instance ?? throw new InvalidOperationException("no mission controller");
-    public SceneObject[] Lamps { get; private set; } = [];
+
+    /// <summary>The street lamps of the loaded test world.</summary>
+    public SceneObject[] Lamps => [.. Engine.FindAll<SetEnvSpecs>(includeInactive: true).SelectMany(e => e.lights).Select(l => l.GetChild(0).Owner)];
 
     /// <summary>Loads the gameplay scene and steps until the environment and level are in.</summary>
     public void LoadMission()
@@ -51,21 +59,18 @@ internal sealed class MissionFixture : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private void BuildWorld()
+    private static void BuildWorld()
     {
         var ground = new SceneObject("Ground");
         ground.AddComponent(new BoxCollider { Size = new Vector3(400, 2, 600), Center = new Vector3(0, -1, 100) });
         var lights = new List<Transform>();
-        var lamps = new List<SceneObject>();
         for (var i = 0; i < 2; i++)
         {
             var pole = new SceneObject("StreetLight" + i);
             pole.Transform.Position = new Vector3(8, 0, 30 + i * 40);
-            var lamp = new SceneObject("Lamp", pole.Transform);
+            new SceneObject("Lamp", pole.Transform);
             lights.Add(pole.Transform);
-            lamps.Add(lamp);
         }
-        Lamps = [.. lamps];
         var env = new SceneObject("EnvSpecs");
         env.AddComponent(new SetEnvSpecs { lights = [.. lights] });
         new SceneObject("EnvLoadCallBack").AddComponent<EnvLoadCallBack>();
@@ -96,11 +101,11 @@ internal sealed class MissionFixture : IDisposable
         var rig = new SceneObject("Rig", root.Transform);
         rig.Transform.Position = TrailerAt;
         // The carrier backs the truck from the connector onto the kingpin, as the level rigs do.
-        new SceneObject("TruckCarrier", rig.Transform).AddComponent(new KeyframedMotion
-        {
-            keys = [new PoseKey(0f, new Vector3(0, 0, 15), Quaternion.Identity), new PoseKey(4f, Vector3.Zero, Quaternion.Identity)],
-        });
+        new SceneObject("TruckCarrier", rig.Transform);
         new SceneObject("CameraCarrier", rig.Transform).Transform.LocalPosition = new Vector3(10, 4, 0);
+        var clip = new AnimationClip("test hook-up");
+        clip.Position("TruckCarrier").Key(0f, new Vector3(0, 0, 15)).Key(4f, Vector3.Zero);
+        rig.AddComponent(new ClipPlayer { clip = clip });
         rig.SetActive(false);
         root.AddComponent(new LevelInfo
         {

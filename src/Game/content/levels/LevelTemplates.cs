@@ -3,6 +3,7 @@ using TankerHaul.Game.Content.Mission;
 using TankerHaul.Game.Content.World;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Animation;
 using TankerHaul.Platform.Physics;
 using TankerHaul.Platform.Render;
 
@@ -130,40 +131,45 @@ internal static class LevelTemplates
     }
 
     /// <summary>
-    /// The hook-up rig at the trailer's kingpin: child 0 backs the truck from the connector onto
-    /// the kingpin, child 1 swings the camera round to watch the coupling from the side.
+    /// The hook-up rig at the trailer's kingpin: its clip backs child 0 (the truck) from the
+    /// connector onto the kingpin and swings child 1 (the camera) round to watch the coupling
+    /// from the side. The clip plays each time the hook-up shows the rig.
     /// </summary>
     private static Transform HookUpRig(SceneObject root, LevelLayout layout)
     {
         var rig = new SceneObject("ConnectingAnim", root.Transform);
         rig.Transform.SetPositionAndRotation(layout.Hooked.Position, layout.Hooked.Rotation);
-
-        var ahead = LevelGeometry.ConnectorAhead;
-        var truck = new SceneObject("TruckCarrier", rig.Transform);
-        truck.AddComponent(new KeyframedMotion
-        {
-            keys =
-            [
-                new PoseKey(0f, new Vector3(0, 0, ahead), Quaternion.Identity),
-                new PoseKey(0.5f, new Vector3(0, 0, ahead), Quaternion.Identity),
-                new PoseKey(HookUpSeconds, Vector3.Zero, Quaternion.Identity),
-            ],
-        });
-
-        var camera = new SceneObject("CameraCarrier", rig.Transform);
-        camera.AddComponent(new KeyframedMotion
-        {
-            keys =
-            [
-                CameraKey(0f, new Vector3(0, 6.5f, ahead - 13f), new Vector3(0, 2f, ahead + 2f)),
-                CameraKey(1.8f, new Vector3(10f, 5.5f, ahead - 4f), new Vector3(0, 1.8f, ahead * 0.6f)),
-                CameraKey(HookUpSeconds, new Vector3(12f, 3.6f, -2f), new Vector3(0, 1.6f, 0f)),
-                CameraKey(5f, new Vector3(12f, 3.6f, -2f), new Vector3(0, 1.6f, 0f)),
-            ],
-        });
+        new SceneObject(TruckCarrier, rig.Transform);
+        new SceneObject(CameraCarrier, rig.Transform);
+        rig.AddComponent(new ClipPlayer { clip = HookUpClip.Value });
         rig.SetActive(false);
         return rig.Transform;
     }
 
-    private static PoseKey CameraKey(float time, Vector3 eye, Vector3 target) => new(time, eye, MathX.LookRotation(target - eye));
+    public const string TruckCarrier = "TruckCarrier";
+    public const string CameraCarrier = "CameraCarrier";
+
+    /// <summary>Every rig plays the same motion, relative to its trailer's kingpin.</summary>
+    private static readonly Lazy<AnimationClip> HookUpClip = new(() =>
+    {
+        var ahead = LevelGeometry.ConnectorAhead;
+        var clip = new AnimationClip("hook-up");
+        clip.Position(TruckCarrier)
+            .Key(0f, new Vector3(0, 0, ahead))
+            .Key(0.5f, new Vector3(0, 0, ahead))
+            .Key(HookUpSeconds, Vector3.Zero, Ease.InOutQuad);
+        clip.Rotation(TruckCarrier).Key(0f, Quaternion.Identity);
+        var eye = clip.Position(CameraCarrier);
+        var look = clip.Rotation(CameraCarrier);
+        CameraKey(eye, look, 0f, new Vector3(0, 6.5f, ahead - 13f), new Vector3(0, 2f, ahead + 2f), Ease.Linear);
+        CameraKey(eye, look, 1.8f, new Vector3(10f, 5.5f, ahead - 4f), new Vector3(0, 1.8f, ahead * 0.6f), Ease.InOutQuad);
+        CameraKey(eye, look, HookUpSeconds, new Vector3(12f, 3.6f, -2f), new Vector3(0, 1.6f, 0f), Ease.InOutQuad);
+        return clip;
+    });
+
+    private static void CameraKey(VectorTrack eye, RotationTrack look, float time, Vector3 at, Vector3 target, Ease ease)
+    {
+        eye.Key(time, at, ease);
+        look.Key(time, MathX.LookRotation(target - at), ease);
+    }
 }
