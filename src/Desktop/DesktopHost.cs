@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TankerHaul.Desktop.Audio;
 using TankerHaul.Desktop.Input;
@@ -21,6 +22,8 @@ public sealed class DesktopHost : IDisposable
     private readonly GpuTextures textures;
     private readonly DebugOverlay overlay = new();
     private readonly AudioOutput audio = new();
+    private readonly BuiltInCaptures captures;
+    private readonly List<PosixSignalRegistration> signals = [];
     private readonly Action draw;
     private readonly string dataFolder;
     private int appliedFrameRate = int.MinValue;
@@ -35,6 +38,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(Math.Max(64, window.Width), Math.Max(64, window.Height), window.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (is a display available? without one, run under xvfb-run or use --headless)");
+        captures = BuiltInCaptures.Redirect();
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (window.Fullscreen) ToggleFullscreen();
@@ -46,6 +50,7 @@ public sealed class DesktopHost : IDisposable
         renderer = new SceneRenderer(Engine, textures);
         Engine.App.ResolutionRequested += ApplyResolution;
         UpdateScreenSize();
+        ListenForStopSignals();
         audio.Start(Engine);
         HapticFeedback.Register(Engine, new GamepadRumble());
         draw = Draw;
@@ -76,8 +81,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: the window's keys, input for the engine, the engine's frame with drawing.</summary>
     public void Frame()
     {
-        HandleHostKeys();
         input.Poll(Engine.Input.Feed);
+        HandleHostKeys();
         UpdateScreenSize();
         var rate = Engine.App.TargetFrameRate;
         if (rate != appliedFrameRate)
@@ -92,9 +97,9 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleHostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) pendingScreenshot ??= Screenshot.NextPath(dataFolder);
+        if (input.Pressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+        if (input.Pressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (input.Pressed(KeyboardKey.F12)) pendingScreenshot ??= Screenshot.NextPath(dataFolder);
     }
 
     private void Draw()
@@ -115,6 +120,29 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Ctrl+C or a stop from the system ends the game like closing the window: the profile is saved.</summary>
+    private void ListenForStopSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    Engine.Post(() =>
+                    {
+                        Log.Info("Stop requested by the system");
+                        Engine.RequestQuit();
+                    });
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+            }
         }
     }
 
@@ -141,6 +169,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         Engine.App.ResolutionRequested -= ApplyResolution;
+        foreach (var s in signals) s.Dispose();
         try { Engine.Dispose(); }
         finally
         {
@@ -148,6 +177,7 @@ public sealed class DesktopHost : IDisposable
             renderer.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
+            captures.Dispose();
         }
     }
 }

@@ -15,6 +15,7 @@ internal sealed class WindowInput
     private readonly int[] keySources = new int[(int)Key.Count];
     private readonly bool[] padHeld = new bool[(int)PadButton.Count];
     private readonly bool[] mouseHeld = new bool[(int)PointerButton.Count];
+    private readonly bool[] pressedRaw = new bool[(int)KeyboardKey.KeyboardMenu + 1];
     private bool padConnected;
     private Vector2 lastPointer = new(float.NaN);
 
@@ -25,11 +26,18 @@ internal sealed class WindowInput
         (MouseButton.Left, PointerButton.Left), (MouseButton.Right, PointerButton.Right), (MouseButton.Middle, PointerButton.Middle),
     ];
 
+    /// <summary>Whether a window key went down since the last poll, a quick tap included.</summary>
+    public bool Pressed(KeyboardKey key) => (uint)key < (uint)pressedRaw.Length && pressedRaw[(int)key];
+
     public void Poll(InputFeed feed)
     {
+        Array.Clear(pressedRaw);
         if (!Raylib.IsWindowFocused())
         {
             ReleaseAll(feed);
+            // Whatever was queued belongs to no one: drop it rather than replay it on return.
+            while (Raylib.GetKeyPressed() != 0) { }
+            while (Raylib.GetCharPressed() != 0) { }
             return;
         }
         PollKeys(feed);
@@ -43,7 +51,10 @@ internal sealed class WindowInput
         // Two window keys can map to one engine key (both Enter keys): it is down while either is.
         Array.Clear(keySources);
         foreach (var (raw, key) in KeyMap.Keys)
+        {
             if (Raylib.IsKeyDown(raw)) keySources[(int)key]++;
+            if (Raylib.IsKeyPressed(raw)) pressedRaw[(int)raw] = true;
+        }
         for (var k = 1; k < keyHeld.Length; k++)
         {
             var down = keySources[k] > 0;
@@ -55,6 +66,7 @@ internal sealed class WindowInput
         // A tap pressed and released between two frames shows only in the queue of presses.
         for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
+            if ((uint)raw < (uint)pressedRaw.Length) pressedRaw[raw] = true;
             if (!KeyOfRaw.TryGetValue(raw, out var key) || keyHeld[(int)key]) continue;
             feed.KeyDown(key);
             feed.KeyUp(key);
