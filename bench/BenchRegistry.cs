@@ -1,7 +1,11 @@
 namespace TankerHaul.Bench;
 
 /// <summary>What a benchmark gets from the command line.</summary>
-public sealed record BenchContext(int? Level);
+public sealed record BenchContext(int? Level)
+{
+    /// <summary>The quality level to draw at (`--quality`), for the benchmarks that draw.</summary>
+    public int? Quality { get; init; }
+}
 
 /// <summary>The benchmarks by name. Each returns the process exit code and prints its figure last.</summary>
 public static class BenchRegistry

@@ -17,6 +17,6 @@ public static class Benchmarks
             ConsoleOut.Error($"tanker-haul: no benchmark named '{name}'; known: {string.Join(", ", BenchRegistry.Names)}");
             return 2;
         }
-        return bench(new BenchContext(options.Level));
+        return bench(new BenchContext(options.Level) { Quality = options.Quality });
     }
 }

@@ -22,6 +22,7 @@ public static class CommandLine
         new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
         new("--width", "PX", "window width in pixels (default 1280)", (o, v) => o.Width = PositiveInt(v, "--width")),
         new("--height", "PX", "window height in pixels (default 720)", (o, v) => o.Height = PositiveInt(v, "--height")),
+        new("--quality", "LEVEL", "draw at quality LEVEL: 0 low, 1 medium, 2 high (the menu applies the stored setting when it starts)", (o, v) => o.Quality = QualityLevel(v)),
         new("--screenshot", "PATH", "with --frames: draw the frames, save a PNG to PATH and exit", (o, v) => o.Screenshot = v),
         new("--frames", "N", "number of frames to draw before the screenshot", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--level", "N", "start the mission of level N (0-19), storing it as the current level", (o, v) => o.Level = NonNegativeInt(v, "--level")),
@@ -78,6 +79,10 @@ public static class CommandLine
         }
         return sb.ToString().TrimEnd();
     }
+
+    private static int QualityLevel(string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 2
+            ? n : throw new CommandLineException($"--quality needs 0, 1 or 2, not '{v}'");
 
     private static int PositiveInt(string v, string name) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0

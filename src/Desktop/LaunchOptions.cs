@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; set; }
     public int? Width { get; set; }
     public int? Height { get; set; }
+    public int? Quality { get; set; }
     public string? Screenshot { get; set; }
     public int? Frames { get; set; }
     public int? Level { get; set; }

@@ -37,6 +37,7 @@ public static class RenderBenchmark
         {
             var engine = host.Engine;
             engine.App.TargetFrameRate = -1;
+            if (context.Quality is { } quality) engine.App.QualityLevel = quality;
             engine.Scenes.Register(SceneName, _ => choice.Build(engine));
             engine.Scenes.Register(EmptySceneName, _ => { });
 
