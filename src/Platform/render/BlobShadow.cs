@@ -8,10 +8,10 @@ namespace TankerHaul.Platform.Render;
 /// </summary>
 public sealed class BlobShadow : Component
 {
-    /// <summary>Width (along the object's right) and length (along its forward) in world units.</summary>
+    /// <summary>Width (along the object's right) and length (along its forward), in the object's scaled frame.</summary>
     public Vector2 Size { get; set; } = new(2f, 4f);
 
-    /// <summary>From the object's origin to the centre of the patch, in the object's frame (down to the wheels' contact).</summary>
+    /// <summary>From the object's origin to the centre of the patch, in the object's scaled frame (down to where the wheels touch).</summary>
     public Vector3 Offset { get; set; }
 
     /// <summary>Darkness at the patch's centre, 0..1.</summary>

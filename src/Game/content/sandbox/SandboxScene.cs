@@ -30,10 +30,13 @@ public static class SandboxScene
         var ground = Shape("Ground", Shapes.Plane, new Vector3(0, 0, 0), new Vector3(80, 1, 80), new Material(Color.White, Checker(64, new Color(0.42f, 0.6f, 0.36f), new Color(0.36f, 0.53f, 0.31f), 8)) { Tiling = new Vector2(10, 10) });
         ground.IsStatic = true;
 
-        Shape("Box", Shapes.Box, new Vector3(-6, 1, 0), new Vector3(2, 2, 2), new Material(new Color(0.85f, 0.25f, 0.2f))).AddComponent(new Spinner { degreesPerSecond = 20 });
+        var box = Shape("Box", Shapes.Box, new Vector3(-6, 1, 0), new Vector3(2, 2, 2), new Material(new Color(0.85f, 0.25f, 0.2f)));
+        box.AddComponent(new Spinner { degreesPerSecond = 20 });
+        box.AddComponent(new BlobShadow { Size = new Vector2(1.5f, 1.5f), Offset = new Vector3(0, -0.5f, 0) });
         Shape("Cylinder", Shapes.Cylinder, new Vector3(-2, 1.25f, 3), new Vector3(1.6f, 2.5f, 1.6f), new Material(new Color(0.2f, 0.45f, 0.85f)));
-        Shape("Sphere", Shapes.Sphere, new Vector3(2, 1.2f, 0), new Vector3(2.4f, 2.4f, 2.4f), new Material(new Color(0.95f, 0.8f, 0.2f)))
-            .AddComponent(new Spinner { degreesPerSecond = 0, bobHeight = 0.5f, bobSpeed = 1.5f });
+        var sphere = Shape("Sphere", Shapes.Sphere, new Vector3(2, 1.7f, 0), new Vector3(2.4f, 2.4f, 2.4f), new Material(new Color(0.95f, 0.8f, 0.2f)));
+        sphere.AddComponent(new Spinner { degreesPerSecond = 0, bobHeight = 0.5f, bobSpeed = 1.5f });
+        sphere.AddComponent(new BlobShadow { Size = new Vector2(1f, 1f), Offset = new Vector3(0, -0.7f, 0), Opacity = 0.45f });
         Shape("Cone", Shapes.Cone, new Vector3(6, 1.25f, 2), new Vector3(2, 2.5f, 2), new Material(new Color(0.95f, 0.5f, 0.1f)));
         Shape("Textured", Shapes.Box, new Vector3(0, 1, -5), new Vector3(3, 2, 2), new Material(Color.White, Bricks()))
             .AddComponent(new Spinner { degreesPerSecond = -15 });
