@@ -26,6 +26,27 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Quality_levels_differ_on_screen_low_fogs_the_distance_sooner()
+    {
+        using var temp = new TempFolder();
+        ImageResult Shot(int quality)
+        {
+            var path = Path.Combine(temp.Path, $"q{quality}.png");
+            var result = GameProcess.Run(["--data-dir", Path.Combine(temp.Path, "data"), "--scene", "Sandbox", "--quality", quality.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path, "--frames", "10"], Timeout);
+            Assert.True(result.ExitCode == 0 && File.Exists(path), $"exit code {result.ExitCode}; output:\n{result.Output}");
+            return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        }
+        var low = Shot(0);
+        var high = Shot(2);
+
+        // The ground far off, just under the horizon: at low quality it is deep in the fog.
+        var fog = (R: 173, G: 196, B: 224);
+        var lowDistance = DistanceTo(low, fog, 600, 160, 640, 40);
+        var highDistance = DistanceTo(high, fog, 600, 160, 640, 40);
+        Assert.True(lowDistance < highDistance * 0.6, $"far ground {lowDistance:0} from the fog colour at low quality, {highDistance:0} at high");
+    }
+
+    [Fact]
     public void Unknown_scene_is_refused_with_a_clear_error()
     {
         using var temp = new TempFolder();
@@ -44,6 +65,18 @@ public class WindowSmokeTests
                 seen.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
             }
         return seen.Count;
+    }
+
+    private static double DistanceTo(ImageResult image, (int R, int G, int B) color, int x0, int y0, int w, int h)
+    {
+        double sum = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                sum += Math.Abs(image.Data[i] - color.R) + Math.Abs(image.Data[i + 1] - color.G) + Math.Abs(image.Data[i + 2] - color.B);
+            }
+        return sum / ((double)w * h);
     }
 
     internal static (int R, int G, int B) Average(ImageResult image, int x0, int y0, int w, int h)
