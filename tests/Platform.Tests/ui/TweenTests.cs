@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Platform.Animation;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.UI;
 
@@ -72,5 +73,51 @@ public class TweenTests : IDisposable
         panel.SlideIn(new Vector2(-300, 0));
         host.StepSeconds(0.5f);
         Assert.Equal(Vector2.Zero, RectTransform.Of(panel).AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_pop_in_on_show_can_start_smaller_and_fade_in_faster_than_it_grows()
+    {
+        var show = panel.AddComponent<AnimateOnShow>();
+        show.Duration = 0.4f;
+        show.FromScale = 0.8f;
+        show.FadeTime = 0.1f;
+        panel.SetActive(true);
+        var group = panel.GetComponent<CanvasGroup>()!;
+        Assert.Equal(new Vector3(0.8f, 0.8f, 1), panel.Transform.LocalScale);
+        Assert.Equal(0f, group.Alpha);
+        host.StepSeconds(0.15f);
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(panel.Transform.LocalScale.X is > 0.8f and < 1.1f);
+        host.StepSeconds(0.3f);
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Panel_tweens_are_the_runners_so_they_follow_game_time_on_request_wait_while_hidden_and_end_with_their_panel()
+    {
+        panel.SetActive(true);
+        host.Engine.Clock.TimeScale = 0;
+        panel.FadeTo(0.5f, 0.2f).SetRealTime(false);
+        host.StepSeconds(0.3f);
+        Assert.Equal(1f, Ui.Group(panel).Alpha);
+        host.Engine.Clock.TimeScale = 1;
+        host.StepSeconds(0.3f);
+        Assert.Equal(0.5f, Ui.Group(panel).Alpha);
+
+        panel.SetActive(false);
+        panel.MoveTo(new Vector2(100, 0), 0.2f);
+        host.StepSeconds(0.3f);
+        Assert.Equal(Vector2.Zero, RectTransform.Of(panel).AnchoredPosition);
+        panel.SetActive(true);
+        host.StepSeconds(0.3f);
+        Assert.Equal(new Vector2(100, 0), RectTransform.Of(panel).AnchoredPosition);
+
+        var done = 0;
+        panel.ScaleTo(2f, 1f).OnComplete(() => done++);
+        Assert.Equal(1, Tween.KillTweensOf(panel, complete: true));
+        Assert.Equal(new Vector3(2, 2, 1), panel.Transform.LocalScale);
+        Assert.Equal(1, done);
+        Assert.Equal(0, panel.GetComponent<UiTweener>()!.Running);
     }
 }

@@ -19,11 +19,21 @@ internal static class MenuUi
     {
         var panel = Ui.Panel(parent, name, Place.Fill, dim ? MenuPalette.Backdrop : Color.Clear);
         var card = Card(panel, name + "Card", Place.Center(width, height), MenuPalette.Panel);
-        card.AddComponent<PanelPopIn>();
+        PopInOnShow(card);
         var header = Sliced(Ui.Image(card, "Header", Place.TopBar(120, 0, 0, 0), MenuPalette.PanelHeader, MenuArt.Panel));
         header.RaycastTarget = false;
         Bold(Ui.Text(header, "Title", title, Place.Stretch(120, 0, 120, 8), TitleSize, TextAnchor.MiddleCenter, MenuPalette.Text));
         return (panel, card);
+    }
+
+    /// <summary>Each time the card shows, it grows from a little smaller with a slight overshoot while it fades in quickly.</summary>
+    public static void PopInOnShow(SceneObject card)
+    {
+        var show = card.AddComponent<AnimateOnShow>();
+        show.Entrance = PanelEntrance.PopIn;
+        show.Duration = 0.22f;
+        show.FromScale = 0.86f;
+        show.FadeTime = 0.088f;
     }
 
     /// <summary>A rounded card that catches the pointer, so clicks on it never reach what lies behind.</summary>
