@@ -100,6 +100,7 @@ internal static class LevelTemplates
             var t = new SceneObject("RouteTrigger" + (i + 1), group.Transform) { Tag = StaticObjects.PathSoundTag };
             t.Transform.SetPositionAndRotation(poses[i].Position + new Vector3(0, 2f, 0), poses[i].Rotation);
             t.AddComponent(new BoxCollider { Size = new Vector3(14f, 4f, 3f), IsTrigger = true });
+            t.AddComponent(new PlayPathSound { clip = Hazards.PathSounds.RouteTrigger(i, poses.Count) });
         }
         group.SetActive(false);
         return group;

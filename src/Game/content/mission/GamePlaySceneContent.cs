@@ -41,9 +41,11 @@ public static class GamePlaySceneContent
         var lens = new SceneObject("Camera", cameraObject.Transform);
         lens.AddComponent(new Camera { FieldOfView = 60f, Near = 0.5f, Far = 1500f });
         gm.followCamera = cameraObject.AddComponent<FollowCamera>();
+        gm.slowMoCamera = cameraObject.AddComponent(new SlowMoCamera { speed = Hazards.GameplayCameras.OrbitSpeed, Enabled = false });
 
         var mapObject = new SceneObject("MapCamera");
         var minimap = mapObject.AddComponent(new MinimapCamera { textureSize = MinimapSize, viewRadius = 90f });
+        Hazards.GameplayCameras.AddMinimapPlacement(mapObject);
         gm.mapCamera = mapObject;
         mapObject.SetActive(false);
 

@@ -71,6 +71,7 @@ internal static class GameplayHud
         var race = HudStyle.Round(panel, "RaceButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -40, -40, 200, 250), HudStyle.Green, null, 30);
         var brake = HudStyle.Round(panel, "BrakeButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -270, -40, 190, 200), HudStyle.Red, null, 30);
         var handbrake = HudStyle.Round(panel, "HandbrakeButton", HudArt.Handbrake, Place.At(Anchor.BottomRight, -490, -60, 150, 150), HudStyle.Grey, null, 28);
+        Hazards.GaugesHud.Build(panel, gm);
         return new DriveControls(race, brake, left, right, handbrake, steering, wheel);
     }
 
