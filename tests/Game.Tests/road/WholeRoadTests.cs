@@ -1,0 +1,80 @@
+using System.Globalization;
+using TankerHaul.Game.Autopilot;
+using TankerHaul.Game.Content;
+using TankerHaul.Game.Content.Menu;
+using TankerHaul.Game.Content.Outcome;
+using TankerHaul.Game.Content.Rewards;
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Hosting;
+
+namespace TankerHaul.Game.Tests.Road;
+
+public class WholeRoadTests
+{
+    [Fact]
+    public void From_the_menu_through_level_0_to_the_counted_reward_and_the_achievement_it_earned()
+    {
+        MainMenuSceneContent.StartPanel = null;
+        OutcomeContent.EndOnStart = null;
+        using var host = new HeadlessHost(new EngineOptions { Platform = "headless", Offline = true });
+        var engine = host.Engine;
+        var prefs = engine.Prefs;
+        prefs.SetInt("PrivacyPolicy", 1);
+        prefs.SetInt("Coins", 100);
+        // Five seconds short of the ten minutes of play that achievement 1 asks for.
+        prefs.SetInt(GameManager.GameTimeKey, 595);
+        GameContent.Register(engine);
+
+        engine.Scenes.Load(GameContent.StartupScene);
+        Assert.True(host.RunUntil(() => host.IsShown("PlayButton"), 60 * 5), "the menu never came up");
+        Assert.False(host.IsShown("AchievementsBadge"));
+        host.Click("PlayButton");
+        host.Click("SelectButton");
+        host.Click("LevelButton0");
+        Assert.True(host.RunUntil(() => GameManager.instance?.levelInfo != null, 60 * 30), "level 0 never loaded");
+
+        var pilot = AutopilotRun.Attach(engine);
+        Assert.True(host.RunUntil(() => GameManager.instance!.isGameOver || pilot.Failure != null, 60 * 300), "the autopilot never finished level 0");
+        Assert.Null(pilot.Failure);
+        var gm = GameManager.instance!;
+        Assert.True(gm.IsMissionCompleted);
+        var reward = gm.levelInfo!.levelReward;
+        Assert.True(reward >= 50, "level 0 should pay enough to be counted in steps");
+        Component.Destroy(pilot.Owner);
+
+        // The two figures climb on the completion panel, the reward first, then the balance.
+        var rewards = new List<string>();
+        var balances = new List<string>();
+        var total = (100 + reward).ToString(CultureInfo.InvariantCulture);
+        Assert.True(host.RunUntil(() =>
+        {
+            if (!gm.missionCompletePanel!.ActiveSelf) return false;
+            Note(rewards, gm.levelCompleteRewardText!.Text);
+            Note(balances, gm.coinsTextGameComplete!.Text);
+            return gm.coinsTextGameComplete.Text == total;
+        }, 60 * 20), "the balance was never counted up");
+        Assert.True(rewards.Count > 10, $"the reward jumped instead of counting: {string.Join(", ", rewards)}");
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), rewards[^1]);
+        Assert.True(balances.Count > 10, $"the balance jumped instead of counting: {string.Join(", ", balances)}");
+        Assert.Equal(100 + reward, prefs.GetInt("Coins"));
+        Assert.Equal(1, prefs.GetInt("LevelsUnlocked"));
+        Assert.Equal(1, prefs.GetInt("Achievement1Available"));
+
+        host.Click("HomeButton");
+        Assert.True(host.RunUntil(() => host.IsShown("PlayButton"), 60 * 20), "home never came back");
+        Assert.True(host.IsShown("AchievementsBadge"));
+        host.Click("AchievementsButton");
+        Assert.True(host.IsShown("Achievement1/ClaimButton"));
+        Assert.False(host.IsShown("Achievement3/ClaimButton"));
+        host.Click("Achievement1/ClaimButton");
+        Assert.Equal(100 + reward + AchievementsContent.Entries[0].Reward, prefs.GetInt("Coins"));
+        Assert.True(host.IsShown("Achievement1/Tick"));
+        Assert.False(host.IsShown("AchievementsBadge"));
+    }
+
+    private static void Note(List<string> seen, string text)
+    {
+        if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
+    }
+}
