@@ -11,6 +11,7 @@ public static class Benchmarks
         var name = options.Bench!;
         BenchRegistry.Register(StartupBenchmark.Name, _ => StartupBenchmark.Run());
         RenderBenchmark.Register();
+        LevelViewScene.Register();
         var bench = BenchRegistry.Find(name);
         if (bench == null)
         {

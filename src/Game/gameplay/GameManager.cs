@@ -80,9 +80,6 @@ public sealed partial class GameManager : Behaviour
 
     public FollowCamera? followCamera;
 
-    /// <summary>The completion orbit on the follow camera's object, enabled when the mission completes.</summary>
-    public Behaviour? slowMoCamera;
-
     public string[] levelsString = [];
     public string[] trucksString = [];
     public string[] trailersString = [];
@@ -294,7 +291,8 @@ public sealed partial class GameManager : Behaviour
             if (currentLevel == 0 && followCamera.InnerCamera != null)
                 followCamera.InnerCamera.LocalPosition = new Vector3(0f, 0f, -12f);
         }
-        if (slowMoCamera != null) slowMoCamera.Enabled = true;
+        var orbit = followCamera?.Owner.GetComponent<SlowMoCamera>();
+        if (orbit != null) orbit.Enabled = true;
 
         Show(confettiObj);
         StartRoutine(CompletionPresentation());

@@ -10,20 +10,28 @@ namespace TankerHaul.Game.Content.Cutscenes;
 /// the same paths: an opening one hands over to the level after a short pause, a closing one
 /// completes the mission. They are registered only where no real cutscene template exists.
 /// </summary>
-internal static class PlaceholderCutscenes
+public static class PlaceholderCutscenes
 {
-    public static void Register(Engine engine)
+    public static void Register(Engine engine) => Register(engine, replace: false, PlaceholderCutscene.Seconds);
+
+    /// <summary>
+    /// Puts stand-ins that hand over at once in place of every cutscene, staged or not, for runs
+    /// that want the driving straight away (benchmarks of the driving view, screenshots).
+    /// </summary>
+    public static void RegisterInstant(Engine engine) => Register(engine, replace: true, 0f);
+
+    private static void Register(Engine engine, bool replace, float seconds)
     {
         for (var kind = 0; kind < ContentNames.Cutscenes.Length; kind++)
         {
             var path = ContentNames.Cutscenes[kind];
-            if (engine.Templates.Exists(path)) continue;
+            if (!replace && engine.Templates.Exists(path)) continue;
             var opening = ContentNames.IsOpening(kind);
             var name = (opening ? "OpeningPlaceholder" : "ClosingPlaceholder") + kind;
             engine.Templates.Register(path, () =>
             {
                 var o = new SceneObject(name);
-                o.AddComponent(new PlaceholderCutscene { opening = opening });
+                o.AddComponent(new PlaceholderCutscene { opening = opening, seconds = seconds });
                 return o;
             });
         }
@@ -36,12 +44,13 @@ internal sealed class PlaceholderCutscene : Behaviour
     public const float Seconds = 1f;
 
     public bool opening;
+    public float seconds = Seconds;
 
     protected override void OnStart() => StartRoutine(Run());
 
     private IEnumerator Run()
     {
-        yield return StaticObjects.waitOneSecond;
+        if (seconds > 0) yield return new WaitSeconds(seconds);
         var gm = GameManager.instance;
         if (gm != null)
         {

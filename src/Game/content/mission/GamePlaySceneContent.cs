@@ -25,7 +25,8 @@ public static class GamePlaySceneContent
 
     public static void Register(Engine engine) => engine.Scenes.Register(SceneName, _ => Build());
 
-    private static void Build()
+    /// <summary>Builds the scene's objects into the scene being built; the loading screens stay up at least <paramref name="loadingSeconds"/>.</summary>
+    public static GameManager Build(float loadingSeconds = LoadingSeconds)
     {
         AppManagers.Ensure();
         FrameworkManagers.Ensure();
@@ -41,9 +42,10 @@ public static class GamePlaySceneContent
         var lens = new SceneObject("Camera", cameraObject.Transform);
         lens.AddComponent(new Camera { FieldOfView = 60f, Near = 0.5f, Far = 1500f });
         gm.followCamera = cameraObject.AddComponent<FollowCamera>();
-        gm.slowMoCamera = cameraObject.AddComponent(new SlowMoCamera { speed = Hazards.GameplayCameras.OrbitSpeed, Enabled = false });
+        cameraObject.AddComponent(new SlowMoCamera { speed = Hazards.GameplayCameras.OrbitSpeed, Enabled = false });
 
         var mapObject = new SceneObject("MapCamera");
+        mapObject.Transform.Rotation = MathX.Euler(90, 0, 0);
         var minimap = mapObject.AddComponent(new MinimapCamera { textureSize = MinimapSize, viewRadius = 90f });
         Hazards.GameplayCameras.AddMinimapPlacement(mapObject);
         gm.mapCamera = mapObject;
@@ -61,10 +63,11 @@ public static class GamePlaySceneContent
         keys.Owner.AddComponent(new ControlModeSwitch { steeringButtons = controls.SteeringButtons, steeringWheel = controls.SteeringWheel.Owner });
 
         var loaders = Ui.Canvas("LoadingCanvas", 100);
-        gm.sceneLoadingPanel = LoadingPanel(loaders, "SceneLoadingPanel", executeInStart: true);
-        gm.assetsLoadingPanel = LoadingPanel(loaders, "AssetsLoadingPanel", executeInStart: false);
+        gm.sceneLoadingPanel = LoadingPanel(loaders, "SceneLoadingPanel", executeInStart: true, loadingSeconds);
+        gm.assetsLoadingPanel = LoadingPanel(loaders, "AssetsLoadingPanel", executeInStart: false, loadingSeconds);
 
         new SceneObject("GameManager").AddComponent(gm);
+        return gm;
     }
 
     private static DriveButton Drive(Button button)
@@ -74,7 +77,7 @@ public static class GamePlaySceneContent
         return drive;
     }
 
-    private static SceneLoader LoadingPanel(Canvas canvas, string name, bool executeInStart)
+    private static SceneLoader LoadingPanel(Canvas canvas, string name, bool executeInStart, float seconds)
     {
         var panel = Ui.Panel(canvas, name, Place.Fill, new Color(0.04f, 0.09f, 0.19f));
         var title = Ui.Text(panel, "Title", "TANKER HAUL", Place.Center(1400, 170, 0, -140), 130, TextAnchor.MiddleCenter, HudStyle.Gold);
@@ -94,7 +97,7 @@ public static class GamePlaySceneContent
             loadingValue_T = value,
             executeInStart = executeInStart,
             autoLoadNextSceneOnComplete = true,
-            waitTimeToLoad = LoadingSeconds,
+            waitTimeToLoad = seconds,
         });
         panel.SetActive(false);
         return loader;

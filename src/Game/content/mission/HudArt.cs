@@ -60,8 +60,8 @@ internal static class HudArt
     private static readonly Lazy<Texture> minimapRing = new(() =>
     {
         var p = new TexturePainter(128, 128);
-        p.Stroke(TexturePainter.Circle(p.Center, 60), 5f, Color.White);
-        return p.ToTexture("hud-minimap-ring");
+        p.Stroke(RoundedRect(new Vector2(4, 4), new Vector2(124, 124), 14), 6f, Color.White);
+        return p.ToTexture("hud-minimap-frame");
     });
 
     private static readonly Lazy<Texture> pill = new(() =>

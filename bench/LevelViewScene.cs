@@ -1,0 +1,28 @@
+using TankerHaul.Game.Content;
+using TankerHaul.Game.Content.Cutscenes;
+using TankerHaul.Game.Content.Mission;
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+
+namespace TankerHaul.Bench;
+
+/// <summary>
+/// The driving view of a level for `--bench render --level N`: the whole gameplay scene (the
+/// world, the level's markings, truck and trailer, the driving screen and the minimap) as a
+/// player sees it at the start of the level, with the loading screens cut short and the
+/// opening cutscene skipped so the measured frames are frames of driving.
+/// </summary>
+public static class LevelViewScene
+{
+    public static void Register() => RenderBenchScenes.AddChooser(context =>
+        context.Level is { } level ? new RenderBenchScenes.Choice($"level {level}", engine => Build(engine, level)) : null);
+
+    private static void Build(Engine engine, int level)
+    {
+        GameContent.Register(engine);
+        PlaceholderCutscenes.RegisterInstant(engine);
+        AppManagers.Ensure();
+        engine.Prefs.SetInt(DatabaseManager.CurrentLevelKey, Math.Clamp(level, 0, ContentNames.LevelCount - 1));
+        GamePlaySceneContent.Build(loadingSeconds: 0.05f);
+    }
+}
