@@ -15,9 +15,7 @@ internal static class LevelSelectionPanelContent
     public static SceneObject Build(MenuScene menu)
     {
         var (panel, card) = MenuUi.Window(menu.Canvas, "LevelSelectionPanel", "SELECT LEVEL", 1320, 900);
-        var drag = Ui.DragArea(panel, "LevelDragArea", Place.Fill);
-        drag.Owner.Transform.SetAsFirstSibling();
-        ModeSelectionPanelContent.WireDrag(drag, menu.Stage);
+        menu.Stage.AddViewDrag(panel, "LevelDragArea");
 
         var levels = panel.AddComponent(new LevelSelection
         {
@@ -34,9 +32,7 @@ internal static class LevelSelectionPanelContent
             var column = i % Columns;
             var row = i / Columns;
             var button = Ui.Button(card, "LevelButton" + i, "", Place.At(Anchor.TopLeft, 100 + column * 232, 165 + row * 178, 196, 156), () => levels.SelectLevel(level), Color.White);
-            var face = (Image)button.TargetGraphic!;
-            face.Texture = MenuArt.LevelFaceLocked;
-            MenuUi.Sliced(face).Texture = MenuArt.LevelFaceLocked;
+            MenuUi.Sliced((Image)button.TargetGraphic!).Texture = MenuArt.LevelFaceLocked;
             // Child 0: the number; child 1: the lock overlay the screen shows on locked levels.
             MenuUi.Text(button, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), Place.Stretch(0, 0, 0, 14), 72, TextAnchor.MiddleCenter, Color.White, bold: true);
             var overlay = MenuUi.Sliced(Ui.Image(button, "Lock", Place.Fill, new Color(0.06f, 0.09f, 0.18f, 0.35f), MenuArt.Button));

@@ -14,10 +14,7 @@ internal static class ModeSelectionPanelContent
     public static SceneObject Build(MenuScene menu)
     {
         var (panel, card) = MenuUi.Window(menu.Canvas, "ModeSelectionPanel", "SELECT MODE", 1300, 760);
-        // Drags on the free screen round the card turn the view.
-        var drag = Ui.DragArea(panel, "ModeDragArea", Place.Fill);
-        drag.Owner.Transform.SetAsFirstSibling();
-        WireDrag(drag, menu.Stage);
+        menu.Stage.AddViewDrag(panel, "ModeDragArea");
 
         var modes = panel.AddComponent(new ModeSelection { mainPanel = menu.MainPanel, vehicleSelectionPanel = menu.ShowroomPanel });
         MenuUi.Round(card, "ModeBackButton", MenuIcon.Back, Place.At(Anchor.TopLeft, 22, 22, 84, 84), MenuPalette.Grey, modes.Back);
@@ -34,12 +31,5 @@ internal static class ModeSelectionPanelContent
         menu.Modes = modes;
         panel.SetActive(false);
         return panel;
-    }
-
-    /// <summary>Hooks a drag area to the camera's drag-area orbit.</summary>
-    public static void WireDrag(DragArea drag, ShowroomStage stage)
-    {
-        drag.OnBeginDrag.AddListener(_ => stage.DragOrbit.OnBeginDrag());
-        drag.OnEndDrag.AddListener(_ => stage.DragOrbit.OnEndrag());
     }
 }

@@ -10,20 +10,16 @@ namespace TankerHaul.Game.Content.Menu;
 /// </summary>
 internal static class ShellPanelsContent
 {
-    public static SceneObject BuildStore(MenuScene menu)
-    {
-        var (panel, card) = MenuUi.Window(menu.Canvas, "StorePanel", "STORE", 1500, 900);
-        Ui.Element(card, "StoreContent", Place.Stretch(40, 140, 40, 40));
-        MenuUi.Close(card, "StoreCloseButton", MenuScene.Hide(panel));
-        panel.SetActive(false);
-        return panel;
-    }
+    public static SceneObject BuildStore(MenuScene menu) => Build(menu, "Store", "STORE");
 
-    public static SceneObject BuildDailyReward(MenuScene menu)
+    public static SceneObject BuildDailyReward(MenuScene menu) => Build(menu, "DailyReward", "DAILY REWARD");
+
+    /// <summary>The hidden window "{name}Panel" with its "{name}Content" area and "{name}CloseButton".</summary>
+    private static SceneObject Build(MenuScene menu, string name, string title)
     {
-        var (panel, card) = MenuUi.Window(menu.Canvas, "DailyRewardPanel", "DAILY REWARD", 1500, 900);
-        Ui.Element(card, "DailyRewardContent", Place.Stretch(40, 140, 40, 40));
-        MenuUi.Close(card, "DailyRewardCloseButton", MenuScene.Hide(panel));
+        var (panel, card) = MenuUi.Window(menu.Canvas, name + "Panel", title, 1500, 900);
+        Ui.Element(card, name + "Content", Place.Stretch(40, 140, 40, 40));
+        MenuUi.Close(card, name + "CloseButton", MenuScene.Hide(panel));
         panel.SetActive(false);
         return panel;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
+using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Content.Menu;
 
@@ -107,34 +108,43 @@ internal sealed class ShowroomStage
         camera.Transform.SetPositionAndRotation(position, rotation);
         camera.AddComponent(new Camera { FieldOfView = 50, Background = new Color(0.2f, 0.27f, 0.48f), Far = 220, Near = 0.3f });
 
-        var orbit = camera.AddComponent(new CameraRotate2
-        {
-            targetObject = target.Transform,
-            averageDistance = OrbitDistance,
-            minDistance = 8f,
-            maxDistance = 18f,
-            yMinLimit = 2,
-            yMaxLimit = 40,
-            xSpeed = 120f,
-            ySpeed = 80f,
-        });
-        var dragOrbit = camera.AddComponent(new CameraRotate
-        {
-            targetObject = target.Transform,
-            averageDistance = OrbitDistance,
-            minDistance = 8f,
-            maxDistance = 18f,
-            yMinLimit = 2,
-            yMaxLimit = 40,
-            xSpeed = 120f,
-            ySpeed = 80f,
-        });
+        var orbit = AddOrbit<CameraRotate2>(camera, target.Transform);
+        var dragOrbit = AddOrbit<CameraRotate>(camera, target.Transform);
         dragOrbit.Enabled = false;
 
         var turner = turntable.AddComponent(new CamRotate { camObj = rig.Transform, target = turntable.Transform, speed = 14f });
         turner.Enabled = false;
 
         return new ShowroomStage(camera, turntable, trucks, orbit, dragOrbit, turner);
+    }
+
+    /// <summary>
+    /// An orbit of the camera round the truck: the idle-turning one and the drag-area one share
+    /// it, so handing over between them keeps the view where it is.
+    /// </summary>
+    private static T AddOrbit<T>(SceneObject camera, Transform focus) where T : OrbitCamera, new() =>
+        camera.AddComponent(new T
+        {
+            targetObject = focus,
+            averageDistance = OrbitDistance,
+            minDistance = 8f,
+            maxDistance = 18f,
+            yMinLimit = 2,
+            yMaxLimit = 40,
+            xSpeed = 120f,
+            ySpeed = 80f,
+        });
+
+    /// <summary>
+    /// A drag area over the whole of a panel, behind its card: drags on the free screen round
+    /// the card turn the view through the drag-area orbit.
+    /// </summary>
+    public void AddViewDrag(SceneObject panel, string name)
+    {
+        var drag = Ui.DragArea(panel, name, Place.Fill);
+        drag.Owner.Transform.SetAsFirstSibling();
+        drag.OnBeginDrag.AddListener(_ => DragOrbit.OnBeginDrag());
+        drag.OnEndDrag.AddListener(_ => DragOrbit.OnEndrag());
     }
 
     private static void BuildYard()
