@@ -39,10 +39,7 @@ public sealed class CameraRotate : OrbitCamera
     {
         if (isDragging)
         {
-            xDeg += Input.GetAxis("Mouse X") * xSpeed * Step;
-            if (xDeg < -360f) xDeg += 360f;
-            if (xDeg > 360f) xDeg -= 360f;
-            xDeg = MathX.Clamp(xDeg, -360f, 360f);
+            xDeg = ClampAngle(xDeg + Input.GetAxis("Mouse X") * xSpeed * Step, -360f, 360f);
             yDeg -= Input.GetAxis("Mouse Y") * ySpeed * Step;
             OrbitStep(zoomDampening * Step);
             idleSmooth = 0f;
