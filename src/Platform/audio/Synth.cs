@@ -98,6 +98,13 @@ internal static class Synth
 
     public static float[] Buffer(float seconds) => new float[Frames(seconds)];
 
+    /// <summary>
+    /// Where a frame of a sound lands in a buffer of <paramref name="length"/>: past the end it
+    /// wraps round to the start (loops, so a tail rings on at the start), or is -1 where the sound stops.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Slot(int frame, int length, bool wrap) => frame < length ? frame : wrap ? frame % length : -1;
+
     /// <summary>Sine of a phase in cycles (any value; only the fraction counts).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sin(double phase)
@@ -163,12 +170,8 @@ internal static class Synth
         double vib = 0;
         for (var i = 0; i < n; i++)
         {
-            var idx = s0 + i;
-            if (idx >= buffer.Length)
-            {
-                if (!wrap) break;
-                idx %= buffer.Length;
-            }
+            var idx = Slot(s0 + i, buffer.Length, wrap);
+            if (idx < 0) break;
             var fi = f;
             if (vibratoDepth > 0)
             {
@@ -212,12 +215,8 @@ internal static class Synth
         var ix = index;
         for (var i = 0; i < n; i++)
         {
-            var idx = s0 + i;
-            if (idx >= buffer.Length)
-            {
-                if (!wrap) break;
-                idx %= buffer.Length;
-            }
+            var idx = Slot(s0 + i, buffer.Length, wrap);
+            if (idx < 0) break;
             buffer[idx] += Sin(pc + ix * Sin(pm)) * amp * e.Next();
             pc += inc;
             pm += minc;
@@ -239,12 +238,8 @@ internal static class Synth
         var fadeFrom = n - Math.Min(n / 4, Frames(0.05f));
         for (var i = 0; i < n; i++)
         {
-            var idx = s0 + i;
-            if (idx >= buffer.Length)
-            {
-                if (!wrap) break;
-                idx %= buffer.Length;
-            }
+            var idx = Slot(s0 + i, buffer.Length, wrap);
+            if (idx < 0) break;
             var next = pos + 1 == period ? 0 : pos + 1;
             var y = line[pos];
             line[pos] = (y + line[next]) * 0.5f * damping;
@@ -271,12 +266,8 @@ internal static class Synth
         float lpState = 0, hpState = 0;
         for (var i = 0; i < n; i++)
         {
-            var idx = s0 + i;
-            if (idx >= buffer.Length)
-            {
-                if (!wrap) break;
-                idx %= buffer.Length;
-            }
+            var idx = Slot(s0 + i, buffer.Length, wrap);
+            if (idx < 0) break;
             var x = rng.Next();
             lpState += lp * (x - lpState);
             hpState += hp * (lpState - hpState);
@@ -302,12 +293,8 @@ internal static class Synth
         var centre = centreFrom;
         for (var i = 0; i < n; i++)
         {
-            var idx = s0 + i;
-            if (idx >= buffer.Length)
-            {
-                if (!wrap) break;
-                idx %= buffer.Length;
-            }
+            var idx = Slot(s0 + i, buffer.Length, wrap);
+            if (idx < 0) break;
             var f = 2f * MathF.Sin(MathF.PI * MathF.Min(centre, Rate * 0.2f) / Rate);
             var x = rng.Next();
             low += f * band;
