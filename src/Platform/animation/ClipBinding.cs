@@ -32,19 +32,7 @@ internal sealed class ClipBinding
     public bool IsStale => targets.Length != Clip.Tracks.Count;
 
     /// <summary>Poses every bound transform at a played time of the clip.</summary>
-    public void Apply(float playedTime)
-    {
-        var local = Clip.LocalTime(playedTime);
-        var tracks = Clip.Tracks;
-        for (var i = 0; i < targets.Length; i++)
-        {
-            var t = targets[i];
-            if (t == null || !t.Owner.IsAlive) continue;
-            var track = tracks[i];
-            if (track.KeyCount == 0) continue;
-            track.Write(t, track.Sample(local));
-        }
-    }
+    public void Apply(float playedTime) => ApplyBlended(playedTime, 1f);
 
     /// <summary>Remembers the current values of the bound transforms, where a blend into this clip starts from.</summary>
     public void CaptureBlendStart()
@@ -62,7 +50,7 @@ internal sealed class ClipBinding
             if (targets[i] is { } t && t.Owner.IsAlive && tracks[i].KeyCount > 0) tracks[i].Write(t, blendFrom[i]);
     }
 
-    /// <summary>Moves each bound transform from its present value towards the clip's by <paramref name="weight"/> (0..1).</summary>
+    /// <summary>Moves each bound transform from its present value towards the clip's by <paramref name="weight"/> (0..1; 1 poses it).</summary>
     public void ApplyBlended(float playedTime, float weight)
     {
         var local = Clip.LocalTime(playedTime);
@@ -73,7 +61,8 @@ internal sealed class ClipBinding
             if (t == null || !t.Owner.IsAlive) continue;
             var track = tracks[i];
             if (track.KeyCount == 0) continue;
-            track.Write(t, track.Interpolate(track.Read(t), track.Sample(local), weight));
+            var value = track.Sample(local);
+            track.Write(t, weight >= 1f ? value : track.Interpolate(track.Read(t), value, weight));
         }
     }
 }
