@@ -19,6 +19,28 @@ public class PointerRoutingTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    [Fact]
+    public void An_event_runs_its_handlers_in_order_past_a_failing_one_and_changes_during_a_call_count_from_the_next()
+    {
+        var log = new List<string>();
+        var changed = new UiEvent<int>();
+        Action<int> a = v => log.Add("a" + v);
+        Action<int> b = v => log.Add("b" + v);
+        changed.AddListener(a);
+        changed.AddListener(_ => throw new InvalidOperationException("broken handler"));
+        changed.AddListener(b);
+        changed.AddListener(a);
+        changed.AddListener(_ => changed.RemoveListener(b));
+
+        changed.Invoke(1);
+        Assert.Equal(["a1", "b1", "a1"], log);
+        log.Clear();
+        changed.RemoveListener(a);
+        changed.Invoke(2);
+        Assert.Equal(["a2"], log);
+        Assert.Equal(3, changed.ListenerCount);
+    }
+
     private Button MakeButton(UiParent parent, string name, Place place) => Ui.Button(parent, name, name, place, () => clicks.Add(name));
 
     [Fact]
