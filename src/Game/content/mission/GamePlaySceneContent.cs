@@ -41,6 +41,7 @@ public static class GamePlaySceneContent
         var cameraObject = new SceneObject("FollowCamera");
         var lens = new SceneObject("Camera", cameraObject.Transform);
         lens.AddComponent(new Camera { FieldOfView = 60f, Near = 0.5f, Far = 1500f });
+        Hazards.GameplayCameras.AddShake(lens);
         gm.followCamera = cameraObject.AddComponent<FollowCamera>();
         cameraObject.AddComponent(new SlowMoCamera { speed = Hazards.GameplayCameras.OrbitSpeed, Enabled = false });
 
