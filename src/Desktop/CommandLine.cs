@@ -28,6 +28,7 @@ public static class CommandLine
         new("--level", "N", "start the mission of level N (0-19), storing it as the current level", (o, v) => o.Level = NonNegativeInt(v, "--level")),
         new("--truck", "T", "with --level: drive truck T (0-4), storing it as the current truck", (o, v) => o.Truck = NonNegativeInt(v, "--truck")),
         new("--menu-panel", "NAME", "open menu screen NAME once the menu has started (for screenshots; see README)", (o, v) => o.MenuPanel = v),
+        new("--mission-shots", "DIR", "with --level: play the mission with the autopilot in the window and save screenshots of its moments in DIR", (o, v) => o.MissionShots = v),
         new("--mission-end", "HOW", "end the mission at its start: complete or fail (for screenshots of the result panels)", (o, v) => o.MissionEnd = v),
         new("--autoplay", null, "let the autopilot drive the mission (with --level)", (o, _) => o.Autoplay = true),
     ];

@@ -23,4 +23,5 @@ public sealed class LaunchOptions
     public bool Autoplay { get; set; }
     public string? MenuPanel { get; set; }
     public string? MissionEnd { get; set; }
+    public string? MissionShots { get; set; }
 }

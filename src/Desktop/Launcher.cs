@@ -31,6 +31,8 @@ public static class Launcher
 
         if (options.Bench != null) return Benchmarks.Run(options);
 
+        if (options.MissionShots != null) return MissionShots.Run(options);
+
         if (MissionLaunch.Wanted(options) && MissionLaunch.Check(options) is { } problem)
         {
             ConsoleOut.Error($"tanker-haul: {problem}");

@@ -117,7 +117,7 @@ internal static class LevelTemplates
         bay.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.ParkingBay(5.2f, 19f), Material = new Material(Color.White) { Unlit = true }, CastShadows = false });
         var beacon = new SceneObject("Beacon", o.Transform);
         beacon.Transform.LocalPosition = new Vector3(0, 0, 2f);
-        beacon.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(MarkerMeshes.ParkingColor), Material = new Material(Color.White) { Unlit = true }, CastShadows = false });
+        beacon.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(MarkerMeshes.ParkingColor), Material = MarkerMeshes.BeaconMaterial(), CastShadows = false });
         o.SetActive(false);
         return o;
     }
@@ -126,7 +126,7 @@ internal static class LevelTemplates
     {
         var o = new SceneObject("PickUpPoint", root.Transform);
         o.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        o.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(MarkerMeshes.RouteToTrailer), Material = new Material(Color.White) { Unlit = true }, CastShadows = false });
+        o.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(MarkerMeshes.RouteToTrailer, radius: 1.6f, height: 10f), Material = MarkerMeshes.BeaconMaterial(), CastShadows = false });
         o.SetActive(false);
         return o;
     }

@@ -42,14 +42,19 @@ internal static class MarkerMeshes
 
     public static Mesh ParkingBay(float width, float length) => Outline(width, length, ParkingColor, "parking-bay", arrow: false, letterP: true);
 
-    /// <summary>A tall, see-through column of light that marks where to go.</summary>
+    /// <summary>How much of what lies behind a beacon shows through it.</summary>
+    public const float BeaconOpacity = 0.28f;
+
+    /// <summary>A tall column of light that marks where to go; drawn with <see cref="BeaconMaterial"/> it is see-through.</summary>
     public static Mesh Beacon(Color color, float radius = 2.2f, float height = 14f)
     {
         var b = new MeshBuilder("beacon");
-        b.AddCylinder(new Vector3(0, height * 0.5f, 0), radius, radius * 0.6f, height, 18, Quaternion.Identity, color.WithAlpha(0.22f), caps: false);
-        b.AddCylinder(new Vector3(0, 0.05f, 0), radius + 0.4f, radius + 0.4f, 0.1f, 24, Quaternion.Identity, color.WithAlpha(0.6f));
+        b.AddCylinder(new Vector3(0, height * 0.5f, 0), radius, radius * 0.6f, height, 18, Quaternion.Identity, color, caps: false);
+        b.AddCylinder(new Vector3(0, 0.05f, 0), radius + 0.4f, radius + 0.4f, 0.1f, 24, Quaternion.Identity, color);
         return b.Build();
     }
+
+    public static Material BeaconMaterial() => new(Color.White.WithAlpha(BeaconOpacity)) { Unlit = true };
 
     private static Mesh Outline(float width, float length, Color color, string name, bool arrow, bool letterP = false)
     {

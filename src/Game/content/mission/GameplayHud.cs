@@ -99,6 +99,8 @@ internal static class GameplayHud
         bar.RaycastTarget = false;
         // The frame lies over the fill, so it is an outline: the unfilled part stays see-through.
         var frame = Ui.Image(bar, "Frame", Place.Stretch(-6, -6, -6, -6), Color.White, HudArt.PillOutline);
+        frame.Type = ImageType.Sliced;
+        frame.Border = Borders.All(24);
         frame.RaycastTarget = false;
         HudStyle.Text(bar, "ParkingLabel", "PARKING", Place.At(Anchor.Top, 0, -54, 600, 50), 40);
         gm.parkingFillBar = bar;
