@@ -8,8 +8,8 @@ namespace TankerHaul.Platform.Animation;
 public sealed class AnimationSystem
 {
     private readonly Engine engine;
-    private readonly UpdateList<ClipPlayer> players = new();
-    private readonly UpdateList<Animator> animators = new();
+    private readonly SlotList<ClipPlayer> players = new(static p => ref p.systemSlot);
+    private readonly SlotList<Animator> animators = new(static a => ref a.systemSlot);
 
     private AnimationSystem(Engine engine)
     {
@@ -23,10 +23,10 @@ public sealed class AnimationSystem
     /// <summary>The engine's tweens.</summary>
     public TweenRunner Tweens { get; }
 
-    internal void Add(ClipPlayer p) => players.Add(p, ref p.systemSlot);
-    internal void Remove(ClipPlayer p) => players.Remove(ref p.systemSlot);
-    internal void Add(Animator a) => animators.Add(a, ref a.systemSlot);
-    internal void Remove(Animator a) => animators.Remove(ref a.systemSlot);
+    internal void Add(ClipPlayer p) => players.Add(p);
+    internal void Remove(ClipPlayer p) => players.Remove(p);
+    internal void Add(Animator a) => animators.Add(a);
+    internal void Remove(Animator a) => animators.Remove(a);
 
     private void Run()
     {
@@ -52,50 +52,7 @@ public sealed class AnimationSystem
         }
         Tweens.Step(game, real);
 
-        players.Compact(static (p, slot) => p.systemSlot = slot);
-        animators.Compact(static (a, slot) => a.systemSlot = slot);
-    }
-}
-
-/// <summary>Items updated each frame; removal leaves a hole so a pass in progress is safe, and holes are squeezed out after the pass.</summary>
-internal sealed class UpdateList<T> where T : class
-{
-    private T?[] items = new T?[16];
-    private int holes;
-
-    public int Count { get; private set; }
-
-    public T? this[int index] => items[index];
-
-    public void Add(T item, ref int slot)
-    {
-        if (slot >= 0) return;
-        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-        slot = Count;
-        items[Count++] = item;
-    }
-
-    public void Remove(ref int slot)
-    {
-        if (slot < 0) return;
-        items[slot] = null;
-        slot = -1;
-        holes++;
-    }
-
-    public void Compact(Action<T, int> setSlot)
-    {
-        if (holes == 0) return;
-        var w = 0;
-        for (var r = 0; r < Count; r++)
-        {
-            var item = items[r];
-            if (item == null) continue;
-            setSlot(item, w);
-            items[w++] = item;
-        }
-        Array.Clear(items, w, Count - w);
-        Count = w;
-        holes = 0;
+        players.Compact();
+        animators.Compact();
     }
 }

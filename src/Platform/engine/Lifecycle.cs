@@ -16,9 +16,9 @@ internal sealed class Lifecycle
     private readonly List<Component> held = [];
     private int constructionDepth;
 
-    internal readonly SlotList updates = new(b => ref b.updateSlot);
-    internal readonly SlotList lateUpdates = new(b => ref b.lateSlot);
-    internal readonly SlotList fixedSteps = new(b => ref b.fixedSlot);
+    private readonly SlotList<Behaviour> updates = new(static b => ref b.updateSlot, 64);
+    private readonly SlotList<Behaviour> lateUpdates = new(static b => ref b.lateSlot, 64);
+    private readonly SlotList<Behaviour> fixedSteps = new(static b => ref b.fixedSlot, 64);
     private readonly List<Behaviour?> pendingStart = [];
 
     internal Lifecycle(Engine engine) => this.engine = engine;
@@ -40,8 +40,6 @@ internal sealed class Lifecycle
         held.Clear();
     }
 
-    internal void ObjectCreated(SceneObject obj) { }
-
     internal void ComponentAdded(Component c)
     {
         if (c is Behaviour b) b.steps = StepsByType.GetOrAdd(b.GetType(), FindSteps);
@@ -54,11 +52,8 @@ internal sealed class Lifecycle
         Sync(c);
     }
 
-    internal void ObjectActivated(SceneObject obj) => SyncAll(obj);
-
-    internal void ObjectDeactivated(SceneObject obj) => SyncAll(obj);
-
-    private void SyncAll(SceneObject obj)
+    /// <summary>Brings the steps of an object's components in line after it became active or inactive in the hierarchy.</summary>
+    internal void ActivityChanged(SceneObject obj)
     {
         var list = obj.Components;
         for (var i = 0; i < list.Count; i++) Sync(list[i]);
@@ -157,7 +152,7 @@ internal sealed class Lifecycle
     internal void RunLateUpdates() => Run(lateUpdates, static b => b.RunLateUpdate(), "after-all");
     internal void RunFixedSteps() => Run(fixedSteps, static b => b.RunFixedStep(), "physics");
 
-    private static void Run(SlotList list, Action<Behaviour> step, string what)
+    private static void Run(SlotList<Behaviour> list, Action<Behaviour> step, string what)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -196,58 +191,5 @@ internal sealed class Lifecycle
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
-    }
-}
-
-/// <summary>
-/// A list of behaviours with stable slots: removal leaves a hole (so iteration in progress is
-/// safe) and holes are squeezed out once per frame.
-/// </summary>
-internal sealed class SlotList
-{
-    internal delegate ref int SlotOf(Behaviour b);
-
-    private readonly SlotOf slotOf;
-    private Behaviour?[] items = new Behaviour?[64];
-    private int holes;
-
-    internal SlotList(SlotOf slotOf) => this.slotOf = slotOf;
-
-    internal int Count { get; private set; }
-
-    internal Behaviour? this[int index] => items[index];
-
-    internal void Add(Behaviour b)
-    {
-        ref var slot = ref slotOf(b);
-        if (slot >= 0) return;
-        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-        slot = Count;
-        items[Count++] = b;
-    }
-
-    internal void Remove(Behaviour b)
-    {
-        ref var slot = ref slotOf(b);
-        if (slot < 0) return;
-        items[slot] = null;
-        slot = -1;
-        holes++;
-    }
-
-    internal void Compact()
-    {
-        if (holes == 0) return;
-        var w = 0;
-        for (var r = 0; r < Count; r++)
-        {
-            var b = items[r];
-            if (b == null) continue;
-            slotOf(b) = w;
-            items[w++] = b;
-        }
-        Array.Clear(items, w, Count - w);
-        Count = w;
-        holes = 0;
     }
 }

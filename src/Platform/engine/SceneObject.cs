@@ -29,7 +29,6 @@ public sealed class SceneObject
             Scene.AddRoot(this);
         }
         ActiveInHierarchy = activeSelf && (Transform.Parent?.Owner.ActiveInHierarchy ?? true);
-        Engine.Lifecycle.ObjectCreated(this);
     }
 
     public Engine Engine { get; }
@@ -184,9 +183,7 @@ public sealed class SceneObject
         CollectActivationChanges(changed);
         foreach (var obj in changed)
         {
-            if (!obj.IsAlive) continue;
-            if (obj.ActiveInHierarchy) Engine.Lifecycle.ObjectActivated(obj);
-            else Engine.Lifecycle.ObjectDeactivated(obj);
+            if (obj.IsAlive) Engine.Lifecycle.ActivityChanged(obj);
         }
         changed.Clear();
         ChangedPool.Push(changed);
