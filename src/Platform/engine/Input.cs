@@ -37,15 +37,9 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// </summary>
 public sealed class InputState
 {
-    private readonly bool[] held = new bool[(int)Key.Count];
-    private readonly bool[] down = new bool[(int)Key.Count];
-    private readonly bool[] up = new bool[(int)Key.Count];
-    private readonly bool[] pointerHeld = new bool[(int)PointerButton.Count];
-    private readonly bool[] pointerDown = new bool[(int)PointerButton.Count];
-    private readonly bool[] pointerUp = new bool[(int)PointerButton.Count];
-    private readonly bool[] padHeld = new bool[(int)PadButton.Count];
-    private readonly bool[] padDown = new bool[(int)PadButton.Count];
-    private readonly bool[] padUp = new bool[(int)PadButton.Count];
+    private readonly Buttons keys = new((int)Key.Count);
+    private readonly Buttons pointer = new((int)PointerButton.Count);
+    private readonly Buttons pad = new((int)PadButton.Count);
     private readonly float[] padAxes = new float[(int)PadAxis.Count];
     private readonly List<Touch> touches = [];
     private readonly System.Text.StringBuilder typed = new();
@@ -56,26 +50,26 @@ public sealed class InputState
     /// <summary>The host's side: raw events and states for the next frame.</summary>
     public InputFeed Feed { get; }
 
-    public bool GetKey(Key key) => held[(int)key];
-    public bool GetKeyDown(Key key) => down[(int)key];
-    public bool GetKeyUp(Key key) => up[(int)key];
+    public bool GetKey(Key key) => keys.Held[(int)key];
+    public bool GetKeyDown(Key key) => keys.Down[(int)key];
+    public bool GetKeyUp(Key key) => keys.Up[(int)key];
     public bool AnyKeyDown { get; private set; }
     public bool AnyKey { get; private set; }
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerPresent { get; private set; }
-    public bool GetPointer(PointerButton b) => pointerHeld[(int)b];
-    public bool GetPointerDown(PointerButton b) => pointerDown[(int)b];
-    public bool GetPointerUp(PointerButton b) => pointerUp[(int)b];
+    public bool GetPointer(PointerButton b) => pointer.Held[(int)b];
+    public bool GetPointerDown(PointerButton b) => pointer.Down[(int)b];
+    public bool GetPointerUp(PointerButton b) => pointer.Up[(int)b];
 
     /// <summary>Wheel movement this frame, positive away from the player.</summary>
     public float Scroll { get; private set; }
 
     public bool PadConnected { get; private set; }
-    public bool GetPadButton(PadButton b) => padHeld[(int)b];
-    public bool GetPadButtonDown(PadButton b) => padDown[(int)b];
-    public bool GetPadButtonUp(PadButton b) => padUp[(int)b];
+    public bool GetPadButton(PadButton b) => pad.Held[(int)b];
+    public bool GetPadButtonDown(PadButton b) => pad.Down[(int)b];
+    public bool GetPadButtonUp(PadButton b) => pad.Up[(int)b];
     public float GetPadAxis(PadAxis a) => padAxes[(int)a];
 
     /// <summary>Characters typed this frame, for the focused input field.</summary>
@@ -101,7 +95,7 @@ public sealed class InputState
         _ => 0f,
     };
 
-    private float Digital(Key positive, Key negative) => (held[(int)positive] ? 1f : 0f) - (held[(int)negative] ? 1f : 0f);
+    private float Digital(Key positive, Key negative) => (GetKey(positive) ? 1f : 0f) - (GetKey(negative) ? 1f : 0f);
 
     private static float Combine(float digital, float analog)
     {
@@ -112,40 +106,20 @@ public sealed class InputState
     /// <summary>Takes the events fed since the last frame.</summary>
     public void BeginFrame()
     {
-        Array.Clear(down);
-        Array.Clear(up);
-        Array.Clear(pointerDown);
-        Array.Clear(pointerUp);
-        Array.Clear(padDown);
-        Array.Clear(padUp);
+        keys.ClearEdges();
+        pointer.ClearEdges();
+        pad.ClearEdges();
         AnyKeyDown = false;
 
         var f = Feed;
         lock (f.Gate)
         {
             foreach (var (key, pressed) in f.KeyEvents)
-            {
-                var i = (int)key;
-                if (i <= 0 || i >= held.Length) continue;
-                if (pressed) { if (!held[i]) { down[i] = true; AnyKeyDown = true; } held[i] = true; }
-                else { if (held[i]) up[i] = true; held[i] = false; }
-            }
+                if (key != Key.None && keys.Apply((int)key, pressed)) AnyKeyDown = true;
             f.KeyEvents.Clear();
-
-            foreach (var (button, pressed) in f.PointerEvents)
-            {
-                var i = (int)button;
-                if (pressed) { if (!pointerHeld[i]) pointerDown[i] = true; pointerHeld[i] = true; }
-                else { if (pointerHeld[i]) pointerUp[i] = true; pointerHeld[i] = false; }
-            }
+            foreach (var (button, pressed) in f.PointerEvents) pointer.Apply((int)button, pressed);
             f.PointerEvents.Clear();
-
-            foreach (var (button, pressed) in f.PadEvents)
-            {
-                var i = (int)button;
-                if (pressed) { if (!padHeld[i]) padDown[i] = true; padHeld[i] = true; }
-                else { if (padHeld[i]) padUp[i] = true; padHeld[i] = false; }
-            }
+            foreach (var (button, pressed) in f.PadEvents) pad.Apply((int)button, pressed);
             f.PadEvents.Clear();
 
             Array.Copy(f.PadAxes, padAxes, padAxes.Length);
@@ -161,16 +135,39 @@ public sealed class InputState
         PointerDelta = PointerPosition - lastPointer;
         lastPointer = PointerPosition;
 
-        var any = false;
-        foreach (var h in held) any |= h;
-        AnyKey = any;
+        AnyKey = Array.IndexOf(keys.Held, true) >= 0;
 
         // The mouse's left button doubles as a single touch, so touch-driven controls work on the desktop.
         touches.Clear();
         var left = (int)PointerButton.Left;
-        if (pointerDown[left]) touches.Add(new Touch(0, PointerPosition, Vector2.Zero, TouchPhase.Began));
-        else if (pointerHeld[left]) touches.Add(new Touch(0, PointerPosition, PointerDelta, PointerDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
-        else if (pointerUp[left]) touches.Add(new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended));
+        if (pointer.Down[left]) touches.Add(new Touch(0, PointerPosition, Vector2.Zero, TouchPhase.Began));
+        else if (pointer.Held[left]) touches.Add(new Touch(0, PointerPosition, PointerDelta, PointerDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        else if (pointer.Up[left]) touches.Add(new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended));
+    }
+
+    /// <summary>A set of buttons: which are held, and which went down or up this frame.</summary>
+    private sealed class Buttons(int count)
+    {
+        public readonly bool[] Held = new bool[count];
+        public readonly bool[] Down = new bool[count];
+        public readonly bool[] Up = new bool[count];
+
+        public void ClearEdges()
+        {
+            Array.Clear(Down);
+            Array.Clear(Up);
+        }
+
+        /// <summary>Takes one press or release (an unknown button is ignored); true for a fresh press.</summary>
+        public bool Apply(int i, bool pressed)
+        {
+            if ((uint)i >= (uint)Held.Length) return false;
+            var was = Held[i];
+            Held[i] = pressed;
+            if (pressed && !was) Down[i] = true;
+            else if (!pressed && was) Up[i] = true;
+            return pressed && !was;
+        }
     }
 }
 
