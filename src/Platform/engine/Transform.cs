@@ -69,13 +69,13 @@ public sealed class Transform
     public Vector3 Position
     {
         get { Refresh(); return worldPosition; }
-        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = LocalPositionUnder(parent, value);
     }
 
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
-        set => LocalRotation = parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+        set => LocalRotation = LocalRotationUnder(parent, value);
     }
 
     public Vector3 EulerAngles
@@ -102,16 +102,8 @@ public sealed class Transform
     /// <summary>Sets world position and rotation in one step.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (parent == null)
-        {
-            localPosition = position;
-            localRotation = rotation;
-        }
-        else
-        {
-            localPosition = parent.InverseTransformPoint(position);
-            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
-        }
+        localPosition = LocalPositionUnder(parent, position);
+        localRotation = LocalRotationUnder(parent, rotation);
         MarkDirty();
     }
 
@@ -147,24 +139,12 @@ public sealed class Transform
 
         if (keepWorldPose)
         {
-            if (newParent == null)
-            {
-                localPosition = pos;
-                localRotation = rot;
-                localScale = scale;
-            }
-            else
-            {
-                localPosition = newParent.InverseTransformPoint(pos);
-                localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
-                var ps = newParent.LossyScale;
-                localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
-            }
+            localPosition = LocalPositionUnder(newParent, pos);
+            localRotation = LocalRotationUnder(newParent, rot);
+            localScale = newParent == null ? scale : DivideOrZero(scale, newParent.LossyScale);
         }
         MarkDirty();
         Owner.OnParentChanged();
-
-        static float Div(float a, float b) => b == 0 ? 0 : a / b;
     }
 
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? Owner.Scene?.IndexOfRoot(Owner) ?? 0;
@@ -222,11 +202,7 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
-        var local = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
-        return new Vector3(
-            worldScale.X == 0 ? 0 : local.X / worldScale.X,
-            worldScale.Y == 0 ? 0 : local.Y / worldScale.Y,
-            worldScale.Z == 0 ? 0 : local.Z / worldScale.Z);
+        return DivideOrZero(Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation)), worldScale);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -278,6 +254,16 @@ public sealed class Transform
     }
 
     internal void DetachChild(Transform child) => children.Remove(child);
+
+    // The local values under a parent (none: the world) that give a world position or rotation.
+    private static Vector3 LocalPositionUnder(Transform? parent, Vector3 world) => parent == null ? world : parent.InverseTransformPoint(world);
+
+    private static Quaternion LocalRotationUnder(Transform? parent, Quaternion world) =>
+        parent == null ? world : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * world);
+
+    /// <summary>Component-wise division where a zero scale gives zero rather than infinity.</summary>
+    private static Vector3 DivideOrZero(Vector3 a, Vector3 b) =>
+        new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);
 
     private void MarkDirty()
     {
