@@ -79,8 +79,7 @@ public sealed class RoutineScheduler
             handle.done = true;
             return handle;
         }
-        Step(handle);
-        EnsureListed(handle);
+        Resume(handle);
         return handle;
     }
 
@@ -90,11 +89,8 @@ public sealed class RoutineScheduler
         // Stopping a routine stops the routine it is waiting on; a stopped child lets its parent go on.
         var child = handle.child;
         handle.child = null;
-        handle.done = true;
         if (child != null) { child.parent = null; Stop(child); }
-        var parent = handle.parent;
-        handle.parent = null;
-        if (parent != null && !parent.done) Resume(parent);
+        Finish(handle);
     }
 
     internal void RunFramePass()
@@ -198,6 +194,7 @@ public sealed class RoutineScheduler
         SetWait(r, yielded);
     }
 
+    /// <summary>Ends a routine; a parent waiting on it goes on.</summary>
     private void Finish(RoutineHandle r)
     {
         r.done = true;
@@ -229,8 +226,7 @@ public sealed class RoutineScheduler
                 r.kind = WaitKind.Child;
                 var child = new RoutineHandle(this, nested, r.owner) { parent = r };
                 r.child = child;
-                Step(child);
-                EnsureListed(child);
+                Resume(child);
                 break;
             case IAsyncOperation: r.kind = WaitKind.Operation; break;
             case Task: r.kind = WaitKind.Task; break;

@@ -88,6 +88,27 @@ public class RoutineTests : IDisposable
         Assert.Equal(["parent-1", "child-1", "child-2", "parent-2"], log);
     }
 
+    [Fact]
+    public void Stopping_a_routine_stops_the_one_it_waits_on_and_a_nested_routine_that_fails_lets_its_parent_go_on()
+    {
+        var owner = NewOwner();
+        var log = new List<string>();
+        IEnumerator Child(string name, Func<bool> until) { log.Add(name + "-1"); yield return Wait.Until(until); log.Add(name + "-2"); }
+        IEnumerator Parent(string name, Func<bool> until) { yield return Child(name, until); log.Add(name + "-after"); }
+
+        var go = false;
+        var stopped = owner.StartRoutine(Parent("a", () => go));
+        owner.StartRoutine(Parent("b", () => throw new InvalidOperationException("broken condition")));
+        host.Step();
+        stopped.Stop();
+        go = true;
+        host.Step(3);
+
+        Assert.Equal(["a-1", "b-1", "b-after"], log);
+        Assert.False(stopped.IsRunning);
+        Assert.Equal(0, host.Engine.Routines.Count);
+    }
+
     private sealed class Caller : Behaviour
     {
         public int Calls;
