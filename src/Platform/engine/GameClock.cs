@@ -61,7 +61,7 @@ public sealed class GameClock
         var capped = MathF.Min(realDelta, MaxDeltaTime);
         FrameCount++;
         RealDeltaTime = capped;
-        RealTime += realDelta > MaxDeltaTime ? capped : realDelta;
+        RealTime += capped;
         DeltaTime = capped * timeScale;
         Time += DeltaTime;
     }
