@@ -244,29 +244,20 @@ public sealed class Engine : IDisposable
     /// <summary>First component of the type on an active object (and enabled, for behaviours) in any loaded scene.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (c is not T t || !c.IsAlive) continue;
-                if (!includeInactive && c is Behaviour b && !b.Enabled) continue;
-                return t;
-            }
-        }
+        foreach (var t in Components<T>(includeInactive)) return t;
         return null;
     }
 
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class => [.. Components<T>(includeInactive)];
+
+    private IEnumerable<T> Components<T>(bool includeInactive) where T : class
     {
-        var list = new List<T>();
         foreach (var o in AllObjects())
         {
             if (!includeInactive && !o.ActiveInHierarchy) continue;
             foreach (var c in o.Components)
-                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { Enabled: false })) list.Add(t);
+                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { Enabled: false })) yield return t;
         }
-        return list;
     }
 
     /// <summary>First active object with the tag.</summary>
