@@ -38,16 +38,26 @@ internal sealed class StaticBatch
     }
 }
 
-/// <summary>Merges static renderers into <see cref="StaticBatch"/>es.</summary>
+/// <summary>
+/// Merges static renderers into <see cref="StaticBatch"/>es. Renderers of one look are split
+/// into squares of the ground, halving a square while it holds more than
+/// <see cref="TargetVertices"/>: a dense town ends up in small batches that cull well, a sparse
+/// roadside of trees and lamps in a few large ones, and each batch costs one draw call.
+/// </summary>
 internal static class StaticBatcher
 {
-    /// <summary>Side of the square ground cells that batches are cut by, in world units.</summary>
-    public const float CellSize = 48f;
+    /// <summary>A square is split while its renderers hold more vertices than this.</summary>
+    public const int TargetVertices = 6000;
 
-    /// <summary>Renderers wider than a cell (the ground, long roads) are merged on a coarser grid of this many cells a side.</summary>
-    public const int LargeCellFactor = 4;
+    /// <summary>Squares are not split below this side, in world units.</summary>
+    public const float MinCellSize = 24f;
 
-    private readonly record struct Key(Texture? Texture, bool Unlit, Color Emission, int LayerBit, float DrawDistance, bool Large, int CellX, int CellZ);
+    /// <summary>Renderers wider than this (the ground, long roads) are merged apart from the small ones.</summary>
+    public const float LargeSize = 48f;
+
+    private readonly record struct Look(Texture? Texture, bool Unlit, Color Emission, int LayerBit, float DrawDistance, bool Large);
+
+    private readonly record struct Piece(MeshRenderer Renderer, Vector2 Center, int Vertices);
 
     /// <summary>Whether a renderer can go into a batch: static, opaque, with a drawable mesh.</summary>
     public static bool CanMerge(MeshRenderer r) =>
@@ -61,57 +71,83 @@ internal static class StaticBatcher
     }
 
     /// <summary>
-    /// Groups the renderers by look and cell and merges each group into batches of at most
-    /// <paramref name="maxVertices"/> vertices (a single larger mesh gets a batch of its own).
-    /// Each vertex takes its material's colour and tiling, so renderers that differ only in
-    /// colour share a batch.
+    /// Groups the renderers by look, splits each group by ground squares and merges each square
+    /// into batches of at most <paramref name="maxVertices"/> vertices (a single larger mesh gets
+    /// a batch of its own). Each vertex takes its material's colour and tiling, so renderers
+    /// that differ only in colour share a batch.
     /// </summary>
-    public static List<StaticBatch> Build(IEnumerable<MeshRenderer> renderers, int maxVertices = MeshChunks.MaxVertices)
+    public static List<StaticBatch> Build(IEnumerable<MeshRenderer> renderers, int maxVertices = MeshChunks.MaxVertices, int targetVertices = TargetVertices)
     {
-        var groups = new Dictionary<Key, List<MeshRenderer>>();
+        var groups = new Dictionary<Look, List<Piece>>();
         foreach (var r in renderers)
         {
             if (!CanMerge(r)) continue;
-            var world = r.Transform.LocalToWorld;
-            var bounds = r.Mesh!.Bounds.Transformed(world);
-            var center = bounds.Center;
-            // Large pieces stay apart from the small ones, so that a cell of houses is not as big as the ground under it.
-            var large = bounds.Size.X > CellSize || bounds.Size.Z > CellSize;
-            var cell = large ? CellSize * LargeCellFactor : CellSize;
+            var bounds = r.Mesh!.Bounds.Transformed(r.Transform.LocalToWorld);
+            // Large pieces stay apart from the small ones, so that a square of houses is not as big as the ground under it.
+            var large = bounds.Size.X > LargeSize || bounds.Size.Z > LargeSize;
             var m = r.Material;
-            var key = new Key(m.Texture, m.Unlit, m.Emission, r.LayerBit, r.DrawDistance, large,
-                (int)MathF.Floor(center.X / cell), (int)MathF.Floor(center.Z / cell));
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
-            list.Add(r);
+            var look = new Look(m.Texture, m.Unlit, m.Emission, r.LayerBit, r.DrawDistance, large);
+            if (!groups.TryGetValue(look, out var list)) groups[look] = list = [];
+            list.Add(new Piece(r, new Vector2(bounds.Center.X, bounds.Center.Z), r.Mesh.VertexCount));
         }
 
         var batches = new List<StaticBatch>();
-        foreach (var (key, list) in groups)
+        foreach (var (look, pieces) in groups)
         {
-            var start = 0;
-            while (start < list.Count)
-            {
-                var end = start;
-                var vertices = 0;
-                while (end < list.Count && (end == start || vertices + list[end].Mesh!.VertexCount <= maxVertices))
-                {
-                    vertices += list[end].Mesh!.VertexCount;
-                    end++;
-                }
-                batches.Add(Merge(key, list, start, end));
-                start = end;
-            }
+            var min = pieces.Select(p => p.Center).Aggregate(Vector2.Min);
+            var max = pieces.Select(p => p.Center).Aggregate(Vector2.Max);
+            var side = MathF.Max(max.X - min.X, max.Y - min.Y);
+            Split(look, pieces, min, side, maxVertices, targetVertices, batches);
         }
         return batches;
     }
 
-    private static StaticBatch Merge(Key key, List<MeshRenderer> list, int start, int end)
+    private static void Split(Look look, List<Piece> pieces, Vector2 corner, float side, int maxVertices, int targetVertices, List<StaticBatch> batches)
+    {
+        var vertices = 0;
+        foreach (var p in pieces) vertices += p.Vertices;
+        if (vertices <= targetVertices || side <= MinCellSize || pieces.Count == 1)
+        {
+            Emit(look, pieces, maxVertices, batches);
+            return;
+        }
+        var half = side * 0.5f;
+        var middle = corner + new Vector2(half);
+        var quarters = new List<Piece>[4];
+        for (var q = 0; q < 4; q++) quarters[q] = [];
+        foreach (var p in pieces) quarters[(p.Center.X >= middle.X ? 1 : 0) + (p.Center.Y >= middle.Y ? 2 : 0)].Add(p);
+        for (var q = 0; q < 4; q++)
+        {
+            if (quarters[q].Count == 0) continue;
+            var c = corner + new Vector2(q % 2 * half, q / 2 * half);
+            Split(look, quarters[q], c, half, maxVertices, targetVertices, batches);
+        }
+    }
+
+    private static void Emit(Look look, List<Piece> pieces, int maxVertices, List<StaticBatch> batches)
+    {
+        var start = 0;
+        while (start < pieces.Count)
+        {
+            var end = start;
+            var vertices = 0;
+            while (end < pieces.Count && (end == start || vertices + pieces[end].Vertices <= maxVertices))
+            {
+                vertices += pieces[end].Vertices;
+                end++;
+            }
+            batches.Add(Merge(look, pieces, start, end));
+            start = end;
+        }
+    }
+
+    private static StaticBatch Merge(Look key, List<Piece> list, int start, int end)
     {
         var builder = new MeshBuilder($"static batch ({end - start})");
         var members = new StaticBatch.Member[end - start];
         for (var i = start; i < end; i++)
         {
-            var r = list[i];
+            var r = list[i].Renderer;
             var mesh = r.Mesh!;
             var material = r.Material;
             var world = r.Transform.LocalToWorld;

@@ -42,27 +42,42 @@ public sealed class StaticBatchTests : IDisposable
     }
 
     [Fact]
-    public void Only_static_opaque_renderers_merge_and_looks_and_cells_stay_apart()
+    public void Only_static_opaque_renderers_merge_and_looks_stay_apart()
     {
         var plain = new Material(Color.Gray);
         var a = Box(new(1, 0, 1), plain);
         var b = Box(new(2, 0, 1), plain);
         var otherTexture = Box(new(3, 0, 1), new Material(Color.Gray, new Texture(1, 1)));
         var unlit = Box(new(4, 0, 1), new Material(Color.Gray) { Unlit = true });
-        var farAway = Box(new(1 + StaticBatcher.CellSize * 3, 0, 1), plain);
+        var farAway = Box(new(300, 0, 1), plain);
         var glass = Box(new(5, 0, 1), new Material(new Color(1, 1, 1, 0.5f)));
         var moving = Box(new(6, 0, 1), plain, isStatic: false);
-        var ground = Box(new(0, -1, 0), plain, new Vector3(StaticBatcher.CellSize * 2, 0.1f, StaticBatcher.CellSize * 2));
+        var ground = Box(new(0, -1, 0), plain, new Vector3(StaticBatcher.LargeSize * 2, 0.1f, StaticBatcher.LargeSize * 2));
 
         var batches = StaticBatcher.Build([a, b, otherTexture, unlit, farAway, glass, moving, ground]);
         var members = batches.Select(x => x.Members.Select(m => m.Renderer).ToHashSet()).ToList();
-        Assert.Equal(5, batches.Count);
-        Assert.Contains(members, s => s.SetEquals([a, b]));
+        // A few small boxes far apart still make one batch: splitting only pays where there is much to draw.
+        Assert.Equal(4, batches.Count);
+        Assert.Contains(members, s => s.SetEquals([a, b, farAway]));
         Assert.Contains(members, s => s.SetEquals([otherTexture]));
         Assert.Contains(members, s => s.SetEquals([unlit]));
-        Assert.Contains(members, s => s.SetEquals([farAway]));
         Assert.Contains(members, s => s.SetEquals([ground]));
         Assert.DoesNotContain(members, s => s.Contains(glass) || s.Contains(moving));
+    }
+
+    [Fact]
+    public void A_dense_field_is_split_into_squares_that_each_hold_near_neighbours()
+    {
+        var plain = new Material(Color.Gray);
+        var boxes = new List<MeshRenderer>();
+        for (var x = 0; x < 8; x++)
+            for (var z = 0; z < 8; z++) boxes.Add(Box(new(x * 30, 0, z * 30), plain));
+
+        var batches = StaticBatcher.Build(boxes, targetVertices: Shapes.Box.VertexCount * 4);
+        Assert.Equal(64, batches.Sum(b => b.Members.Length));
+        Assert.All(batches, b => Assert.True(b.Mesh.VertexCount <= Shapes.Box.VertexCount * 4));
+        // Each batch covers one square of the field, not boxes from across it.
+        Assert.All(batches, b => Assert.True(b.Bounds.Size.X < 61 && b.Bounds.Size.Z < 61, $"a batch spans {b.Bounds.Size}"));
     }
 
     [Fact]
@@ -70,7 +85,7 @@ public sealed class StaticBatchTests : IDisposable
     {
         var plain = new Material(Color.Gray);
         var boxes = Enumerable.Range(0, 10).Select(i => Box(new(i, 0, 0), plain)).ToList();
-        var batches = StaticBatcher.Build(boxes, maxVertices: Shapes.Box.VertexCount * 4);
+        var batches = StaticBatcher.Build(boxes, maxVertices: Shapes.Box.VertexCount * 4, targetVertices: int.MaxValue);
         Assert.Equal(3, batches.Count);
         Assert.All(batches, x => Assert.True(x.Mesh.VertexCount <= Shapes.Box.VertexCount * 4));
         Assert.Equal(10, batches.Sum(x => x.Members.Length));
