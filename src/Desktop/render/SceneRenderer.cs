@@ -42,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] lightColors = new Vector3[LitShader.MaxPointLights];
 
     private int cullFace = CullFront;
+    private int lightCount;
 
     public SceneRenderer(Engine engine, GpuTextures textures)
     {
@@ -183,25 +184,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
         var sunColor = sun != null ? ToVector(sun.Color) * sun.Intensity : Vector3.Zero;
         var fogColor = settings.FogColor;
-        // The point-light variant costs every pixel, so it is only used while a light is near enough to matter.
-        var lightCount = quality.PointLighting && pointShaders[0].IsValid && pointShaders[1].IsValid ? PickPointLights(eye, far) : 0;
-        shaders = lightCount > 0 ? pointShaders : plainShaders;
-        foreach (var s in shaders)
-        {
-            s.SetFrame(sunDir, sunColor, ToVector(settings.Ambient), eye, cam.Transform.Forward,
-                new Vector4(fogColor.R, fogColor.G, fogColor.B, settings.Fog ? 1f : 0f),
-                new Vector2(settings.FogStart * fogScale, settings.FogEnd * fogScale));
-        }
+        // The point-light variant costs every pixel, so it is only used for what a light reaches.
+        lightCount = quality.PointLighting && pointShaders[0].IsValid && pointShaders[1].IsValid ? PickPointLights(eye, far) : 0;
+        var fog = new Vector4(fogColor.R, fogColor.G, fogColor.B, settings.Fog ? 1f : 0f);
+        var fogRange = new Vector2(settings.FogStart * fogScale, settings.FogEnd * fogScale);
+        foreach (var s in plainShaders) s.SetFrame(sunDir, sunColor, ToVector(settings.Ambient), eye, cam.Transform.Forward, fog, fogRange);
         if (lightCount > 0)
-            foreach (var s in shaders) s.SetPointLights(lightPositions.AsSpan(0, lightCount), lightColors.AsSpan(0, lightCount));
+        {
+            foreach (var s in pointShaders)
+            {
+                s.SetFrame(sunDir, sunColor, ToVector(settings.Ambient), eye, cam.Transform.Forward, fog, fogRange);
+                s.SetPointLights(lightPositions.AsSpan(0, lightCount), lightColors.AsSpan(0, lightCount));
+            }
+        }
 
         Stats.Cameras++;
         var mask = cam.CullingMask;
         DrawOpaque(frustum, eye, mask);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
+        shaders = plainShaders;
         if (quality.BlobShadows) effects.DrawShadows(frustum);
         DrawTransparent(frustum, eye, mask);
+        shaders = plainShaders;
         if (quality.LightGlows) effects.DrawGlows(frustum, cam.Transform.Rotation);
         Rlgl.EnableDepthMask();
 
@@ -328,13 +333,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (r < 0)
         {
             var b = set.Batches[~r];
+            shaders = Lit(b.Bounds) ? pointShaders : plainShaders;
             DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, mirrored: false);
         }
         else
         {
             var item = set.Items[r];
+            shaders = Lit(item.Bounds) ? pointShaders : plainShaders;
             DrawMesh(item.Mesh!, item.Renderer.Material, item.WorldForGpu, item.Mirrored);
         }
+    }
+
+    /// <summary>Whether one of this camera's point lights reaches into the box.</summary>
+    private bool Lit(in Bounds b)
+    {
+        for (var i = 0; i < lightCount; i++)
+        {
+            var l = lightPositions[i];
+            var p = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p) < l.W * l.W) return true;
+        }
+        return false;
     }
 
     /// <summary>Draws a mesh with a material; <paramref name="worldForGpu"/> is in the library's (transposed) layout.</summary>
