@@ -1,12 +1,14 @@
 using System.Numerics;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
+using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Bench;
 
 /// <summary>
 /// The render benchmark's standard scene: 3,000 static boxes of varied size and colour on a
-/// ground, like a town's blocks seen from a driving camera, and 100 shapes moving among them.
+/// ground, like a town's blocks seen from a driving camera, 100 shapes moving among them, and a
+/// panel of the kind the game shows while driving (texts, gauges, buttons).
 /// </summary>
 public static class BoxFieldScene
 {
@@ -73,6 +75,41 @@ public static class BoxFieldScene
         camera.Transform.Position = new Vector3(width / 2, 28, -30);
         camera.Transform.LookAt(new Vector3(width / 2, 0, depth * 0.45f));
         camera.AddComponent(new Camera { FieldOfView = 60, Far = 600, Background = settings.FogColor });
+
+        BuildPanel();
+    }
+
+    private static void BuildPanel()
+    {
+        var canvas = Ui.Canvas("Bench HUD");
+        var panel = Ui.Panel(canvas, "Panel", Place.At(Anchor.TopLeft, 24, 24, 520, 330), new Color(0.08f, 0.1f, 0.16f, 0.85f));
+        Ui.Text(panel, "Title", "Level <color=#ff9a1f>7</color>: the harbour run", Place.TopBar(70, 16, 24, 24), 40, TextAnchor.MiddleLeft);
+        var fuel = Ui.FillBar(panel, "Fuel", Place.At(Anchor.TopLeft, 24, 110, 472, 36), new Color(0.2f, 0.8f, 0.35f), 0.62f);
+        Ui.Text(fuel.Owner.Transform.Parent!.Owner, "FuelLabel", "Fuel", Place.Fill, 28, TextAnchor.MiddleCenter);
+        var health = Ui.FillBar(panel, "Health", Place.At(Anchor.TopLeft, 24, 160, 472, 36), new Color(0.9f, 0.3f, 0.25f), 0.85f);
+        Ui.Text(health.Owner.Transform.Parent!.Owner, "HealthLabel", "Health", Place.Fill, 28, TextAnchor.MiddleCenter);
+        var timer = Ui.Image(panel, "Timer", Place.At(Anchor.TopLeft, 24, 214, 96, 96), new Color(1f, 0.62f, 0.1f), Disc(64));
+        timer.Type = ImageType.Filled;
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillOrigin = (int)Origin360.Top;
+        timer.FillAmount = 0.4f;
+        Ui.Text(panel, "Time", "01:24", Place.At(Anchor.TopLeft, 140, 214, 180, 96), 52, TextAnchor.MiddleLeft);
+        Ui.Button(panel, "Pause", "II", Place.At(Anchor.TopLeft, 376, 228, 120, 72), fontSize: 40);
+        Ui.Text(canvas, "Coins", "Coins 12,480", Place.At(Anchor.TopRight, -24, 24, 360, 64), 40, TextAnchor.MiddleRight);
+    }
+
+    /// <summary>A white disc with a soft rim.</summary>
+    private static Texture Disc(int size)
+    {
+        var t = new Texture(size, size, name: "disc");
+        var c = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+                t.SetPixel(x, y, Color.White.WithAlpha(MathX.Clamp01(c - d)));
+            }
+        return t;
     }
 
     /// <summary>Circles a point, turning as it goes.</summary>
