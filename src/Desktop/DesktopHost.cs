@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopHost(EngineOptions engineOptions, WindowSettings window)
     {
+        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException($"the window cannot open: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(64, window.Width), Math.Max(64, window.Height), window.Title);

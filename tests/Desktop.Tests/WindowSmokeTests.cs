@@ -55,6 +55,19 @@ public class WindowSmokeTests
         Assert.Contains("no scene named 'NoSuchScene'", result.Output);
     }
 
+    [Theory]
+    [InlineData("", "no display")]
+    [InlineData(":97", "cannot be reached")]
+    public void Without_a_usable_display_the_window_run_says_so_and_ends_instead_of_crashing(string display, string reason)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        using var temp = new TempFolder();
+        var result = GameProcess.Run(["--data-dir", temp.Path, "--scene", "Sandbox", "--frames", "5"], Timeout, withWindow: false,
+            environment: new Dictionary<string, string> { ["DISPLAY"] = display });
+        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}; output:\n{result.Output}");
+        Assert.Contains(reason, result.Output);
+    }
+
     internal static int DistinctColors(ImageResult image, int x0, int y0, int w, int h)
     {
         var seen = new HashSet<int>();
