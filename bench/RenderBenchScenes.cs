@@ -16,14 +16,17 @@ public static class RenderBenchScenes
 
     public static void AddChooser(Func<BenchContext, Choice?> chooser) => Choosers.Add(chooser);
 
-    /// <summary>The first chooser's answer for the context, else the field of boxes.</summary>
-    public static Choice Choose(BenchContext context)
+    /// <summary>
+    /// The first chooser's answer for the context, else the field of boxes; null when a level was
+    /// asked for and no chooser knows it (the figures would otherwise be for another scene).
+    /// </summary>
+    public static Choice? Choose(BenchContext context)
     {
         foreach (var chooser in Choosers)
         {
             var choice = chooser(context);
             if (choice != null) return choice;
         }
-        return new Choice(BoxFieldScene.Name, BoxFieldScene.Build);
+        return context.Level == null ? new Choice(BoxFieldScene.Name, BoxFieldScene.Build) : null;
     }
 }

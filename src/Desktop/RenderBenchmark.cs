@@ -23,6 +23,11 @@ public static class RenderBenchmark
     private static int Run(BenchContext context)
     {
         var choice = RenderBenchScenes.Choose(context);
+        if (choice == null)
+        {
+            ConsoleOut.Error($"tanker-haul: the render benchmark has no view of level {context.Level}");
+            return 2;
+        }
         DesktopHost host;
         try
         {
