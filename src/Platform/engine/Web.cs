@@ -104,11 +104,7 @@ public sealed class Web : IDisposable
         {
             outcome = WebOutcome.Failed(WebResult.DataProcessingError, ex.Message);
         }
-        catch (HttpRequestException ex)
-        {
-            outcome = WebOutcome.Failed(WebResult.ConnectionError, ex.Message);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException)
         {
             outcome = WebOutcome.Failed(WebResult.ConnectionError, ex.Message);
         }
