@@ -68,11 +68,14 @@ public static class Ui
         return image;
     }
 
-    /// <summary>A bar: a background image with a filled image child named <paramref name="name"/> + "Fill", which is returned.</summary>
-    public static Image FillBar(UiParent parent, string name, Place place, Color fill, float amount = 1f, FillMethod method = FillMethod.Horizontal, Color? background = null, int origin = 0)
+    /// <summary>
+    /// A bar: a background image with a filled image child named <paramref name="name"/> + "Fill",
+    /// which is returned. A <paramref name="texture"/> (a rounded bar, say) shapes both.
+    /// </summary>
+    public static Image FillBar(UiParent parent, string name, Place place, Color fill, float amount = 1f, FillMethod method = FillMethod.Horizontal, Color? background = null, int origin = 0, Texture? texture = null)
     {
-        var back = Image(parent, name, place, background ?? TrackColor);
-        var bar = Image(back, name + "Fill", Place.Fill, fill);
+        var back = Image(parent, name, place, background ?? TrackColor, texture);
+        var bar = Image(back, name + "Fill", Place.Fill, fill, texture);
         bar.Type = ImageType.Filled;
         bar.FillMethod = method;
         bar.FillOrigin = origin;

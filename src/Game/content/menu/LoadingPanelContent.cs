@@ -27,13 +27,7 @@ internal static class LoadingPanelContent
         MenuUi.Text(panel, "LoadingTitle", "TANKER HAUL", Place.At(Anchor.Center, 0, -200, 1200, 150), 130, TextAnchor.MiddleCenter, MenuPalette.Gold, bold: true).Wrap = false;
         Ui.Image(panel, "LoadingTruck", Place.Center(200, 200, 0, 0), MenuPalette.Orange, MenuArt.IconOf(MenuIcon.Truck)).RaycastTarget = false;
 
-        var track = Ui.Image(panel, "LoadingBar", Place.At(Anchor.Bottom, 0, -220, 1100, 44), MenuPalette.PanelInset, MenuArt.Bar);
-        track.RaycastTarget = false;
-        var bar = Ui.Image(track, "LoadingBarFill", Place.Fill, MenuPalette.Orange, MenuArt.Bar);
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
-        bar.RaycastTarget = false;
+        var bar = Ui.FillBar(panel, "LoadingBar", Place.At(Anchor.Bottom, 0, -220, 1100, 44), MenuPalette.Orange, 0f, background: MenuPalette.PanelInset, texture: MenuArt.Bar);
         var value = MenuUi.Text(panel, "LoadingText", "LOADING...", Place.At(Anchor.Bottom, 0, -290, 1100, 60), 40, TextAnchor.MiddleCenter, MenuPalette.Text, bold: true);
         MenuUi.Text(panel, "LoadingTip", Tips[Random.Shared.Next(Tips.Length)], Place.At(Anchor.Bottom, 0, -110, 1400, 60), 34, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
