@@ -19,6 +19,7 @@ public static class GameContent
         Levels.LevelTemplates.Register(engine);
         Vehicles.TruckTemplates.Register(engine);
         Vehicles.TrailerTemplates.Register(engine);
+        Cutscenes.CutsceneContent.Register(engine);
         // Last: stand-ins only where nothing real has been registered.
         Cutscenes.PlaceholderCutscenes.Register(engine);
         Mission.StandInEnvironment.Register(engine);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TankerHaul.Game.Content;
+using TankerHaul.Game.Content.Cutscenes;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Animation;
@@ -19,11 +20,13 @@ internal sealed class MissionFixture : IDisposable
     public static readonly Vector3 StartAt = new(0, 0, 64);
     public static readonly Vector3 ParkingAt = new(0, 0, 200);
 
-    public MissionFixture(int levelTime = 120, bool night = false, int level = 0, int cutscene = 0)
+    /// <param name="staged">Play the real cutscene films; otherwise stand-ins hand over at once.</param>
+    public MissionFixture(int levelTime = 120, bool night = false, int level = 0, int cutscene = 0, bool staged = false)
     {
         Host = new HeadlessHost();
         var engine = Host.Engine;
         GameContent.Register(engine);
+        if (!staged) PlaceholderCutscenes.RegisterInstant(engine);
         Register(engine, levelTime, night, level, cutscene);
         engine.Prefs.SetInt(DatabaseManager.CurrentLevelKey, level);
     }

@@ -121,47 +121,11 @@ internal static class GameplayHud
 
     private static void BuildCutsceneOverlays(Canvas canvas, GameManager gm)
     {
-        var fade = Ui.Panel(canvas, "Fade", Place.Fill, Color.Black);
-        gm.Fade = fade;
-        fade.SetActive(false);
-
-        gm.driverImage = Portrait(canvas, "DriverImage", "DRIVER", Anchor.BottomLeft, HudStyle.Blue, out var driverText);
-        gm.driverText = driverText;
-        gm.bossImage = Portrait(canvas, "BossImage", "BOSS", Anchor.BottomRight, HudStyle.Orange, out var bossText);
-        gm.bossText = bossText;
-
-        var pbar = HudStyle.PlateImage(canvas, "PBar", Place.At(Anchor.Bottom, 0, -180, 820, 130));
-        HudStyle.Text(pbar, "PCaption", "FUELLING", Place.TopBar(50, 8), 36, TextAnchor.MiddleCenter, HudStyle.TextDim);
-        var track = Ui.Image(pbar, "PTrack", Place.BottomBar(40, 22, 30, 30), new Color(0, 0, 0, 0.5f), HudArt.Pill);
-        track.RaycastTarget = false;
-        var fill = Ui.Image(track, "PFill", Place.Fill, HudStyle.Gold, HudArt.Pill);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
-        var ptext = HudStyle.Text(track, "PText", "", Place.Fill, 30, TextAnchor.MiddleCenter, HudStyle.CardColor);
-        gm.P_Bar = pbar.Owner;
-        gm.P_Fill = fill.Owner;
-        gm.P_Text = ptext.Owner;
-        pbar.Owner.SetActive(false);
+        Cutscenes.CutsceneOverlays.Build(canvas, gm);
 
         var confetti = Ui.Element(canvas, "Confetti", Place.Fill);
         gm.confettiObj = confetti;
         confetti.SetActive(false);
-    }
-
-    private static SceneObject Portrait(Canvas canvas, string name, string who, Anchor corner, Color accent, out Label line)
-    {
-        var x = corner == Anchor.BottomLeft ? 40 : -40;
-        var card = HudStyle.Sliced(Ui.Image(canvas, name, Place.At(corner, x, -40, 860, 260), HudStyle.CardColor, HudArt.Panel));
-        card.RaycastTarget = false;
-        var face = Ui.Image(card, "Face", Place.At(Anchor.Left, 24, 0, 200, 200), accent, HudArt.Circle);
-        face.RaycastTarget = false;
-        HudStyle.Text(face, "Initial", who[..1], Place.Fill, 110);
-        HudStyle.Text(card, "Who", who, Place.Stretch(250, 18, 24, 190), 34, TextAnchor.MiddleLeft, accent);
-        line = HudStyle.Text(card, name.Replace("Image", "Text", StringComparison.Ordinal), "", Place.Stretch(250, 70, 30, 20), 38, TextAnchor.UpperLeft);
-        card.Owner.SetActive(false);
-        return card.Owner;
     }
 
     private static void BuildPausePanel(Canvas canvas, GameManager gm)

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using TankerHaul.Game.Content.Vehicles;
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Render;
+
+namespace TankerHaul.Game.Content.Cutscenes;
+
+/// <summary>
+/// The stand-ins that play the player's truck and trailer in the films, "TrucksDummy/Truck1" …
+/// "TrucksDummy/Truck5" and "TrailersDummy/Trailer1" … "TrailersDummy/Trailer5": the same looks
+/// as the real ones, without physics or controls, their wheels turning as the film moves them.
+/// The truck has a cab inside (seen from the driver's seat) with the driver at the wheel.
+/// Both origins sit on the road under the coupling, so a trailer on the truck's own anchor is hitched.
+/// </summary>
+internal static class DummyVehicles
+{
+    public const string DriverName = "SeatedDriver";
+    public const string SteeringWheelName = "SteeringWheel";
+
+    /// <summary>Where the driver's eyes are in the cab, for shots from the driver's seat.</summary>
+    public static Vector3 DriverEyes(int truck) => SeatOf(TruckCatalog.All[truck]) + new Vector3(0, 0.72f, 0.1f);
+
+    public static void Register(Engine engine)
+    {
+        for (var i = 0; i < TruckCatalog.All.Length; i++)
+        {
+            var index = i;
+            var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            engine.Templates.Register(CutSceneManager.TrucksDummyPath + number, () => BuildTruck(index));
+            engine.Templates.Register(CutSceneManager.TrailersDummyPath + number, () => BuildTrailer(index));
+        }
+    }
+
+    public static SceneObject BuildTruck(int index)
+    {
+        var spec = TruckCatalog.All[index];
+        var layout = TruckCatalog.Tractor;
+        var root = new SceneObject("TruckDummy" + (index + 1).ToString(CultureInfo.InvariantCulture));
+        new SceneObject("Body", root.Transform).AddComponent(new MeshRenderer { Mesh = VehicleModels.TractorBody(spec), Material = StageProps.Plain });
+        root.AddComponent(new BlobShadow { Size = new Vector2(2.9f, 8.2f), Offset = new Vector3(0, 0, 2.0f), Opacity = 0.55f });
+
+        var wheels = new List<Transform>();
+        var r = layout.WheelRadius;
+        foreach (var z in layout.RearAxleZ.Prepend(layout.FrontAxleZ))
+            foreach (var x in new[] { -layout.HalfTrack, layout.HalfTrack })
+                wheels.Add(Wheel(root, new Vector3(x, r, z), r));
+        root.AddComponent(new DummyWheels { wheels = [.. wheels], radius = r });
+
+        BuildCab(root, spec);
+        NightLamps(root, spec);
+        return root;
+    }
+
+    public static SceneObject BuildTrailer(int index)
+    {
+        var spec = TruckCatalog.All[index];
+        var layout = TruckCatalog.Tanker;
+        var root = new SceneObject("TrailerDummy" + (index + 1).ToString(CultureInfo.InvariantCulture));
+        new SceneObject("Body", root.Transform).AddComponent(new MeshRenderer { Mesh = VehicleModels.TankTrailerBody(spec.TankPaint, spec.Paint), Material = StageProps.Plain });
+        root.AddComponent(new BlobShadow { Size = new Vector2(2.8f, layout.TankSize.Z), Offset = new Vector3(0, 0, layout.TankCenter.Z), Opacity = 0.5f });
+        var wheels = new List<Transform>();
+        foreach (var z in layout.AxleZ)
+            foreach (var x in new[] { -layout.HalfTrack, layout.HalfTrack })
+                wheels.Add(Wheel(root, new Vector3(x, layout.WheelRadius, z), layout.WheelRadius));
+        root.AddComponent(new DummyWheels { wheels = [.. wheels], radius = layout.WheelRadius });
+        return root;
+    }
+
+    private static Transform Wheel(SceneObject root, Vector3 at, float radius)
+    {
+        var w = new SceneObject("Wheel", root.Transform);
+        w.Transform.LocalPosition = at;
+        w.AddComponent(new MeshRenderer { Mesh = VehicleModels.Wheel(radius, 0.36f), Material = StageProps.Plain });
+        return w.Transform;
+    }
+
+    private static (float Back, float Front) CabOf(TruckSpec spec) => spec.LongNose ? (2.3f, 4.3f) : (3.3f, 5.55f);
+
+    private static Vector3 SeatOf(TruckSpec spec)
+    {
+        var (_, front) = CabOf(spec);
+        return new Vector3(-0.55f, 2.0f, front - 1.3f);
+    }
+
+    // The inside of the cab is thin panels within the body: from outside the body hides them,
+    // from the driver's seat they are the cab, with the windows left open to the road.
+    private static void BuildCab(SceneObject root, TruckSpec spec)
+    {
+        var (back, front) = CabOf(spec);
+        var b = new MeshBuilder("cab-inside-" + spec.DisplayName.ToLowerInvariant());
+        var id = Quaternion.Identity;
+        var trim = Color.FromBytes(70, 72, 78);
+        var mid = (back + front) * 0.5f;
+        var length = front - back - 0.1f;
+        b.AddBox(new Vector3(0, 1.5f, mid), new Vector3(2.3f, 0.06f, length), id, Color.FromBytes(40, 40, 44));
+        b.AddBox(new Vector3(0, 3.55f, mid), new Vector3(2.3f, 0.06f, length), id, Color.FromBytes(150, 148, 140));
+        b.AddBox(new Vector3(0, 2.5f, back + 0.08f), new Vector3(2.3f, 2.0f, 0.06f), id, trim);
+        b.AddBox(new Vector3(0, 2.05f, front - 0.25f), new Vector3(2.3f, 1.1f, 0.4f), id, Color.FromBytes(48, 48, 52));
+        b.AddBox(new Vector3(0, 2.62f, front - 0.35f), new Vector3(2.3f, 0.06f, 0.3f), id, Color.FromBytes(30, 30, 34));
+        foreach (var x in new[] { -1.15f, 1.15f })
+        {
+            b.AddBox(new Vector3(x, 2.0f, mid), new Vector3(0.06f, 1.0f, length), id, trim);
+            b.AddBox(new Vector3(x, 3.0f, front - 0.08f), new Vector3(0.08f, 1.1f, 0.1f), id, trim);
+            b.AddBox(new Vector3(x, 3.0f, back + 0.35f), new Vector3(0.06f, 1.1f, 0.6f), id, trim);
+        }
+        var seat = SeatOf(spec);
+        foreach (var x in new[] { seat.X, -seat.X })
+        {
+            b.AddBox(new Vector3(x, seat.Y - 0.12f, seat.Z - 0.05f), new Vector3(0.55f, 0.14f, 0.55f), id, Color.FromBytes(60, 50, 44));
+            b.AddBox(new Vector3(x, seat.Y + 0.35f, seat.Z - 0.35f), new Vector3(0.55f, 0.8f, 0.12f), MathX.Euler(-10, 0, 0), Color.FromBytes(60, 50, 44));
+        }
+        new SceneObject("CabInside", root.Transform).AddComponent(new MeshRenderer { Mesh = b.Build(), Material = StageProps.Plain, CastShadows = false });
+
+        var wheel = Stage.Prop(SteeringWheelName, root.Transform, StageProps.SteeringWheel, new Vector3(seat.X, seat.Y + 0.5f, front - 0.62f));
+        wheel.Transform.LocalRotation = MathX.Euler(-35, 0, 0);
+        var leftGrip = new SceneObject("LeftGrip", wheel.Transform);
+        leftGrip.Transform.LocalPosition = new Vector3(-0.2f, 0.06f, 0);
+        var rightGrip = new SceneObject("RightGrip", wheel.Transform);
+        rightGrip.Transform.LocalPosition = new Vector3(0.2f, 0.06f, 0);
+
+        Figures.Build(DriverName, root.Transform, Figures.Driver, seat - new Vector3(0, 0.98f, -0.1f), 0f, Figures.Sit);
+    }
+
+    // At night the films' trucks light the road like the real ones.
+    private static void NightLamps(SceneObject root, TruckSpec spec)
+    {
+        var front = spec.LongNose ? 6.1f : 5.65f;
+        var lamps = new SceneObject("NightLamps", root.Transform);
+        var glow = new SceneObject("Light", lamps.Transform);
+        glow.Transform.LocalPosition = new Vector3(0, 1.2f, front + 8f);
+        glow.AddComponent(new PointLight { Color = new Color(1f, 0.93f, 0.78f), Range = 24f, Intensity = 1.7f });
+        root.AddComponent(new DummyNightLamps { lamps = lamps });
+    }
+}
+
+/// <summary>Turns a dummy's lamps on for a night level.</summary>
+internal sealed class DummyNightLamps : Component
+{
+    public SceneObject? lamps;
+
+    protected override void OnCreate() => lamps?.SetActive(GameManager.instance?.levelInfo?.isNight == true);
+}
