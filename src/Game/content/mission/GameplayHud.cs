@@ -81,6 +81,8 @@ internal static class GameplayHud
         HudStyle.PlateImage(holder, "StagePlate", Place.Fill, new Color(0.04f, 0.07f, 0.14f, 0.45f));
         gm.StageText = HudStyle.Text(holder, "StageText", "", Place.Stretch(20, 0, 20, 4), 44, TextAnchor.MiddleCenter, HudStyle.Gold);
         gm.Stage_No = holder;
+        // The caption joins the driving screen when the objective is closed (StartGame), not over the opening film.
+        holder.SetActive(false);
     }
 
     private static void BuildAttachButton(Canvas canvas, GameManager gm)
