@@ -25,6 +25,7 @@ public static class CommandLine
         new("--quality", "LEVEL", "draw at quality LEVEL: 0 low, 1 medium, 2 high (the menu applies the stored setting when it starts)", (o, v) => o.Quality = QualityLevel(v)),
         new("--screenshot", "PATH", "with --frames: draw the frames, save a PNG to PATH and exit", (o, v) => o.Screenshot = v),
         new("--frames", "N", "number of frames to draw before the screenshot", (o, v) => o.Frames = PositiveInt(v, "--frames")),
+        new("--frame-time", "S", "advance the game S seconds a frame whatever the drawing takes (screenshots at a chosen moment: N frames reach N x S)", (o, v) => o.FrameTime = PositiveFloat(v, "--frame-time")),
         new("--level", "N", "start the mission of level N (0-19), storing it as the current level", (o, v) => o.Level = NonNegativeInt(v, "--level")),
         new("--truck", "T", "with --level: drive truck T (0-4), storing it as the current truck", (o, v) => o.Truck = NonNegativeInt(v, "--truck")),
         new("--menu-panel", "NAME", "open menu screen NAME once the menu has started (for screenshots; see README)", (o, v) => o.MenuPanel = v),

@@ -79,6 +79,9 @@ public sealed class DesktopHost : IDisposable
 
     public bool? LastScreenshotSaved { get; private set; }
 
+    /// <summary>Seconds each frame advances the engine by, whatever the drawing took; null for the frame's real time.</summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>One frame: the window's keys, input for the engine, the engine's frame with drawing.</summary>
     public void Frame()
     {
@@ -91,7 +94,7 @@ public sealed class DesktopHost : IDisposable
             appliedFrameRate = rate;
             Raylib.SetTargetFPS(rate > 0 ? rate : 0);
         }
-        Engine.Frame(Raylib.GetFrameTime(), draw);
+        Engine.Frame(FixedFrameTime ?? Raylib.GetFrameTime(), draw);
         audio.Update();
         Frames++;
     }

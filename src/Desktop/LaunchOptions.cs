@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public int? Quality { get; set; }
     public string? Screenshot { get; set; }
     public int? Frames { get; set; }
+    public float? FrameTime { get; set; }
     public int? Level { get; set; }
     public int? Truck { get; set; }
     public bool Autoplay { get; set; }

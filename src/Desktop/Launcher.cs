@@ -88,6 +88,7 @@ public static class Launcher
         }
         using (host)
         {
+            host.FixedFrameTime = options.FrameTime;
             var engine = host.Engine;
             GameContent.Register(engine);
             if (!engine.Scenes.IsRegistered(sceneName))
