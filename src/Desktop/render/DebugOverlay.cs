@@ -6,15 +6,28 @@ namespace TankerHaul.Desktop.Render;
 internal sealed unsafe class DebugOverlay
 {
     private readonly byte[] text = new byte[256];
+    private readonly float[] frameTimes = new float[60];
+    private int frameIndex;
     private int length;
 
     public bool Visible { get; set; }
 
     public void Draw(RenderStats stats, string quality)
     {
+        // The window library's own count assumes a capped frame rate; this one averages the last second or so.
+        frameTimes[frameIndex] = Raylib.GetFrameTime();
+        frameIndex = (frameIndex + 1) % frameTimes.Length;
         if (!Visible) return;
-        var fps = Raylib.GetFPS();
-        var ms = Raylib.GetFrameTime() * 1000f;
+        float sum = 0;
+        var counted = 0;
+        foreach (var t in frameTimes)
+        {
+            if (t <= 0) continue;
+            sum += t;
+            counted++;
+        }
+        var fps = sum > 0 ? (int)MathF.Round(counted / sum) : 0;
+        var ms = sum > 0 ? sum / counted * 1000f : 0f;
         length = 0;
         Append("fps "); Append(fps);
         Append("   frame "); Append((int)ms); Append("."); Append((int)(ms * 10) % 10); Append(" ms");
