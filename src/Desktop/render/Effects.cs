@@ -22,6 +22,8 @@ internal sealed class Effects(SceneRenderer renderer)
 
     public List<PointLight> Lights => lights;
 
+    public void AddTexturesInUse(HashSet<Texture> set) => set.Add(Spot);
+
     public void Update(RenderRegistry registry)
     {
         if (registry.LightsVersion == version) return;

@@ -8,31 +8,54 @@ internal sealed class GpuMesh
 {
     public RMesh[] Parts = [];
     public int Version;
+    public long LastUsed;
     public int Triangles;
     public bool Broken;
 }
 
 /// <summary>
 /// Uploads each mesh once and again when its version changes. A mesh that cannot be drawn
-/// (indices outside its vertices) is logged once and skipped until it changes.
+/// (indices outside its vertices) is logged once and skipped until it changes. Meshes no
+/// renderer holds any more (those of a level left behind) are freed by <see cref="Sweep"/>.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     private readonly Dictionary<Platform.Render.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Platform.Render.Mesh> unused = [];
+    private long frame;
 
     public int Count => meshes.Count;
+
+    /// <summary>Counts frames, for the sweep.</summary>
+    public void BeginFrame() => frame++;
+
+    /// <summary>
+    /// Frees the meshes that were not drawn for <paramref name="idleFrames"/> frames and that
+    /// <paramref name="inUse"/> does not hold (a mesh merely out of sight stays uploaded).
+    /// </summary>
+    public int Sweep(long idleFrames, Func<Platform.Render.Mesh, bool> inUse)
+    {
+        unused.Clear();
+        foreach (var (mesh, gpu) in meshes)
+            if (frame - gpu.LastUsed > idleFrames && !inUse(mesh)) unused.Add(mesh);
+        foreach (var mesh in unused) Release(mesh);
+        var freed = unused.Count;
+        unused.Clear();
+        return freed;
+    }
 
     /// <summary>The uploaded mesh, or null when it has nothing drawable.</summary>
     public GpuMesh? Get(Platform.Render.Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpu))
         {
+            gpu.LastUsed = frame;
             if (gpu.Version == mesh.Version) return gpu.Broken || gpu.Parts.Length == 0 ? null : gpu;
             Unload(gpu);
         }
         else
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh { LastUsed = frame };
             meshes[mesh] = gpu;
         }
         Upload(mesh, gpu);

@@ -17,10 +17,20 @@ public sealed unsafe class GpuTextures : IDisposable
     {
         public Texture2D Gpu;
         public int Version;
+        public long LastUsed;
+    }
+
+    private sealed class TargetEntry
+    {
+        public RenderTexture2D Gpu;
+        public long LastUsed;
     }
 
     private readonly Dictionary<Texture, Entry> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<RenderTarget, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTarget, TargetEntry> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> unusedTextures = [];
+    private readonly List<RenderTarget> unusedTargets = [];
+    private long frame;
     private TextureFilter smoothFilter = TextureFilter.Trilinear;
 
     /// <summary>The textures of the engine's window, or null when it has no window (headless).</summary>
@@ -33,6 +43,7 @@ public sealed unsafe class GpuTextures : IDisposable
     {
         if (textures.TryGetValue(texture, out var e))
         {
+            e.LastUsed = frame;
             if (e.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
@@ -41,7 +52,7 @@ public sealed unsafe class GpuTextures : IDisposable
             }
             return e.Gpu;
         }
-        e = new Entry { Gpu = Upload(texture), Version = texture.Version };
+        e = new Entry { Gpu = Upload(texture), Version = texture.Version, LastUsed = frame };
         ApplySampling(texture, e.Gpu);
         textures[texture] = e;
         return e.Gpu;
@@ -52,12 +63,45 @@ public sealed unsafe class GpuTextures : IDisposable
 
     internal RenderTexture2D GetRenderTexture(RenderTarget target)
     {
-        if (targets.TryGetValue(target, out var rt)) return rt;
-        rt = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
+        if (targets.TryGetValue(target, out var entry))
+        {
+            entry.LastUsed = frame;
+            return entry.Gpu;
+        }
+        var rt = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
-        targets[target] = rt;
+        targets[target] = new TargetEntry { Gpu = rt, LastUsed = frame };
         return rt;
+    }
+
+    /// <summary>Counts frames, for the sweep.</summary>
+    internal void BeginFrame() => frame++;
+
+    /// <summary>
+    /// Frees pictures and camera targets not used for <paramref name="idleFrames"/> frames that
+    /// the 3D scene does not hold either (the UI asks for what it shows every frame).
+    /// </summary>
+    internal int Sweep(long idleFrames, Func<Texture, bool> inUse)
+    {
+        foreach (var (texture, e) in textures)
+            if (frame - e.LastUsed > idleFrames && !inUse(texture)) unusedTextures.Add(texture);
+        foreach (var texture in unusedTextures)
+        {
+            Raylib.UnloadTexture(textures[texture].Gpu);
+            textures.Remove(texture);
+        }
+        foreach (var (target, e) in targets)
+            if (frame - e.LastUsed > idleFrames) unusedTargets.Add(target);
+        foreach (var target in unusedTargets)
+        {
+            Raylib.UnloadRenderTexture(targets[target].Gpu);
+            targets.Remove(target);
+        }
+        var freed = unusedTextures.Count + unusedTargets.Count;
+        unusedTextures.Clear();
+        unusedTargets.Clear();
+        return freed;
     }
 
     /// <summary>The filter for smooth textures (the quality level's choice); blocky ones stay blocky.</summary>
@@ -96,7 +140,7 @@ public sealed unsafe class GpuTextures : IDisposable
     {
         foreach (var e in textures.Values) Raylib.UnloadTexture(e.Gpu);
         textures.Clear();
-        foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt.Gpu);
         targets.Clear();
     }
 }

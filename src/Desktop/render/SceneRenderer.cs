@@ -41,6 +41,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] lightPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector3[] lightColors = new Vector3[LitShader.MaxPointLights];
 
+    /// <summary>How often GPU copies that nothing holds any more are looked for, and how long one must have gone unused.</summary>
+    private const int SweepEveryFrames = 600;
+    private const int IdleFramesBeforeFree = 1200;
+
+    private readonly HashSet<Mesh> meshesInUse = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Texture> texturesInUse = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<Mesh, bool> meshInUse;
+    private readonly Func<Texture, bool> textureInUse;
+    private int framesSinceSweep;
+
     private int cullFace = CullFront;
     private int lightCount;
 
@@ -55,6 +65,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = shaders[0];
         quality = QualityProfile.For(engine.App.QualityLevel);
         effects = new Effects(this);
+        meshInUse = meshesInUse.Contains;
+        textureInUse = texturesInUse.Contains;
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -72,6 +84,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ApplyQuality();
         set.Update(registry);
         effects.Update(registry);
+        meshes.BeginFrame();
+        Textures.BeginFrame();
+        if (++framesSinceSweep >= SweepEveryFrames) Sweep();
         Stats.BeginFrame();
         Stats.StaticBatches = set.Batches.Count;
         Stats.MergedRenderers = set.MergedRenderers;
@@ -96,6 +111,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (!screenCleared) Raylib.ClearBackground(RColor.Black);
         Array.Clear(cameraOrder, 0, count);
+    }
+
+    /// <summary>Frees the GPU copies of meshes and pictures that no renderer holds and nothing drew for a while (a level left behind).</summary>
+    private void Sweep()
+    {
+        framesSinceSweep = 0;
+        meshesInUse.Clear();
+        texturesInUse.Clear();
+        meshesInUse.Add(Shapes.Plane);
+        foreach (var b in set.Batches)
+        {
+            meshesInUse.Add(b.Mesh);
+            if (b.Material.Texture != null) texturesInUse.Add(b.Material.Texture);
+        }
+        foreach (var item in set.Items)
+        {
+            if (item.Renderer.Mesh != null) meshesInUse.Add(item.Renderer.Mesh);
+            if (item.Renderer.Material.Texture is { } t) texturesInUse.Add(t);
+        }
+        effects.AddTexturesInUse(texturesInUse);
+        var freed = meshes.Sweep(IdleFramesBeforeFree, meshInUse) + Textures.Sweep(IdleFramesBeforeFree, textureInUse);
+        if (freed > 0) Log.Info($"Freed {freed} meshes and pictures no longer in use");
     }
 
     private void ApplyQuality()
