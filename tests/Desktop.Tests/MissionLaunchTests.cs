@@ -1,0 +1,42 @@
+using System.Text.RegularExpressions;
+
+namespace TankerHaul.Desktop.Tests;
+
+public class MissionLaunchTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("th-mission-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [Fact]
+    public void The_headless_autopilot_plays_the_first_level_and_reports_it_last()
+    {
+        var run = GameProcess.Run(["--headless", "--autoplay", "--level", "0", "--data-dir", dataDir, "--offline"], TimeSpan.FromSeconds(120), withWindow: false);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var last = run.Output.TrimEnd().Split('\n')[^1].TrimEnd('\r');
+        Assert.Matches(new Regex(@"^level 0: completed in \d+ s of 120 s, reward 300, sim \d+ x real time$"), last);
+    }
+
+    [Theory]
+    [InlineData("--level", "20")]
+    [InlineData("--truck", "5")]
+    public void A_level_or_truck_out_of_range_is_refused_with_a_message(string option, string value)
+    {
+        string[] args = option == "--truck" ? ["--headless", "--level", "1", option, value] : ["--headless", option, value];
+        var run = GameProcess.Run([.. args, "--data-dir", dataDir], TimeSpan.FromSeconds(60), withWindow: false);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("out of range", run.Output);
+    }
+
+    [Fact]
+    public void A_level_in_the_window_starts_the_mission_and_stores_level_and_truck()
+    {
+        var shot = Path.Combine(dataDir, "mission.png");
+        var run = GameProcess.Run(["--level", "2", "--truck", "3", "--data-dir", dataDir, "--offline", "--screenshot", shot, "--frames", "90"], TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(File.Exists(shot));
+        var profile = File.ReadAllText(Path.Combine(dataDir, "profile.json"));
+        Assert.Matches(new Regex("\"CurrentLevel\": \\{[^}]*\"value\": 2\\s"), profile);
+        Assert.Matches(new Regex("\"CurrentVehicle\": \\{[^}]*\"value\": 3\\s"), profile);
+    }
+}
