@@ -24,5 +24,18 @@ public static class LevelViewScene
         AppManagers.Ensure();
         engine.Prefs.SetInt(DatabaseManager.CurrentLevelKey, Math.Clamp(level, 0, ContentNames.LevelCount - 1));
         GamePlaySceneContent.Build(loadingSeconds: 0.05f);
+        new SceneObject("ObjectiveCloser").AddComponent<ObjectiveCloser>();
+    }
+
+    /// <summary>Closes the objective panel as soon as the level starts, as a player would, so the frames are of the driving screen.</summary>
+    private sealed class ObjectiveCloser : Behaviour
+    {
+        protected override void OnUpdate()
+        {
+            var gm = GameManager.instance;
+            if (gm == null || !gm.vehicleObj.Exists()) return;
+            gm.StartGame();
+            Destroy(Owner);
+        }
     }
 }
