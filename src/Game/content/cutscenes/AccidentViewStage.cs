@@ -88,7 +88,8 @@ internal static class AccidentViewStage
 
         var eyes = DummyVehicles.DriverEyes(CutSceneManager.DummyNumber(Engine.Current!) - 1);
         d.C6_Truck_Camera = stage.Camera("C6_Truck_Camera", truckAnchor,
-            Still("accident-cab", eyes + new Vector3(0.45f, 0.12f, -0.6f), eyes + new Vector3(0.1f, -1.0f, 30f)), depth: -3, active: false, fieldOfView: 62f);
+            Still("accident-cab", eyes + new Vector3(0.95f, 0.1f, -0.62f), eyes + new Vector3(-0.4f, -1.3f, 30f)), depth: -3, active: false, fieldOfView: 64f,
+            cullingMask: DummyVehicles.InsideCabMask);
 
         d.C6_Accident_View = stage.Camera("C6_Accident_View", null, Move("accident-aftermath",
             new At(0f, new Vector3(-7f, 2.2f, 21f), new Vector3(8.5f, 1.2f, 6.5f)),

@@ -50,11 +50,12 @@ internal static class CraneStages
         Lower(lower, load.Name, chain.Name, 0f, 3.5f, Vector3.Zero);
         Stage.Animate(d.C8_Chain, lower);
 
+        // From the side, between the crane's legs: the truck rolls in, then the eye follows the load down.
         d.C8_Camera = stage.Camera("C8_Camera", null, Move("chain-camera",
-            new At(0f, new Vector3(-17f, 2.6f, 7f), new Vector3(0, 2f, -6f)),
-            new At(3.6f, new Vector3(-15.5f, 2.8f, 4f), new Vector3(0, 2.2f, 0f)),
-            new At(5f, new Vector3(-14.5f, 4.2f, 2f), new Vector3(0, 5.5f, -4f)),
-            new At(8f, new Vector3(-12.5f, 3.2f, 1f), new Vector3(0, 2.4f, -3f))), depth: -10, active: false, fieldOfView: 50f);
+            new At(0f, new Vector3(-19f, 2.4f, -1f), new Vector3(0, 2f, -9f)),
+            new At(3.6f, new Vector3(-18f, 2.6f, -4f), new Vector3(0, 2.2f, -3f)),
+            new At(5f, new Vector3(-17f, 4.4f, -6f), new Vector3(0, 5.2f, -5f)),
+            new At(8f, new Vector3(-15f, 3.2f, -7f), new Vector3(0, 2.4f, -4f))), depth: -10, active: false, fieldOfView: 52f);
         return stage.Finish();
     }
 

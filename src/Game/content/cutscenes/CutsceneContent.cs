@@ -29,6 +29,9 @@ public static class CutsceneContent
     public static void Register(Engine engine)
     {
         DummyVehicles.Register(engine);
-        foreach (var (kind, build) in Builders) engine.Templates.Register(PathOf(kind), build);
+        foreach (var kind in Builders.Keys) RegisterKind(engine, kind);
     }
+
+    /// <summary>Registers the staged template of one kind (again), over whatever stands at its path.</summary>
+    public static void RegisterKind(Engine engine, CutSceneType kind) => engine.Templates.Register(PathOf(kind), Builders[kind]);
 }

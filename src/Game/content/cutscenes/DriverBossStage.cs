@@ -43,8 +43,8 @@ internal static class DriverBossStage
 
         var middle = (DriverMark + BossMark) * 0.5f + new Vector3(0, 1.45f, 0);
         d.TakingCamera = stage.Camera("TakingCamera", null, Move("driverboss-talk",
-            new At(0f, new Vector3(-7.0f, 1.65f, 13.2f), middle + new Vector3(0.6f, 0, 0)),
-            new At(12.5f, new Vector3(-7.8f, 1.6f, 12.0f), middle)), depth: -8, active: false, fieldOfView: 42f);
+            new At(0f, new Vector3(-5.6f, 1.7f, 15.0f), middle + new Vector3(0.8f, -0.2f, 0)),
+            new At(12.5f, new Vector3(-6.9f, 1.65f, 13.4f), middle + new Vector3(0, -0.15f, 0))), depth: -8, active: false, fieldOfView: 44f);
 
         stage.Root.AddComponent(new cutscenCopntroller
         {

@@ -17,6 +17,15 @@ namespace TankerHaul.Game.Content.Cutscenes;
 internal static class DummyVehicles
 {
     public const string DriverName = "SeatedDriver";
+
+    /// <summary>
+    /// The layer of the truck's body. A shot from the driver's seat leaves it out, so the cab's
+    /// inside (and the road through the windscreen) is seen instead of the body's own panels.
+    /// </summary>
+    public const int BodyLayer = 29;
+
+    /// <summary>The culling mask of a camera inside the cab.</summary>
+    public const int InsideCabMask = ~(1 << BodyLayer);
     public const string SteeringWheelName = "SteeringWheel";
 
     /// <summary>Where the driver's eyes are in the cab, for shots from the driver's seat.</summary>
@@ -38,7 +47,8 @@ internal static class DummyVehicles
         var spec = TruckCatalog.All[index];
         var layout = TruckCatalog.Tractor;
         var root = new SceneObject("TruckDummy" + (index + 1).ToString(CultureInfo.InvariantCulture));
-        new SceneObject("Body", root.Transform).AddComponent(new MeshRenderer { Mesh = VehicleModels.TractorBody(spec), Material = StageProps.Plain });
+        var body = new SceneObject("Body", root.Transform) { Layer = BodyLayer };
+        body.AddComponent(new MeshRenderer { Mesh = VehicleModels.TractorBody(spec), Material = StageProps.Plain });
         root.AddComponent(new BlobShadow { Size = new Vector2(2.9f, 8.2f), Offset = new Vector3(0, 0, 2.0f), Opacity = 0.55f });
 
         var wheels = new List<Transform>();
@@ -120,7 +130,8 @@ internal static class DummyVehicles
         var rightGrip = new SceneObject("RightGrip", wheel.Transform);
         rightGrip.Transform.LocalPosition = new Vector3(0.2f, 0.06f, 0);
 
-        Figures.Build(DriverName, root.Transform, Figures.Driver, seat - new Vector3(0, 0.98f, -0.1f), 0f, Figures.Sit);
+        var driver = Figures.Build(DriverName, root.Transform, Figures.Driver, seat - new Vector3(0, 0.98f, -0.1f), 0f, Figures.Sit);
+        driver.AddComponent(new AnimatorIK { leftHand = leftGrip.Transform, rightHand = rightGrip.Transform });
     }
 
     // At night the films' trucks light the road like the real ones.

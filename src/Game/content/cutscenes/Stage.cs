@@ -3,6 +3,7 @@ using TankerHaul.Game.Content.World;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Animation;
+using TankerHaul.Platform.Kits.Minimap;
 using TankerHaul.Platform.Kits.Waypoint;
 using TankerHaul.Platform.Render;
 
@@ -24,6 +25,7 @@ internal sealed class Stage
         // The placement comes first so that the stage stands in its place before anything of it runs.
         Root.AddComponent(Placement);
         Root.AddComponent(new CutsceneCameraStack());
+        if (!CutSceneManager.IsOpening(kind)) Root.AddComponent(new HideParkingMarker());
     }
 
     public SceneObject Root { get; }
@@ -66,10 +68,12 @@ internal sealed class Stage
     }
 
     /// <summary>A camera that plays its move from the start each time it is shown.</summary>
-    public SceneObject Camera(string name, Transform? parent, CameraShot shot, float depth, bool active, float fieldOfView = 50f)
+    public SceneObject Camera(string name, Transform? parent, CameraShot shot, float depth, bool active, float fieldOfView = 50f, int cullingMask = -1)
     {
         var o = Group(name, parent, active: false);
-        o.AddComponent(new Camera { FieldOfView = fieldOfView, Near = 0.3f, Far = 1200f, Depth = depth });
+        // The minimap's icons are for the minimap alone.
+        var mask = cullingMask & ~MinimapCamera.IconMask;
+        o.AddComponent(new Camera { FieldOfView = fieldOfView, Near = 0.1f, Far = 1200f, Depth = depth, CullingMask = mask });
         o.AddComponent(new ClipPlayer { clip = shot.Clip });
         if (shot.Aim != null) o.AddComponent(shot.Aim);
         o.SetActive(active);

@@ -61,3 +61,12 @@ internal sealed class StagePlacement : Component
         return new Pose(t.Position, heading);
     }
 }
+
+/// <summary>
+/// A closing film's stage keeps the level's parking marker out of its shots (the mission takes
+/// it away for good when it completes).
+/// </summary>
+internal sealed class HideParkingMarker : Component
+{
+    protected override void OnCreate() => GameManager.instance?.levelInfo?.parkingPoint?.SetActive(false);
+}
