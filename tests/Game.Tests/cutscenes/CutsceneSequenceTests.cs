@@ -1,0 +1,194 @@
+using TankerHaul.Game.Content.Cutscenes;
+using TankerHaul.Game.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
+
+namespace TankerHaul.Game.Tests.Cutscenes;
+
+public class CutsceneSequenceTests
+{
+    private const double Frame = 1.0 / 60.0;
+
+    // Kind, seconds to its final call, seconds more until the template goes.
+    public static TheoryData<CutSceneType, double, double> Lengths() => new()
+    {
+        { CutSceneType.DriverBoss, 22, 0 },
+        { CutSceneType.Fuel, 11, 0 },
+        { CutSceneType.PetrolPump, 12, 0 },
+        { CutSceneType.TrailerToPump, 20, 1 },
+        { CutSceneType.TrailerToPumpEnd, 12, 0 },
+        { CutSceneType.AccidentView, 21, 1 },
+        { CutSceneType.Ambulance, 11, 0 },
+        { CutSceneType.TrailerAttachedWithChain, 8, 1 },
+        { CutSceneType.DropTrailerfromChain, 9, 0 },
+        { CutSceneType.PetrolDelivertoPlain, 15.5, 0 },
+        { CutSceneType.BossPick, 8, 1 },
+        { CutSceneType.BossDrop, 6, 0 },
+    };
+
+    public static TheoryData<CutSceneType> Closings() =>
+        [CutSceneType.PetrolPump, CutSceneType.TrailerToPumpEnd, CutSceneType.Ambulance, CutSceneType.DropTrailerfromChain, CutSceneType.PetrolDelivertoPlain, CutSceneType.BossDrop];
+
+    private static void AssertAt(double expected, double? actual, string what)
+    {
+        Assert.True(actual != null, $"{what} never happened");
+        Assert.InRange(actual!.Value, expected - 1e-3, expected + Frame + 1e-3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Lengths))]
+    public void Each_kind_makes_its_final_call_and_goes_at_its_own_length(CutSceneType kind, double length, double linger)
+    {
+        using var f = new CutsceneFixture(kind);
+        f.Start();
+        var opening = CutSceneManager.IsOpening(kind);
+        f.RunTo(length - 0.1);
+        Assert.False(opening ? f.Gm.vehicleObj.Exists() : f.Gm.isGameOver, "the film handed over early");
+        Assert.True(f.Template.IsAlive);
+        f.RunToEnd();
+
+        AssertAt(length, f.HandedOverAt - f.StartedAt, "the final call");
+        AssertAt(length + linger, f.RemovedAt - f.StartedAt, "the removal");
+        if (opening)
+        {
+            Assert.True(f.Gm.vehicleObj.Exists(), "the level did not start");
+            Assert.False(f.Gm.isGameOver);
+        }
+        else
+        {
+            Assert.True(f.Gm.IsMissionCompleted, "the mission was not completed");
+            Assert.True(f.Gm.vehicleObj!.ActiveSelf, "the player's truck was not brought back");
+        }
+        Assert.Equal(0, f.Host.LogLines.Count(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(7, false)]
+    [InlineData(9, false)]
+    [InlineData(0, false)]
+    public void Only_level_8_hears_the_alternative_driver_and_boss(int level, bool alternative)
+    {
+        using var f = new CutsceneFixture(CutSceneType.DriverBoss, level: level);
+        f.Start();
+        var mixer = AudioMixer.For(f.Engine);
+        var sound = SoundManager.instance!;
+
+        f.RunTo(13.5 + Frame);
+        Assert.Equal(alternative, mixer.IsPlaying(sound.driver1_sound!));
+        Assert.Equal(!alternative, mixer.IsPlaying(sound.Driver_sound!));
+        f.RunTo(17 + Frame);
+        Assert.Equal(alternative, mixer.IsPlaying(sound.Boss1_sound!));
+        Assert.Equal(!alternative, mixer.IsPlaying(sound.Boss_sound!));
+    }
+
+    public static TheoryData<CutSceneType> Kinds() => [.. Enum.GetValues<CutSceneType>()];
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_dummy_comes_from_the_templates_of_the_selected_truck(CutSceneType kind)
+    {
+        using var f = new CutsceneFixture(kind, truck: 2);
+        var made = new List<string>();
+        for (var n = 1; n <= 5; n++)
+        {
+            var index = n - 1;
+            var truckPath = CutSceneManager.TrucksDummyPath + n;
+            var trailerPath = CutSceneManager.TrailersDummyPath + n;
+            f.Engine.Templates.Register(truckPath, () => { made.Add(truckPath); return DummyVehicles.BuildTruck(index); });
+            f.Engine.Templates.Register(trailerPath, () => { made.Add(trailerPath); return DummyVehicles.BuildTrailer(index); });
+        }
+        f.Start();
+        f.RunToEnd();
+
+        Assert.Contains("TrucksDummy/Truck3", made);
+        Assert.All(made, path => Assert.True(path is "TrucksDummy/Truck3" or "TrailersDummy/Trailer3", path));
+        // Two kinds cast the truck alone.
+        var truckAlone = kind is CutSceneType.DriverBoss or CutSceneType.TrailerToPump;
+        Assert.Equal(!truckAlone, made.Contains("TrailersDummy/Trailer3"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Closings))]
+    public void Closing_films_stop_the_music_except_when_the_boss_gets_out(CutSceneType kind)
+    {
+        using var g = new CutsceneFixture(kind);
+        var music = () => SoundManager.instance!.bgAudioSource!.isPlaying;
+        g.Mission.StartMission();
+        Assert.True(music(), "the mission's music was not on");
+        g.Start();
+        Assert.Equal(kind == CutSceneType.BossDrop, music());
+        Assert.False(g.Gm.gameplayPanel!.ActiveSelf);
+        Assert.False(g.Gm.vehicleObj!.ActiveSelf);
+        Assert.False(g.Gm.Stage_No!.ActiveSelf);
+        Assert.False(g.Gm.parkingFillBar!.Owner.ActiveSelf);
+        g.RunToEnd();
+        Assert.Equal(kind == CutSceneType.BossDrop, music());
+    }
+
+    [Theory]
+    [InlineData(CutSceneType.Fuel, 3.0, 11.0)]
+    [InlineData(CutSceneType.PetrolPump, 4.5, 12.0)]
+    public void A_paused_film_holds_still_and_goes_on_where_it_stopped(CutSceneType kind, double pauseAt, double length)
+    {
+        using var f = new CutsceneFixture(kind);
+        f.Start();
+        f.RunTo(pauseAt);
+        var camera = f.Engine.FindAll<TankerHaul.Platform.Render.Camera>().First(c => c.IsActiveAndEnabled && c.Owner.Transform.IsChildOf(f.Template.Transform));
+        var shot = camera.Transform.Position;
+        var shown = Snapshot.Of(f.Template);
+
+        f.Engine.Clock.TimeScale = 0f;
+        f.Host.StepSeconds(30f);
+        Assert.Equal(shot, camera.Transform.Position);
+        Assert.Equal(shown, Snapshot.Of(f.Template));
+        Assert.Null(f.HandedOverAt);
+
+        var resumedAt = f.Engine.Clock.Time;
+        f.Engine.Clock.TimeScale = 1f;
+        f.RunToEnd();
+        AssertAt(length - pauseAt, f.HandedOverAt - resumedAt, "the final call after the pause");
+    }
+
+    [Fact]
+    public void A_closing_film_that_ends_after_the_countdown_ran_out_completes_nothing()
+    {
+        using var f = new CutsceneFixture(CutSceneType.PetrolPump, levelTime: 3);
+        f.Start();
+        var coins = DatabaseManager.instance!.GetCoins();
+        f.RunToEnd();
+
+        Assert.True(f.Gm.isGameOver);
+        Assert.False(f.Gm.IsMissionCompleted);
+        Assert.Equal(GameManager.TimesUpText, f.Gm.failReasonText!.Text);
+        Assert.Equal(coins, DatabaseManager.instance!.GetCoins());
+        Assert.Equal(0, f.Engine.Prefs.GetInt(DatabaseManager.LevelsUnlockedKey));
+        Assert.False(f.Template.IsAlive);
+        Assert.True(f.Gm.vehicleObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_driver_waits_unseen_until_his_walk_and_stops_talking_where_the_walk_ended()
+    {
+        using var f = new CutsceneFixture(CutSceneType.DriverBoss);
+        var d = f.Start();
+        Assert.False(d.driver!.ActiveSelf);
+        f.RunTo(4.5 + Frame);
+        Assert.True(d.driver.ActiveSelf);
+        Assert.True(d.drivercamera!.ActiveSelf);
+        Assert.False(d.truckCamera!.ActiveSelf);
+        f.RunTo(12.5 + Frame);
+        var stoppedAt = d.driver.Transform.Position;
+        f.RunTo(13 + Frame);
+        var animator = d.driver.GetComponent<TankerHaul.Platform.Animation.Animator>()!;
+        Assert.True(animator.IsInState(CutSceneManager.TalkingState));
+        Assert.Equal(stoppedAt, d.driver.Transform.Position);
+        Assert.True(Vector(stoppedAt - f.Template.Transform.TransformPoint(DriverBossStage.DriverMark)) < 0.5f, "the driver stopped short of the boss");
+        f.RunTo(21.9);
+        Assert.Equal(f.Gm.levelInfo!.B_Obj, f.Gm.bossText!.Text);
+        Assert.True(f.Gm.bossImage!.ActiveSelf);
+        Assert.False(f.Gm.driverImage!.ActiveSelf);
+    }
+
+    private static float Vector(System.Numerics.Vector3 v) => v.Length();
+}
