@@ -88,7 +88,7 @@ public static class LevelLayouts
         new("Farm Favour", "Pick the boss up at the office, fetch the farm's tanker and bring it to town.",
             Places.OfficeFront, Places.FarmBay, Places.TownPetrolStation, false, 10, 11),
         new("Office Heating", "The office's boiler needs diesel tonight: a tanker from the depot to the office.",
-            Places.DepotSpawn1, Places.DepotBay3, Places.OfficeFront, true, 1, -1),
+            Places.DepotSpawn1, Places.DepotBay3, Places.OfficeFront, true, 1, 2),
         new("Harvest Fuel", "The farm's harvest machines need fuel: a full tanker from the depot to the farm yard.",
             Places.DepotSpawn1, Places.DepotBay4, Places.FarmYard, false, 3, 4),
         new("Crane Job", "From the airfield to the yard crane's tanker, then across town to the office.",
