@@ -50,13 +50,13 @@ internal static class AmbulanceStage
         var van = Stage.Prop("Van", d.C7_Ambulance.Transform, StageProps.Ambulance);
         BlinkingLights.Build(van.Transform, new Vector3(0, 2.68f, 1.4f), 1.6f);
         var drive = new AnimationClip("ambulance-van");
-        TowMotion.Car(drive, "Van", (0f, lane, 95f), (3f, lane, 40f), (5.5f, lane, -14f), (6.8f, lane - 2.5f, -30f), (7.6f, lane - 4.5f, -35f), (11f, lane - 4.6f, -35.4f));
+        TowMotion.Car(drive, "Van", (0f, lane, 95f), (3f, lane, 40f), (5.5f, lane, -14f), (6.8f, lane - 0.6f, -26f), (7.6f, lane - 1.2f, -29.5f), (11f, lane - 1.25f, -29.8f));
         Stage.Animate(d.C7_Ambulance, drive);
 
         var medics = new List<PathFollower>();
         for (var i = 0; i < 2; i++)
         {
-            var from = new Vector3(lane - 3.4f - i * 1.1f, 0, -38.5f - i * 0.6f);
+            var from = new Vector3(lane - 1.9f - i * 0.8f, 0, -32.5f - i * 0.6f);
             var to = new Vector3(siteAt.X - 10.5f - i * 1.2f, 0, siteAt.Z - 7.5f + i * 1.4f);
             var medic = stage.Walker("Medic" + i, Figures.Medic, [from, to], 2.6f, parent: d.C7_Ambulance.Transform, playOnStart: false);
             medics.Add(medic.GetComponent<PathFollower>()!);

@@ -87,10 +87,10 @@ internal static class CraneStages
 
         // Two shots: looking up at the tanker coming down, then (a cut as the chain goes) the yard.
         stage.Camera("C9_Camera", d.C9_Truck.Transform, Move("drop-camera",
-            new At(0f, new Vector3(-6.5f, 1.3f, -16f), new Vector3(4f, 4.2f, -5f)),
-            new At(2.98f, new Vector3(-6f, 1.2f, -14.5f), new Vector3(4f, 2.4f, -5f)),
-            new At(3f, new Vector3(-14f, 2.3f, 10f), new Vector3(2f, 1.6f, -4f), Ease.Step),
-            new At(9f, new Vector3(-18.5f, 7.5f, 15f), new Vector3(2f, 1.2f, -4f))), depth: -10, active: true, fieldOfView: 50f);
+            new At(0f, new Vector3(-1f, 1.4f, -26f), new Vector3(3.5f, 4.2f, -6f)),
+            new At(2.98f, new Vector3(-0.5f, 1.3f, -24.5f), new Vector3(3.5f, 2.4f, -6f)),
+            new At(3f, new Vector3(-16f, 2.6f, -4f), new Vector3(2f, 1.6f, -4f), Ease.Step),
+            new At(9f, new Vector3(-21f, 8f, -7f), new Vector3(2f, 1.2f, -4f))), depth: -10, active: true, fieldOfView: 50f);
         return stage.Finish();
     }
 

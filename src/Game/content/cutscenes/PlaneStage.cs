@@ -54,12 +54,12 @@ internal static class PlaneStage
         _ = crew;
 
         stage.Camera("C10_Camera", d.C10_Truck.Transform, Move("plane-camera",
-            new At(0f, new Vector3(14f, 3.5f, -17f), new Vector3(30f, 2.5f, -5f)),
-            new At(5.99f, new Vector3(22f, 3.2f, -18f), new Vector3(46f, 2.8f, 2f)),
+            new At(0f, new Vector3(12f, 7.5f, -19f), new Vector3(30f, 2.5f, -5f)),
+            new At(5.99f, new Vector3(21f, 7f, -20f), new Vector3(46f, 2.5f, 2f)),
             new At(6f, new Vector3(36.5f, 2.2f, -2f), new Vector3(42.5f, 1.3f, 3f), Ease.Step),
             new At(8.49f, new Vector3(37.5f, 2.6f, 0f), new Vector3(local.X, 2.4f, local.Z)),
-            new At(8.5f, new Vector3(24f, 6f, -24f), new Vector3(45f, 2.5f, 4f), Ease.Step),
-            new At(15.5f, new Vector3(20f, 8f, -30f), new Vector3(45f, 2.5f, 5f))), depth: -10, active: true, fieldOfView: 50f);
+            new At(8.5f, new Vector3(24f, 9f, -24f), new Vector3(45f, 2.5f, 4f), Ease.Step),
+            new At(15.5f, new Vector3(19f, 12f, -31f), new Vector3(45f, 2.5f, 5f))), depth: -10, active: true, fieldOfView: 50f);
         return stage.Finish();
     }
 }

@@ -25,7 +25,7 @@ internal sealed class Stage
         // The placement comes first so that the stage stands in its place before anything of it runs.
         Root.AddComponent(Placement);
         Root.AddComponent(new CutsceneCameraStack());
-        if (!CutSceneManager.IsOpening(kind)) Root.AddComponent(new HideParkingMarker());
+        if (!CutSceneManager.IsOpening(kind)) Root.AddComponent(new HideLevelMarkers());
     }
 
     public SceneObject Root { get; }

@@ -63,10 +63,17 @@ internal sealed class StagePlacement : Component
 }
 
 /// <summary>
-/// A closing film's stage keeps the level's parking marker out of its shots (the mission takes
-/// it away for good when it completes).
+/// A closing film's stage keeps the level's driving marks (the parking marker, the route's
+/// chevrons) out of its shots; the mission is over once the film ends.
 /// </summary>
-internal sealed class HideParkingMarker : Component
+internal sealed class HideLevelMarkers : Component
 {
-    protected override void OnCreate() => GameManager.instance?.levelInfo?.parkingPoint?.SetActive(false);
+    protected override void OnCreate()
+    {
+        var info = GameManager.instance?.levelInfo;
+        if (info == null) return;
+        info.parkingPoint?.SetActive(false);
+        info.path1?.SetActive(false);
+        info.path2?.SetActive(false);
+    }
 }
