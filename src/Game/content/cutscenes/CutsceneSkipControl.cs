@@ -49,7 +49,10 @@ internal sealed class CutsceneSkipControl : Behaviour
         var bar = Ui.FillBar(box, "SkipProgress", Place.BottomBar(6, 0, 160, 0), MenuPalette.Gold, 0f, background: MenuPalette.Grey.WithAlpha(0.6f));
         bar.Owner.Transform.Parent!.Owner.GetComponent<Image>()!.RaycastTarget = false;
 
-        return root.AddComponent(new CutsceneSkipControl { director = director, frame = canvas.Owner, hint = label, progress = bar });
+        var control = root.AddComponent(new CutsceneSkipControl { director = director, frame = canvas.Owner, hint = label, progress = bar });
+        // The frame goes in the very frame the film hands over, not one frame later under the driving screen.
+        director.HandedOver += _ => control.frame?.SetActive(false);
+        return control;
     }
 
     protected override void OnDestroy() => Destroy(frame);
