@@ -280,4 +280,30 @@ public class MissionControllerTests
         f.Host.Press(Key.Tab);
         Assert.Equal(1f, f.Engine.Clock.TimeScale);
     }
+
+    private sealed class AnalyticsProbe : Behaviour, ILevelAnalytics
+    {
+        public readonly List<string> Events = [];
+        public void LevelStartEvent(int level) => Events.Add($"start {level}");
+        public void LevelCompleteEvent(int level) => Events.Add($"complete {level}");
+        public void LevelFailEvent(int level) => Events.Add($"fail {level}");
+    }
+
+    [Fact]
+    public void Start_completion_and_failure_reach_the_analytics_facade_with_the_level_index()
+    {
+        using var f = new MissionFixture(level: 6);
+        var probe = new SceneObject("Analytics").AddComponent<AnalyticsProbe>();
+        probe.Owner.DontDestroyOnLoad();
+        f.StartMission();
+        f.Gm.MissionComplete();
+        f.Gm.MissionFail(1);
+        Assert.Equal(["start 6", "complete 6"], probe.Events);
+
+        var first = f.Gm;
+        f.Gm.Restart();
+        Assert.True(f.Host.RunUntil(() => GameManager.instance is { } next && next != first && next.vehicleObj != null, 900));
+        f.Gm.MissionFail(1);
+        Assert.Equal(["start 6", "complete 6", "start 6", "fail 6"], probe.Events);
+    }
 }
