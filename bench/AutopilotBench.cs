@@ -7,8 +7,8 @@ namespace TankerHaul.Bench;
 
 /// <summary>
 /// `--bench autopilot [--level N]`: the autopilot plays a whole mission headless (by default
-/// the longest route) twice; the second run's game seconds per real second are the figure, so
-/// it measures the game and not the JIT's first pass over it.
+/// the longest route) once to warm up, then three times; the median run's game seconds per real
+/// second are the figure, so it measures the game and not the JIT's first pass over it.
 /// </summary>
 public static class AutopilotBench
 {
@@ -19,7 +19,13 @@ public static class AutopilotBench
         var level = context.Level ?? Longest();
         var cold = AutopilotRun.Run(level);
         ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"first run (cold): sim {cold.SimSpeed:0} x real time"));
-        var result = AutopilotRun.Run(level);
+        var runs = new List<AutopilotResult>();
+        for (var i = 0; i < 3; i++)
+        {
+            runs.Add(AutopilotRun.Run(level));
+            ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"run {i + 1}: sim {runs[^1].SimSpeed:0} x real time"));
+        }
+        var result = runs.OrderBy(r => r.SimSpeed).ElementAt(1);
         ConsoleOut.Line(result.Line);
         ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture,
             $"autopilot: level {level}, {result.GameSeconds:0} s of game time in {result.RealSeconds:0.00} s, sim {result.SimSpeed:0} x real time"));

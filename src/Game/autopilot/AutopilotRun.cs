@@ -25,6 +25,12 @@ public sealed record AutopilotResult(int Level, bool Completed, string? Failure,
 /// <summary>Plays one mission with the autopilot in a headless host, as fast as the machine allows.</summary>
 public static class AutopilotRun
 {
+    /// <summary>
+    /// Real seconds a headless frame stands for: thirty frames a second, as a modest machine
+    /// would draw them (physics keeps its own fixed step, so only per-frame work is saved).
+    /// </summary>
+    public const float FrameTime = 1f / 30f;
+
     /// <summary>Game seconds a run may take beyond the level's own time before it is called off.</summary>
     public const float Overtime = 90f;
 
@@ -45,7 +51,7 @@ public static class AutopilotRun
         return o.AddComponent<Autopilot>();
     }
 
-    public static AutopilotResult Run(int level, int truck = 0, float frameTime = 1f / 60f, Action<Engine>? configure = null)
+    public static AutopilotResult Run(int level, int truck = 0, float frameTime = FrameTime, Action<Engine>? configure = null)
     {
         using var host = new HeadlessHost(new EngineOptions { Platform = "headless", Offline = true }, frameTime);
         var engine = host.Engine;
