@@ -20,6 +20,7 @@ public static class GameContent
         Vehicles.TruckTemplates.Register(engine);
         Vehicles.TrailerTemplates.Register(engine);
         Cutscenes.CutsceneContent.Register(engine);
+        World.EnvironmentScene.Register(engine);
         // Last: stand-ins only where nothing real has been registered.
         Cutscenes.PlaceholderCutscenes.Register(engine);
         Mission.StandInEnvironment.Register(engine);

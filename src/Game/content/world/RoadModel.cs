@@ -183,8 +183,9 @@ public sealed class LaneLink
 /// <summary>A level paved area (a yard, a forecourt, an apron), a rectangle turned to its heading.</summary>
 public sealed class Pad
 {
-    internal Pad(string name, Vector2 centre, Vector2 size, float heading, PadSurface surface, bool drawn)
+    internal Pad(string name, Vector2 centre, Vector2 size, float heading, PadSurface surface, bool drawn, bool yard = false)
     {
+        IsYard = yard;
         Name = name;
         Centre = centre;
         Size = size;
@@ -206,6 +207,9 @@ public sealed class Pad
     public Vector2 Size { get; }
     public float Heading { get; }
     public PadSurface Surface { get; }
+
+    /// <summary>A yard: its lanes are painted on it rather than drawn as roads over it.</summary>
+    public bool IsYard { get; }
 
     /// <summary>False for pads that only level the ground under something the road draws (toll plazas).</summary>
     public bool Drawn { get; }

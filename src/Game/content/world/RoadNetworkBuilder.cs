@@ -24,8 +24,10 @@ internal static class RoadNetworkBuilder
         foreach (var def in WorldLayout.Nodes)
             nodes.Add(def.Name, new RoadNode(nodes.Count, def.Name, new Vector3(def.X, 0, def.Z)));
 
-        var pads = WorldLayout.Pads.Select(p => new Pad(p.Name, p.Centre, p.Size, p.Heading, p.Surface, p.Drawn)).ToList();
+        var pads = WorldLayout.Pads.Select(p => new Pad(p.Name, p.Centre, p.Size, p.Heading, p.Surface, p.Drawn, p.Yard)).ToList();
         foreach (var pad in pads) pad.Height = AverageSwell(pad);
+        foreach (var def in WorldLayout.Pads.Where(d => d.LevelWith != null))
+            pads.First(p => p.Name == def.Name).Height = pads.First(p => p.Name == def.LevelWith).Height;
 
         var edges = new List<RoadEdge>();
         var plans = new List<List<Vector2>>();

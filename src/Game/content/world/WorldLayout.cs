@@ -23,8 +23,8 @@ internal sealed record EdgeDef(string Name, string From, string To, RoadClass Cl
 /// <summary>A turning loop: a circle of <see cref="Radius"/> whose centre lies <see cref="Reach"/> metres from the node along <see cref="Axis"/>.</summary>
 internal sealed record BalloonDef(Vector2 Axis, float Reach, float Radius);
 
-/// <summary>A flat paved area: centre, size across (X) and along (Y) its heading, heading in degrees.</summary>
-internal sealed record PadDef(string Name, Vector2 Centre, Vector2 Size, float Heading, PadSurface Surface, bool Drawn = true);
+/// <summary>A flat paved area: centre, size across (X) and along (Y) its heading, heading in degrees; optionally at the same level as another pad it adjoins.</summary>
+internal sealed record PadDef(string Name, Vector2 Centre, Vector2 Size, float Heading, PadSurface Surface, bool Drawn = true, string? LevelWith = null, bool Yard = false);
 
 internal sealed record PlaceDef(string Name, float X, float Z, float Heading, PlaceKind Kind, string Site);
 
@@ -123,13 +123,13 @@ internal static class WorldLayout
 
     public static readonly PadDef[] Pads =
     [
-        new("Depot", V(-900, -180), V(340, 260), 0, PadSurface.Concrete),
-        new("Yard", V(700, -280), V(240, 240), 0, PadSurface.Concrete),
-        new("Apron", V(1075, 250), V(310, 320), 0, PadSurface.Concrete),
-        new("Runway", V(1295, 475), V(50, 1050), 0, PadSurface.Asphalt),
-        new("Taxiway", V(1250, 290), V(40, 24), 0, PadSurface.Asphalt),
-        new("Services", V(450, -815), V(230, 160), 0, PadSurface.Asphalt),
-        new("Farm", V(-1007, 350), V(175, 120), 0, PadSurface.Gravel),
+        new("Depot", V(-900, -180), V(340, 260), 0, PadSurface.Concrete, Yard: true),
+        new("Yard", V(700, -280), V(240, 240), 0, PadSurface.Concrete, Yard: true),
+        new("Apron", V(1075, 250), V(310, 320), 0, PadSurface.Concrete, Yard: true),
+        new("Runway", V(1295, 475), V(50, 1050), 0, PadSurface.Asphalt, LevelWith: "Apron"),
+        new("Taxiway", V(1250, 290), V(40, 24), 0, PadSurface.Asphalt, LevelWith: "Apron"),
+        new("Services", V(450, -815), V(230, 160), 0, PadSurface.Asphalt, Yard: true),
+        new("Farm", V(-1007, 350), V(175, 120), 0, PadSurface.Gravel, Yard: true),
         new("Town Petrol Station", V(95, -25), V(130, 60), 0, PadSurface.Concrete),
         new("Office Forecourt", V(-320, 258), V(140, 28), 0, PadSurface.Asphalt),
         new("Accident Lay-by", V(627, 773), V(26, 84), AccidentHeading, PadSurface.Asphalt),

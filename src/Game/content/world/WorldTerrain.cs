@@ -96,15 +96,14 @@ public sealed class WorldTerrain
             }
         }
         if (best < Apron + BlendWidth) h = Level(h, target, best);
-        return h;
+
+        // Under and just beside any pavement the ground lies a little lower, so it never shows through.
+        var beyond = MathF.Min(best, padDistance);
+        return h - Sink * (1f - MathX.SmoothStep(0f, 1f, (beyond - 1f) / (Apron - 1f)));
     }
 
-    private static float Level(float natural, float pavement, float beyondEdge)
-    {
-        var sink = Sink * (1f - MathX.SmoothStep(0f, 1f, (beyondEdge - 1f) / (Apron - 1f)));
-        var w = MathX.SmoothStep(0f, 1f, (beyondEdge - Apron) / BlendWidth);
-        return MathX.LerpUnclamped(pavement - sink, natural, w);
-    }
+    private static float Level(float natural, float pavement, float beyondEdge) =>
+        MathX.LerpUnclamped(pavement, natural, MathX.SmoothStep(0f, 1f, (beyondEdge - Apron) / BlendWidth));
 
     /// <summary>Height of whatever a wheel or a foot stands on: pavement where paved, else the ground.</summary>
     public float SurfaceHeight(float x, float z) => network.PavedHeight(new Vector2(x, z)) ?? Height(x, z);

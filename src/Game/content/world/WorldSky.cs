@@ -1,0 +1,69 @@
+using System.Numerics;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Render;
+
+namespace TankerHaul.Game.Content.World;
+
+/// <summary>
+/// The world's light and air: sun, ambient light, fog and the sky colour behind every camera
+/// that draws to the window. It follows the street lamps: once they are on, the world turns to
+/// night; a level can also set <see cref="Night"/> itself.
+/// </summary>
+public sealed class WorldSky : Behaviour
+{
+    public sealed record Look(Color Sky, Color Ambient, Color SunColor, float SunIntensity, float FogStart, float FogEnd);
+
+    public static readonly Look Day = new(new Color(0.68f, 0.79f, 0.91f), new Color(0.5f, 0.52f, 0.58f), new Color(1f, 0.96f, 0.88f), 1.05f, 100f, 380f);
+    public static readonly Look NightLook = new(new Color(0.04f, 0.05f, 0.1f), new Color(0.16f, 0.18f, 0.27f), new Color(0.55f, 0.62f, 0.85f), 0.28f, 30f, 300f);
+
+    /// <summary>Night when true, day when false; null to follow the street lamps.</summary>
+    public bool? Night { get; set; }
+
+    public EnvironmentWorld? World { get; set; }
+
+    private bool applied;
+    private bool appliedNight;
+    private int appliedCameras = -1;
+
+    public bool IsNight => Night ?? LampsOn();
+
+    private bool LampsOn()
+    {
+        var lights = World?.Lights;
+        if (lights == null || lights.Count == 0) return false;
+        var first = lights[0];
+        return first.Transform.ChildCount > 0 && first.Transform.GetChild(0).Owner.ActiveSelf;
+    }
+
+    protected override void OnStart() => Apply(IsNight);
+
+    protected override void OnLateUpdate()
+    {
+        var night = IsNight;
+        var cameras = RenderRegistry.For(Engine).Cameras.Count;
+        if (applied && night == appliedNight && cameras == appliedCameras) return;
+        Apply(night);
+    }
+
+    private void Apply(bool night)
+    {
+        var look = night ? NightLook : Day;
+        var registry = RenderRegistry.For(Engine);
+        var settings = registry.Settings;
+        settings.Ambient = look.Ambient;
+        settings.Fog = true;
+        settings.FogColor = look.Sky;
+        settings.FogStart = look.FogStart;
+        settings.FogEnd = look.FogEnd;
+        if (World?.Sun is { } sun)
+        {
+            sun.Color = look.SunColor;
+            sun.Intensity = look.SunIntensity;
+        }
+        foreach (var cam in registry.Cameras)
+            if (cam.Target == null && cam.ClearFlags == CameraClear.Color) cam.Background = look.Sky;
+        applied = true;
+        appliedNight = night;
+        appliedCameras = registry.Cameras.Count;
+    }
+}
