@@ -130,13 +130,14 @@ public sealed class EnvironmentGeometry
         SiteBuilders.Add(build);
 
         Visual = build.Tiles.Build().ToList();
-        GroundColliders = Visual.Where(v => v.Kind == SurfaceKind.Grass).Select(v => v.Mesh).ToList();
+        GroundColliders = Ground.CollisionMeshes();
         PavementColliders = build.Collision.Build().Select(c => c.Mesh).ToList();
         Lamps = build.Lights.Lamps;
         Solids = build.Solids;
         Parts = build.Parts;
         BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
-        Log.Info($"Environment geometry made in {BuildMilliseconds:0} ms: {Visual.Count} meshes, {TriangleCount} triangles, {Lamps.Count} lamps, {Solids.Count} solids");
+        Log.Info($"Environment geometry made in {BuildMilliseconds:0} ms: {Visual.Count} meshes, {TriangleCount} triangles, {Lamps.Count} lamps, {Solids.Count} solids, "
+            + $"{GroundColliders.Sum(m => m.TriangleCount) + PavementColliders.Sum(m => m.TriangleCount)} collision triangles");
     }
 
     /// <summary>The drawn ground, for heights as the mesh has them.</summary>
@@ -144,7 +145,7 @@ public sealed class EnvironmentGeometry
 
     public IReadOnlyList<(SurfaceKind Kind, int X, int Z, Mesh Mesh)> Visual { get; }
 
-    /// <summary>The ground's tiles, as collision surfaces.</summary>
+    /// <summary>The ground as collision surfaces: exact near the roads, coarse far from them.</summary>
     public IReadOnlyList<Mesh> GroundColliders { get; }
 
     /// <summary>The top surfaces of roads, junctions, yards and sidewalks.</summary>
@@ -155,6 +156,29 @@ public sealed class EnvironmentGeometry
     public IReadOnlyList<MovingPart> Parts { get; }
 
     public double BuildMilliseconds { get; }
+
+    private readonly Dictionary<Mesh, int[]> shuffled = [];
+
+    /// <summary>A collider mesh's triangles in a fixed random order (made once per mesh).</summary>
+    public int[] ShuffledIndices(Mesh mesh)
+    {
+        lock (shuffled)
+        {
+            if (shuffled.TryGetValue(mesh, out var done)) return done;
+            var idx = mesh.Indices;
+            var count = idx.Length / 3;
+            var order = Enumerable.Range(0, count).OrderBy(t => Models.ModelKit.Hash01(mesh.VertexCount, t)).ToArray();
+            var result = new int[idx.Length];
+            for (var t = 0; t < count; t++)
+            {
+                result[t * 3] = idx[order[t] * 3];
+                result[t * 3 + 1] = idx[order[t] * 3 + 1];
+                result[t * 3 + 2] = idx[order[t] * 3 + 2];
+            }
+            shuffled[mesh] = result;
+            return result;
+        }
+    }
 
     public int TriangleCount => Visual.Sum(v => v.Mesh.TriangleCount);
 }

@@ -1,5 +1,6 @@
-using System.Numerics;
+using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Physics;
 using TankerHaul.Platform.Render;
 
 namespace TankerHaul.Game.Content.World;
@@ -70,8 +71,11 @@ public static class EnvironmentScene
             world.AddPart(part.Group, obj);
         }
 
+        Colliders(root, geometry);
+
         root.AddComponent(new WorldSky { World = world });
         root.AddComponent<FlyoverCamera>();
+        new SceneObject("EnvSpecs", root.Transform).AddComponent(new SetEnvSpecs { lights = [.. world.Lights.Select(l => l.Transform)] });
 
         var engine = root.Engine;
         if (engine.Services.Get<Decorators>() is { } decorators)
@@ -82,6 +86,38 @@ public static class EnvironmentScene
                 catch (Exception ex) { Log.Error("A decorator of the environment failed", ex); }
             }
         }
+        // Last, so the world is complete when the mission controller hears it is in.
+        new SceneObject("EnvLoadCallBack", root.Transform).AddComponent<EnvLoadCallBack>();
         return world;
     }
+
+    /// <summary>
+    /// The world's static colliders: the ground tiles and the pavement (roads, junctions,
+    /// yards, sidewalks) as triangle surfaces, and a box for every building, tank, booth, fence
+    /// run and structure a truck could hit.
+    /// </summary>
+    private static void Colliders(SceneObject root, EnvironmentGeometry geometry)
+    {
+        var colliders = new SceneObject("Colliders", root.Transform);
+        // Surfaces go in shuffled, triangle by triangle and collider by collider: the physics
+        // sorts them into a tree as they arrive, and ordered input would make it lopsided.
+        var surfaces = geometry.GroundColliders.Select(m => (m, 0.8f)).Concat(geometry.PavementColliders.Select(m => (m, 1.0f))).ToList();
+        var order = Enumerable.Range(0, surfaces.Count).OrderBy(i => ModelKitHash(i)).ToList();
+        foreach (var i in order)
+        {
+            var (mesh, friction) = surfaces[i];
+            var c = new MeshCollider { Friction = friction };
+            c.SetTriangles(mesh.Positions, geometry.ShuffledIndices(mesh));
+            new SceneObject($"Surface {i}", colliders.Transform).AddComponent(c);
+        }
+        var k = 0;
+        foreach (var solid in geometry.Solids)
+        {
+            var o = new SceneObject($"Solid {k++}", colliders.Transform);
+            o.Transform.SetPositionAndRotation(solid.Centre, MathX.Euler(0, solid.Heading, 0));
+            o.AddComponent(new BoxCollider { Size = solid.Size });
+        }
+    }
+
+    private static float ModelKitHash(int i) => Models.ModelKit.Hash01(7717, i);
 }

@@ -82,6 +82,88 @@ public sealed class TerrainMesher
 
     private bool Covered(int i, int j) => covered[j * columns + i];
 
+    /// <summary>Collision surfaces follow the drawn ground this far from any road or yard; beyond, a coarser grid will do.</summary>
+    public const float ExactCollisionReach = 32f;
+
+    /// <summary>Cell of the coarse collision grid far from the roads.</summary>
+    public const float CoarseCell = 40f;
+
+    /// <summary>
+    /// The ground's collision surfaces: the drawn triangles near roads and yards (where a truck
+    /// leaves the pavement onto the verge), and a coarse grid of the same heights elsewhere, so
+    /// the physics holds a few tens of thousands of triangles instead of the whole drawn ground.
+    /// </summary>
+    public List<Mesh> CollisionMeshes()
+    {
+        var meshes = new List<Mesh>();
+        var perTile = (int)MathF.Round(GeometryTiles.TileSize / Cell);
+        for (var tj = 0; tj < rows - 1; tj += perTile)
+        {
+            for (var ti = 0; ti < columns - 1; ti += perTile)
+            {
+                var b = new MeshBuilder("ground collision");
+                var ni = Math.Min(perTile, columns - 1 - ti);
+                var nj = Math.Min(perTile, rows - 1 - tj);
+                for (var j = 0; j < nj; j++)
+                {
+                    for (var i = 0; i < ni; i++)
+                    {
+                        var gi = ti + i;
+                        var gj = tj + j;
+                        var cx = minX + (gi + 0.5f) * Cell;
+                        var cz = minZ + (gj + 0.5f) * Cell;
+                        if (terrain.DistanceToDevelopment(cx, cz) > ExactCollisionReach) continue;
+                        var g00 = Covered(gi, gj);
+                        var g10 = Covered(gi + 1, gj);
+                        var g01 = Covered(gi, gj + 1);
+                        var g11 = Covered(gi + 1, gj + 1);
+                        var p00 = Vertex(gi, gj);
+                        var p10 = Vertex(gi + 1, gj);
+                        var p01 = Vertex(gi, gj + 1);
+                        var p11 = Vertex(gi + 1, gj + 1);
+                        if (!(g00 && g11 && g10)) Tri(b, p00, p11, p10);
+                        if (!(g00 && g01 && g11)) Tri(b, p00, p01, p11);
+                    }
+                }
+                if (b.VertexCount > 0) meshes.Add(b.Build());
+            }
+        }
+
+        // The coarse grid, for cells clear of the exact band (overlapping it a little, so no gap opens between them).
+        var (x0, z0, x1, z1) = TerrainShape.Extent;
+        var coarse = new MeshBuilder("coarse ground collision");
+        for (var z = z0; z < z1 - 1f; z += CoarseCell)
+        {
+            for (var x = x0; x < x1 - 1f; x += CoarseCell)
+            {
+                var cx = x + CoarseCell * 0.5f;
+                var cz = z + CoarseCell * 0.5f;
+                if (terrain.DistanceToDevelopment(cx, cz) < ExactCollisionReach - 8f) continue;
+                var p00 = new Vector3(x, terrain.Height(x, z), z);
+                var p10 = new Vector3(x + CoarseCell, terrain.Height(x + CoarseCell, z), z);
+                var p01 = new Vector3(x, terrain.Height(x, z + CoarseCell), z + CoarseCell);
+                var p11 = new Vector3(x + CoarseCell, terrain.Height(x + CoarseCell, z + CoarseCell), z + CoarseCell);
+                Tri(coarse, p00, p11, p10);
+                Tri(coarse, p00, p01, p11);
+            }
+            if (coarse.VertexCount > 30000)
+            {
+                meshes.Add(coarse.Build());
+                coarse = new MeshBuilder("coarse ground collision");
+            }
+        }
+        if (coarse.VertexCount > 0) meshes.Add(coarse.Build());
+        return meshes;
+    }
+
+    private Vector3 Vertex(int i, int j) => new(minX + i * Cell, H(i, j), minZ + j * Cell);
+
+    private static void Tri(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d)
+    {
+        var n = Vector3.UnitY;
+        b.AddTriangle(b.AddVertex(a, n, Vector2.Zero, Color.White), b.AddVertex(c, n, Vector2.Zero, Color.White), b.AddVertex(d, n, Vector2.Zero, Color.White));
+    }
+
     private float H(int i, int j) => heights[Math.Clamp(j, 0, rows - 1) * columns + Math.Clamp(i, 0, columns - 1)];
 
     /// <summary>Adds the ground of every tile to the sink.</summary>
