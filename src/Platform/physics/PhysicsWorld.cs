@@ -245,6 +245,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         BuildShapes(b, c, -b.ComOffset, Quaternion.Identity, scale);
         b.ApplyMaterial();
         staticBodies.Add(b);
+        // A static body never moves: asleep from the start, its shapes are not swept for
+        // pairs every step (the dynamic bodies still find them), which a world of many
+        // thousand ground and road triangles would otherwise pay for its first seconds.
+        j.SetActivationState(false);
     }
 
     /// <summary>Takes a collider out of its body; its shapes leave the simulation.</summary>
