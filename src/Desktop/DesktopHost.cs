@@ -113,9 +113,6 @@ public sealed class DesktopHost : IDisposable
         {
             renderer.Render();
             UiPainter.Draw(Engine);
-            // The 2D phase draws without face culling: what the UI left batched is drawn from here
-            // on, and a flat shape has no back to hide (a radial fill turns either way).
-            Rlgl.DisableBackfaceCulling();
             overlay.Draw(renderer.Stats, renderer.Quality.Name);
             if (pendingScreenshot != null)
             {

@@ -75,6 +75,9 @@ public static class UiPainter
             {
                 End();
                 if (clipping) Raylib.EndScissorMode();
+                // The batch is drawn when it is flushed, with the culling of that moment: flushed
+                // after culling is back on, the fills that turn the other way would vanish.
+                Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableBackfaceCulling();
             }
         }

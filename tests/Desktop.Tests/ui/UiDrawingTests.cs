@@ -26,6 +26,15 @@ public class UiDrawingTests
         Assert.True(red > 150, $"{red} red pixels in the title");
         Assert.True(red < box * 0.6f, $"{red} red pixels fill their {box}-pixel box");
 
+        // Over the camera picture, the last of the UI: two radial fills, 75% from the top, one
+        // turning each way. Their fans' triangles turn opposite ways, so both show only when the
+        // UI is drawn without face culling to its very end.
+        var orange = (255, 154, 31);
+        Assert.True(Near(WindowSmokeTests.Average(image, 1110, 178, 6, 6), orange), $"clockwise fill {WindowSmokeTests.Average(image, 1110, 178, 6, 6)}");
+        Assert.True(Near(WindowSmokeTests.Average(image, 1160, 178, 6, 6), orange), $"anticlockwise fill {WindowSmokeTests.Average(image, 1160, 178, 6, 6)}");
+        Assert.False(Near(WindowSmokeTests.Average(image, 1084, 164, 6, 6), orange), "the clockwise fill covers its empty quarter");
+        Assert.False(Near(WindowSmokeTests.Average(image, 1188, 164, 6, 6), orange), "the anticlockwise fill covers its empty quarter");
+
         // The raw image in the top right shows the top camera's picture, not a flat colour.
         Assert.True(WindowSmokeTests.DistinctColors(image, 1070, 30, 170, 170) > 40, "the camera picture is missing");
     }

@@ -56,7 +56,21 @@ public static class SandboxPanel
 
         var frame = Ui.Image(canvas, "Top View Frame", Place.At(Anchor.TopRight, -32, 32, 300, 300), MenuPalette.PanelInset);
         Ui.RawImage(frame, "Top View", Place.Stretch(8, 8, 8, 8), topView);
+        // Two radial fills, one turning each way, drawn last over the picture: nothing else is
+        // drawn after them in the frame's UI, so they show how the last of the UI is drawn.
+        Sweep(frame, "Sweep Clockwise", 20, clockwise: true);
+        Sweep(frame, "Sweep Anticlockwise", 140, clockwise: false);
         return canvas;
+    }
+
+    private static void Sweep(Image frame, string name, float x, bool clockwise)
+    {
+        var sweep = Ui.Image(frame, name, Place.At(Anchor.TopLeft, x, 200, 80, 80), MenuPalette.Orange, MenuArt.Circle);
+        sweep.Type = ImageType.Filled;
+        sweep.FillMethod = FillMethod.Radial360;
+        sweep.FillOrigin = (int)Origin360.Top;
+        sweep.FillClockwise = clockwise;
+        sweep.FillAmount = 0.75f;
     }
 
     private static void Sliced(Image image)
