@@ -1,5 +1,6 @@
 using System.Numerics;
 using TankerHaul.Game.Content.World;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
@@ -69,17 +70,17 @@ internal static class AccidentViewStage
         var truckAnchor = d.C6_Truck.Transform.GetChild(0);
 
         d.C6_Attack_Car = stage.Group("C6_Attack_Car", stage.Base, active: false);
-        Stage.Prop("Car", d.C6_Attack_Car.Transform, StageProps.Car(Color.FromBytes(30, 90, 200)));
+        StageVehicles.Car(CarModels.Get(CarKind.Saloon, 2), "Car", d.C6_Attack_Car.Transform);
         var car = new AnimationClip("accident-attack-car");
         TowMotion.Car(car, "Car", (0f, -Lane, 55f), (1.2f, -Lane, 26f), (1.8f, -0.2f, 12f), (2.2f, 0.4f, 2f), (2.6f, -0.6f, -8f),
             (3.0f, -1.9f, -18f), (5.0f, -1.9f, -66f), (8.0f, -1.9f, -140f));
         Stage.Animate(d.C6_Attack_Car, car);
 
         d.C6_Accident_Car = stage.Group("C6_Accident_Car", stage.Base, active: false);
-        Stage.Prop("Wreck", d.C6_Accident_Car.Transform, StageProps.Car(Color.FromBytes(200, 200, 196), wrecked: true), new Vector3(12.6f, 0, 12.2f), 118f);
+        Stage.Prop("Wreck", d.C6_Accident_Car.Transform, StageProps.Wreck(Color.FromBytes(200, 200, 196)), new Vector3(12.6f, 0, 12.2f), 118f);
         var smoke = stage.Group("Smoke", d.C6_Accident_Car.Transform, new Vector3(10.4f, 1.2f, 9.4f));
         smoke.AddComponent(new SmokePlume());
-        Stage.Prop("Cone1", d.C6_Accident_Car.Transform, StageProps.Cone, new Vector3(Lane, 0, 16f));
+        Stage.Prop("Cone1", d.C6_Accident_Car.Transform, PropModels.TrafficCone(), new Vector3(Lane, 0, 16f));
 
         d.C6_camera_2 = stage.Camera("C6_camera_2", null, Follow("accident-roadside", truckAnchor, new Vector3(0, 1.8f, 1.5f), 0.5f,
             (0f, new Vector3(-8.5f, 1.5f, 15f), Ease.Linear), (12f, new Vector3(-9.2f, 1.7f, 13.5f), Ease.Linear)), depth: -5, active: true, fieldOfView: 52f);

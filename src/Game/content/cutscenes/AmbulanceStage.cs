@@ -1,5 +1,6 @@
 using System.Numerics;
 using TankerHaul.Game.Content.World;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
@@ -39,16 +40,16 @@ internal static class AmbulanceStage
         wreckTruck.LocalRotation = truckTurn;
         var wreckTrailer = stage.Anchor(StageNames.TrailerAnchor, d.C7_Accident_Truck.Transform, trailerAt);
         wreckTrailer.LocalRotation = trailerTurn;
-        Stage.Prop("Wreck", wreckSite.Transform, StageProps.Car(Color.FromBytes(200, 200, 196), wrecked: true), new Vector3(12.6f, 0, 12.2f), 118f);
+        Stage.Prop("Wreck", wreckSite.Transform, StageProps.Wreck(Color.FromBytes(200, 200, 196)), new Vector3(12.6f, 0, 12.2f), 118f);
         stage.Group("Smoke", wreckSite.Transform, new Vector3(10.4f, 1.2f, 9.4f)).AddComponent(new SmokePlume { endSize = 2f, color = new Color(0.35f, 0.35f, 0.37f, 0.4f) });
         for (var i = 0; i < 4; i++)
-            Stage.Prop("Cone" + i, wreckSite.Transform, StageProps.Cone, new Vector3(AccidentViewStage.Lane + 1.5f, 0, 22f - i * 4f));
+            Stage.Prop("Cone" + i, wreckSite.Transform, PropModels.TrafficCone(), new Vector3(AccidentViewStage.Lane + 1.5f, 0, 22f - i * 4f));
 
         // Westbound, this stage's road runs along -Z to the left of the lay-by.
         var lane = siteAt.X - AccidentViewStage.Lane;
         d.C7_Ambulance = stage.Group("C7_Ambulance", stage.Base, active: false);
-        var van = Stage.Prop("Van", d.C7_Ambulance.Transform, StageProps.Ambulance);
-        BlinkingLights.Build(van.Transform, new Vector3(0, 2.68f, 1.4f), 1.6f);
+        var van = StageVehicles.Car(CarModels.Ambulance, "Van", d.C7_Ambulance.Transform);
+        BlinkingLights.Build(van.Transform, new Vector3(0, 2.97f, 1.2f), 1.5f);
         var drive = new AnimationClip("ambulance-van");
         TowMotion.Car(drive, "Van", (0f, lane, 95f), (3f, lane, 40f), (5.5f, lane, -14f), (6.8f, lane - 0.6f, -26f), (7.6f, lane - 1.2f, -29.5f), (11f, lane - 1.25f, -29.8f));
         Stage.Animate(d.C7_Ambulance, drive);

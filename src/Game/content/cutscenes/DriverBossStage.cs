@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using static TankerHaul.Game.Content.Cutscenes.CameraShot;
@@ -25,8 +26,8 @@ internal static class DriverBossStage
         d.Truck_pos = stage.Anchor("Truck_pos", stage.Base);
 
         Stage.Prop("SiteCabin", stage.Base, StageProps.Cabin, new Vector3(-15.2f, 0, 11.8f), 30f);
-        Stage.Prop("Cone1", stage.Base, StageProps.Cone, new Vector3(-2.6f, 0, 8.2f));
-        Stage.Prop("Cone2", stage.Base, StageProps.Cone, new Vector3(-2.4f, 0, -2.5f));
+        Stage.Prop("Cone1", stage.Base, PropModels.TrafficCone(), new Vector3(-2.6f, 0, 8.2f));
+        Stage.Prop("Cone2", stage.Base, PropModels.TrafficCone(), new Vector3(-2.4f, 0, -2.5f));
 
         var line = StageLines.Rounded(1.2f, new Vector2(-1.7f, 4.0f), new Vector2(-3.2f, 4.8f), new Vector2(-6.5f, 7.0f), new Vector2(DriverMark.X, DriverMark.Z));
         d.driver = stage.Walker("Driver", Figures.Driver, line, WalkSpeed);

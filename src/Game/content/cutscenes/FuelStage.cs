@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using static TankerHaul.Game.Content.Cutscenes.CameraShot;
@@ -18,13 +19,13 @@ internal static class FuelStage
         d.C2_Truck = stage.TruckStage("C2_Truck", Vector3.Zero, 0f);
 
         var pumpAt = new Vector3(3.0f, 0, 1.2f);
-        Stage.Prop("DieselPump", stage.Base, StageProps.FuelPump, pumpAt, 270f);
-        Stage.Prop("Cone", stage.Base, StageProps.Cone, new Vector3(3.3f, 0, -0.9f));
+        Stage.Prop("DieselPump", stage.Base, PropModels.FuelPump(), pumpAt, 270f);
+        Stage.Prop("Cone", stage.Base, PropModels.TrafficCone(), new Vector3(3.3f, 0, -0.9f));
         Stage.Prop("Barrier", stage.Base, StageProps.Barrier, new Vector3(3.4f, 0, -3.6f), 90f);
 
         d.C2_Petrol = stage.Group("C2_Petrol", stage.Base, active: false);
         Stage.Prop("Hose", d.C2_Petrol.Transform, StageProps.Hose([
-            new Vector3(3.0f, 1.1f, 1.7f), new Vector3(2.7f, 0.5f, 1.95f), new Vector3(2.1f, 0.35f, 2.5f), new Vector3(1.55f, 0.9f, 2.9f),
+            new Vector3(2.72f, 1.15f, 1.2f), new Vector3(2.5f, 0.5f, 1.6f), new Vector3(2.1f, 0.35f, 2.4f), new Vector3(1.55f, 0.9f, 2.9f),
         ], 0.045f));
         Stage.Prop("Nozzle", d.C2_Petrol.Transform, StageProps.Nozzle, new Vector3(1.42f, 0.95f, 2.9f), 270f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TankerHaul.Game.Content.World;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
@@ -9,9 +10,9 @@ using static TankerHaul.Game.Content.Cutscenes.CameraShot;
 namespace TankerHaul.Game.Content.Cutscenes;
 
 /// <summary>
-/// "PetrolDelivertoPlain", on the airfield apron: the tanker drives round to the parked plane and
-/// stops off its left wing tip; the hose is run to the stair platform under the wing, coupled to
-/// the wing's refuelling point, and the plane is filled while a marshal waves the crew on.
+/// "PetrolDelivertoPlain", on the airfield apron: the tanker drives round to the world's parked
+/// plane and stops off its left wing tip; the hose is run across to the refuelling coupling under
+/// the wing, coupled, and the plane is filled while a marshal waves the crew on.
 /// </summary>
 internal static class PlaneStage
 {
@@ -24,12 +25,10 @@ internal static class PlaneStage
         var stage = new Stage("PetrolDelivertoPlainCutscene", CutSceneType.PetrolDelivertoPlain, StageSite.Fixed, apron);
         var d = stage.Director;
 
-        var (planeAt, planeHeading) = Stage.Local(apron, WorldMap.Place(Places.AirfieldPlane).Pose);
-        var plane = Stage.Prop("Plane", stage.Base, StageProps.Plane, planeAt, planeHeading);
-        var wingPoint = plane.Transform.TransformPoint(new Vector3(-5f, StageProps.PlaneWingHeight - 0.1f, 0.4f));
-        var local = stage.Base.InverseTransformPoint(wingPoint);
-        var steps = new Vector3(local.X, 0, local.Z - 0.6f);
-        Stage.Prop("Steps", stage.Base, StageProps.Steps, steps, 180f);
+        // The plane stands in the world; the stage only needs to know where its coupling is.
+        var plane = WorldMap.Place(Places.AirfieldPlane).Pose;
+        var refuel = PropModels.PlaneAnchors[Anchor.Refuel];
+        var coupling = Stage.Local(apron, Stage.World(plane, refuel) with { Y = 0 }, refuel.Y);
 
         d.C10_Truck = stage.TruckStage("C10_Truck", Vector3.Zero, 0f);
         var drive = new AnimationClip("plane-truck");
@@ -40,26 +39,25 @@ internal static class PlaneStage
 
         // The tanker faces south here: its left, towards the plane, is this stage's +Z.
         var valve = TruckStop + new Vector3(-9.2f, 1.0f, 1.3f);
+        var underWing = new Vector3(coupling.X + 0.3f, 0.07f, coupling.Z - 1.2f);
         d.C10_Petrol_pipe = stage.Group("C10_Petrol_pipe", stage.Base, active: false);
         Stage.Prop("Hose", d.C10_Petrol_pipe.Transform, StageProps.Hose([
             valve, valve + new Vector3(0.3f, -0.8f, 0.6f), new Vector3(valve.X + 0.6f, 0.07f, valve.Z + 2.5f),
-            new Vector3(steps.X + 0.2f, 0.07f, steps.Z - 1.6f), new Vector3(steps.X + 0.1f, 0.6f, steps.Z - 0.8f),
-            new Vector3(steps.X, 2.1f, steps.Z + 0.2f), new Vector3(steps.X, 2.75f, steps.Z + 0.5f),
+            new Vector3((valve.X + underWing.X) * 0.5f, 0.07f, (valve.Z + underWing.Z) * 0.5f), underWing,
         ], 0.07f));
         d.C10_Pipe = stage.Group("C10_Pipe", stage.Base, active: false);
         Stage.Prop("Riser", d.C10_Pipe.Transform, StageProps.Hose([
-            new Vector3(steps.X, 2.75f, steps.Z + 0.5f), new Vector3(steps.X, 3.0f, local.Z - 0.1f), local - new Vector3(0, 0.05f, 0),
+            underWing, underWing + new Vector3(0, 0.5f, 0.5f), new Vector3(coupling.X, coupling.Y - 0.4f, coupling.Z - 0.2f), coupling - new Vector3(0, 0.05f, 0),
         ], 0.07f));
-        var crew = Figures.Build("Crew", d.C10_Pipe.Transform, Figures.Driver, new Vector3(steps.X - 0.35f, 2.64f, steps.Z + 0.3f), 0f, Figures.Talking);
-        _ = crew;
+        Figures.Build("Crew", d.C10_Pipe.Transform, Figures.Driver, new Vector3(coupling.X - 0.9f, 0, coupling.Z - 0.6f), 60f, Figures.Talking);
 
         stage.Camera("C10_Camera", d.C10_Truck.Transform, Move("plane-camera",
             new At(0f, new Vector3(12f, 7.5f, -19f), new Vector3(30f, 2.5f, -5f)),
-            new At(5.99f, new Vector3(21f, 7f, -20f), new Vector3(46f, 2.5f, 2f)),
-            new At(6f, new Vector3(36.5f, 2.2f, -2f), new Vector3(42.5f, 1.3f, 3f), Ease.Step),
-            new At(8.49f, new Vector3(37.5f, 2.6f, 0f), new Vector3(local.X, 2.4f, local.Z)),
-            new At(8.5f, new Vector3(24f, 9f, -24f), new Vector3(45f, 2.5f, 4f), Ease.Step),
-            new At(15.5f, new Vector3(19f, 12f, -31f), new Vector3(45f, 2.5f, 5f))), depth: -10, active: true, fieldOfView: 50f);
+            new At(5.99f, new Vector3(21f, 7f, -20f), new Vector3(46f, 2.2f, 2f)),
+            new At(6f, new Vector3(35.5f, 2.0f, -4f), new Vector3(coupling.X, 0.8f, coupling.Z - 2f), Ease.Step),
+            new At(8.49f, new Vector3(36.5f, 2.3f, -2f), coupling),
+            new At(8.5f, new Vector3(24f, 9f, -24f), new Vector3(45f, 2f, 4f), Ease.Step),
+            new At(15.5f, new Vector3(19f, 12f, -31f), new Vector3(45f, 2f, 5f))), depth: -10, active: true, fieldOfView: 50f);
         return stage.Finish();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using static TankerHaul.Game.Content.Cutscenes.CameraShot;
@@ -24,8 +25,8 @@ internal static class PumpDeliveryStage
         var truck = stage.TruckStage(prefix + "Truck", Vector3.Zero, 0f);
 
         Stage.Prop("FillPoint", stage.Base, StageProps.FillPoint, FillPoint);
-        Stage.Prop("Cone1", stage.Base, StageProps.Cone, FillPoint + new Vector3(1.1f, 0, 1.2f));
-        Stage.Prop("Cone2", stage.Base, StageProps.Cone, FillPoint + new Vector3(1.1f, 0, -1.3f));
+        Stage.Prop("Cone1", stage.Base, PropModels.TrafficCone(), FillPoint + new Vector3(1.1f, 0, 1.2f));
+        Stage.Prop("Cone2", stage.Base, PropModels.TrafficCone(), FillPoint + new Vector3(1.1f, 0, -1.3f));
 
         var hose = stage.Group(petrolPump ? "Petrol_pipe" : "C5_Petrol_pipe", stage.Base, active: false);
         Stage.Prop("Hose", hose.Transform, StageProps.Hose([

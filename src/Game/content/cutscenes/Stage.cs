@@ -131,6 +131,13 @@ internal sealed class Stage
     /// <summary>A point of the stage frame, for a stage standing at <paramref name="origin"/>, in the world.</summary>
     public static Vector3 World(Pose origin, Vector3 local) => origin.Position + origin.Right * local.X + origin.Forward * local.Z + new Vector3(0, local.Y, 0);
 
+    /// <summary>A world point in the frame of a stage standing at <paramref name="origin"/>, at height <paramref name="height"/> above the stage's ground.</summary>
+    public static Vector3 Local(Pose origin, Vector3 world, float height)
+    {
+        var d = world - origin.Position;
+        return new Vector3(Vector3.Dot(d, origin.Right), height, Vector3.Dot(d, origin.Forward));
+    }
+
     /// <summary>The stage frame of a world place, as seen from a stage standing at <paramref name="origin"/>.</summary>
     public static (Vector3 Position, float Heading) Local(Pose origin, Pose place)
     {

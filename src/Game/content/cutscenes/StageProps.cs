@@ -5,10 +5,10 @@ using TankerHaul.Platform.Render;
 namespace TankerHaul.Game.Content.Cutscenes;
 
 /// <summary>
-/// The films' props, made once and shared: a diesel pump, hoses, the fill point of a station's
-/// tank and its cover, cones, a site cabin, the yard's gantry crane with its hook and chains, an
-/// ambulance, cars (one of them wrecked) and the plane on the apron. Each mesh stands on its
-/// origin, facing +Z.
+/// The films' own props, made once and shared (the pumps, cones, cars, the ambulance and the
+/// plane are the world's models): hoses and couplings, the fill point of a station's tank and
+/// its cover, a site cabin, the crane's hook block and chain, a road barrier, a wrecked car and
+/// the steering wheel in the dummies' cabs. Each mesh stands on its origin, facing +Z.
 /// </summary>
 internal static class StageProps
 {
@@ -25,37 +25,22 @@ internal static class StageProps
     /// <summary>The material of every prop: the meshes carry their colours.</summary>
     public static readonly Material Plain = new(Color.White);
 
-    private static readonly Lazy<Mesh> fuelPump = new(BuildFuelPump);
     private static readonly Lazy<Mesh> fillPoint = new(BuildFillPoint);
     private static readonly Lazy<Mesh> coverLid = new(BuildCoverLid);
-    private static readonly Lazy<Mesh> cone = new(BuildCone);
     private static readonly Lazy<Mesh> cabin = new(BuildCabin);
-    private static readonly Lazy<Mesh> gantry = new(BuildGantry);
     private static readonly Lazy<Mesh> hookBlock = new(BuildHookBlock);
-    private static readonly Lazy<Mesh> ambulance = new(BuildAmbulance);
-    private static readonly Lazy<Mesh> plane = new(BuildPlane);
     private static readonly Lazy<Mesh> steeringWheel = new(BuildSteeringWheel);
     private static readonly Lazy<Mesh> barrier = new(BuildBarrier);
-    private static readonly Lazy<Mesh> steps = new(BuildSteps);
     private static readonly Lazy<Mesh> nozzle = new(BuildNozzle);
     private static readonly Lazy<Mesh> coupling = new(BuildCoupling);
-    private static readonly Dictionary<(Color, bool), Mesh> cars = [];
+    private static readonly Dictionary<Color, Mesh> wrecks = [];
     private static readonly object Gate = new();
 
-    public static Mesh FuelPump => fuelPump.Value;
     public static Mesh FillPoint => fillPoint.Value;
     public static Mesh CoverLid => coverLid.Value;
-    public static Mesh Cone => cone.Value;
     public static Mesh Cabin => cabin.Value;
 
-    /// <summary>The yard crane: two portal frames 16 m apart along Z joined by beams, 11 m high, spanning 12 m.</summary>
-    public static Mesh Gantry => gantry.Value;
-
     public static Mesh HookBlock => hookBlock.Value;
-    public static Mesh Ambulance => ambulance.Value;
-
-    /// <summary>The apron's plane: nose along +Z, the wing's middle at the origin, the wing's underside 3.3 m up.</summary>
-    public static Mesh Plane => plane.Value;
 
     public static Mesh SteeringWheel => steeringWheel.Value;
     public static Mesh Barrier => barrier.Value;
@@ -66,23 +51,14 @@ internal static class StageProps
     /// <summary>The elbow that couples a delivery hose into a tank's fill pipe, standing on its origin.</summary>
     public static Mesh Coupling => coupling.Value;
 
-    /// <summary>A wheeled stair platform for reaching a wing.</summary>
-    public static Mesh Steps => steps.Value;
-
-    /// <summary>Half the plane's wing span.</summary>
-    public const float PlaneHalfSpan = 14f;
-
-    /// <summary>Height of the plane's wing underside at its root.</summary>
-    public const float PlaneWingHeight = 3.3f;
-
-    /// <summary>A small car in a colour; a wrecked one has its front crushed and its glass gone dark.</summary>
-    public static Mesh Car(Color paint, bool wrecked = false)
+    /// <summary>A wrecked car in a colour: its front crushed and its glass gone dark.</summary>
+    public static Mesh Wreck(Color paint)
     {
         lock (Gate)
         {
-            if (cars.TryGetValue((paint, wrecked), out var mesh)) return mesh;
-            mesh = BuildCar(paint, wrecked);
-            cars[(paint, wrecked)] = mesh;
+            if (wrecks.TryGetValue(paint, out var mesh)) return mesh;
+            mesh = BuildWreck(paint);
+            wrecks[paint] = mesh;
             return mesh;
         }
     }
@@ -200,17 +176,6 @@ internal static class StageProps
     private static Quaternion AlongX => MathX.Euler(0, 0, 90);
     private static Quaternion AlongZ => MathX.Euler(90, 0, 0);
 
-    private static Mesh BuildFuelPump()
-    {
-        var b = new MeshBuilder("fuel-pump");
-        Box(b, new Vector3(0, 0.1f, 0), new Vector3(1.3f, 0.2f, 0.8f), Color.FromBytes(170, 170, 166));
-        Box(b, new Vector3(0, 1.05f, 0), new Vector3(0.9f, 1.7f, 0.5f), White);
-        Box(b, new Vector3(0, 1.55f, 0.26f), new Vector3(0.6f, 0.35f, 0.02f), Glass);
-        Box(b, new Vector3(0, 1.9f, 0), new Vector3(0.95f, 0.25f, 0.55f), Green);
-        Box(b, new Vector3(0, 0.9f, 0.26f), new Vector3(0.5f, 0.12f, 0.02f), Yellow);
-        Box(b, new Vector3(0.5f, 1.1f, 0), new Vector3(0.12f, 0.3f, 0.2f), Rubber);
-        return b.Build();
-    }
 
     private static Mesh BuildFillPoint()
     {
@@ -232,14 +197,6 @@ internal static class StageProps
         return b.Build();
     }
 
-    private static Mesh BuildCone()
-    {
-        var b = new MeshBuilder("cone");
-        Box(b, new Vector3(0, 0.02f, 0), new Vector3(0.42f, 0.04f, 0.42f), Rubber);
-        b.AddCylinder(new Vector3(0, 0.36f, 0), 0.17f, 0.03f, 0.66f, 10, Quaternion.Identity, Color.FromBytes(255, 110, 20));
-        b.AddCylinder(new Vector3(0, 0.42f, 0), 0.125f, 0.105f, 0.12f, 10, Quaternion.Identity, White, caps: false);
-        return b.Build();
-    }
 
     private static Mesh BuildCabin()
     {
@@ -254,28 +211,6 @@ internal static class StageProps
         return b.Build();
     }
 
-    private static Mesh BuildGantry()
-    {
-        var b = new MeshBuilder("gantry-crane");
-        const float height = 11f, halfSpan = 6.5f, halfLength = 8f;
-        foreach (var z in new[] { -halfLength, halfLength })
-        {
-            foreach (var x in new[] { -halfSpan, halfSpan })
-            {
-                Box(b, new Vector3(x, height * 0.5f, z), new Vector3(0.6f, height, 0.6f), Yellow);
-                Box(b, new Vector3(x, 0.3f, z), new Vector3(1.2f, 0.6f, 2.4f), DarkSteel);
-                for (var y = 1.5f; y < height - 1; y += 2.2f)
-                    Box(b, new Vector3(x, y, z), new Vector3(0.7f, 0.12f, 0.7f), Rubber);
-            }
-            Box(b, new Vector3(0, height + 0.4f, z), new Vector3(halfSpan * 2 + 0.8f, 0.8f, 0.8f), Yellow);
-        }
-        foreach (var x in new[] { -1.2f, 1.2f })
-            Box(b, new Vector3(x, height + 0.9f, 0), new Vector3(0.5f, 0.9f, halfLength * 2 + 0.8f), Yellow);
-        Box(b, new Vector3(0, height + 1.6f, 0), new Vector3(3.2f, 0.6f, 2.4f), DarkSteel);
-        Box(b, new Vector3(halfSpan, height - 1.5f, halfLength - 1f), new Vector3(1.6f, 1.8f, 1.6f), Color.FromBytes(230, 226, 214));
-        Box(b, new Vector3(halfSpan + 0.81f, height - 1.3f, halfLength - 1f), new Vector3(0.02f, 0.8f, 1.2f), Glass);
-        return b.Build();
-    }
 
     // The crane's hook block with a spreader bar and two slings; the slings end 2.4 m below the block.
     private static Mesh BuildHookBlock()
@@ -287,92 +222,23 @@ internal static class StageProps
         return b.Build();
     }
 
-    private static Mesh BuildAmbulance()
-    {
-        var b = new MeshBuilder("ambulance");
-        foreach (var z in new[] { 1.7f, -1.5f })
-            foreach (var x in new[] { -0.95f, 0.95f })
-                b.AddCylinder(new Vector3(x, 0.4f, z), 0.4f, 0.4f, 0.3f, 12, AlongX, Rubber);
-        Box(b, new Vector3(0, 1.45f, -0.5f), new Vector3(2.2f, 2.3f, 4.2f), White);
-        Box(b, new Vector3(0, 1.05f, 2.25f), new Vector3(2.1f, 1.3f, 1.3f), White);
-        Box(b, new Vector3(0, 1.75f, 2.05f), new Vector3(2.05f, 0.7f, 0.9f), MathX.Euler(-25, 0, 0), Glass);
-        Box(b, new Vector3(0, 1.0f, -0.5f), new Vector3(2.22f, 0.28f, 4.22f), Green);
-        Box(b, new Vector3(0, 1.0f, 2.25f), new Vector3(2.12f, 0.28f, 1.32f), Green);
-        Box(b, new Vector3(1.111f, 1.85f, -0.8f), new Vector3(0.01f, 0.5f, 0.16f), Red);
-        Box(b, new Vector3(1.111f, 1.85f, -0.8f), new Vector3(0.01f, 0.16f, 0.5f), Red);
-        Box(b, new Vector3(-1.111f, 1.85f, -0.8f), new Vector3(0.01f, 0.5f, 0.16f), Red);
-        Box(b, new Vector3(-1.111f, 1.85f, -0.8f), new Vector3(0.01f, 0.16f, 0.5f), Red);
-        Box(b, new Vector3(0, 0.55f, 2.92f), new Vector3(2f, 0.3f, 0.1f), DarkSteel);
-        Box(b, new Vector3(0.7f, 0.95f, 2.91f), new Vector3(0.3f, 0.16f, 0.02f), Color.FromBytes(255, 246, 214));
-        Box(b, new Vector3(-0.7f, 0.95f, 2.91f), new Vector3(0.3f, 0.16f, 0.02f), Color.FromBytes(255, 246, 214));
-        return b.Build();
-    }
 
-    private static Mesh BuildCar(Color paint, bool wrecked)
+    private static Mesh BuildWreck(Color paint)
     {
-        var b = new MeshBuilder(wrecked ? "car-wreck" : "car");
+        var b = new MeshBuilder("car-wreck");
         foreach (var z in new[] { 1.3f, -1.3f })
             foreach (var x in new[] { -0.8f, 0.8f })
                 b.AddCylinder(new Vector3(x, 0.32f, z), 0.32f, 0.32f, 0.22f, 12, AlongX, Rubber);
-        var body = wrecked ? paint * 0.7f : paint;
+        var body = paint * 0.7f;
         Box(b, new Vector3(0, 0.65f, 0), new Vector3(1.75f, 0.6f, 4.0f), body);
-        var front = wrecked ? MathX.Euler(18, 8, 6) : Quaternion.Identity;
-        Box(b, new Vector3(0, wrecked ? 0.8f : 0.65f, wrecked ? 1.7f : 1.75f), new Vector3(1.74f, 0.58f, wrecked ? 0.9f : 0.5f), front, body);
-        Box(b, new Vector3(0, 1.18f, -0.25f), new Vector3(1.55f, 0.5f, 2.1f), wrecked ? MathX.Euler(0, 0, 4) : Quaternion.Identity, wrecked ? Color.FromBytes(20, 22, 26) : Glass);
+        Box(b, new Vector3(0, 0.8f, 1.7f), new Vector3(1.74f, 0.58f, 0.9f), MathX.Euler(18, 8, 6), body);
+        Box(b, new Vector3(0, 1.18f, -0.25f), new Vector3(1.55f, 0.5f, 2.1f), MathX.Euler(0, 0, 4), Color.FromBytes(20, 22, 26));
         Box(b, new Vector3(0, 1.45f, -0.3f), new Vector3(1.45f, 0.06f, 1.8f), body);
-        if (!wrecked)
-        {
-            Box(b, new Vector3(0.6f, 0.72f, 2.01f), new Vector3(0.32f, 0.14f, 0.02f), Color.FromBytes(255, 246, 214));
-            Box(b, new Vector3(-0.6f, 0.72f, 2.01f), new Vector3(0.32f, 0.14f, 0.02f), Color.FromBytes(255, 246, 214));
-        }
         Box(b, new Vector3(0.6f, 0.75f, -2.01f), new Vector3(0.3f, 0.14f, 0.02f), Red);
         Box(b, new Vector3(-0.6f, 0.75f, -2.01f), new Vector3(0.3f, 0.14f, 0.02f), Red);
         return b.Build();
     }
 
-    private static Mesh BuildPlane()
-    {
-        var b = new MeshBuilder("plane");
-        var fuselage = White;
-        // Fuselage along Z, its belly 2.2 m up, the nose 16 m ahead of the wing.
-        b.AddCylinder(new Vector3(0, 3.9f, -1f), 1.9f, 1.9f, 30f, 18, AlongZ, fuselage);
-        b.AddCylinder(new Vector3(0, 3.9f, 15.5f), 1.9f, 0.5f, 3f, 18, AlongZ, fuselage);
-        b.AddCylinder(new Vector3(0, 4.3f, -18f), 1.3f, 1.9f, 4f, 18, MathX.Euler(-90, 0, 0), fuselage);
-        Box(b, new Vector3(0, 4.4f, 16.1f), new Vector3(2.2f, 0.6f, 0.6f), Glass);
-        for (var z = -12f; z < 12f; z += 1.1f)
-        {
-            Box(b, new Vector3(1.86f, 4.5f, z), new Vector3(0.05f, 0.35f, 0.3f), Glass);
-            Box(b, new Vector3(-1.86f, 4.5f, z), new Vector3(0.05f, 0.35f, 0.3f), Glass);
-        }
-        Box(b, new Vector3(1.9f, 3.6f, -1f), new Vector3(0.04f, 0.22f, 30f), Color.FromBytes(38, 98, 200));
-        Box(b, new Vector3(-1.9f, 3.6f, -1f), new Vector3(0.04f, 0.22f, 30f), Color.FromBytes(38, 98, 200));
-        foreach (var side in new[] { -1f, 1f })
-        {
-            // Swept wing from the fuselage out to the tip, rising a little.
-            var rootAt = new Vector3(side * 1.8f, PlaneWingHeight + 0.15f, 0);
-            var tipAt = new Vector3(side * PlaneHalfSpan, PlaneWingHeight + 0.8f, -3.5f);
-            var mid = (rootAt + tipAt) * 0.5f;
-            var span = Vector3.Distance(rootAt, tipAt);
-            var yaw = MathF.Atan2(tipAt.Z - rootAt.Z, MathF.Abs(tipAt.X - rootAt.X)) * MathX.Rad2Deg;
-            Box(b, mid, new Vector3(span, 0.3f, 3.6f), MathX.Euler(0, side * -yaw, side * 3f), White);
-            b.AddCylinder(new Vector3(side * 6f, 2.3f, 2.2f), 0.9f, 0.8f, 3.4f, 14, AlongZ, Steel);
-            Box(b, new Vector3(side * 6f, 2.9f, 1.6f), new Vector3(0.3f, 0.8f, 1.8f), Steel);
-            // Horizontal tail.
-            Box(b, new Vector3(side * 3.2f, 4.6f, -18.5f), new Vector3(4.6f, 0.22f, 1.8f), MathX.Euler(0, side * -14f, 0), White);
-        }
-        Box(b, new Vector3(0, 7.2f, -18.2f), new Vector3(0.3f, 5.2f, 3.2f), MathX.Euler(-18, 0, 0), Color.FromBytes(38, 98, 200));
-        // Gear.
-        b.AddCylinder(new Vector3(0, 0.45f, 12.5f), 0.45f, 0.45f, 0.3f, 12, AlongX, Rubber);
-        Box(b, new Vector3(0, 1.4f, 12.5f), new Vector3(0.15f, 1.8f, 0.15f), Steel);
-        foreach (var x in new[] { -2.6f, 2.6f })
-        {
-            b.AddCylinder(new Vector3(x, 0.55f, -1.2f), 0.55f, 0.55f, 0.45f, 12, AlongX, Rubber);
-            Box(b, new Vector3(x, 1.9f, -1.2f), new Vector3(0.2f, 2.6f, 0.2f), Steel);
-        }
-        // The refuelling point under the left wing.
-        Box(b, new Vector3(-5f, PlaneWingHeight - 0.05f, 0.4f), new Vector3(0.5f, 0.12f, 0.5f), Yellow);
-        return b.Build();
-    }
 
     private static Mesh BuildSteeringWheel()
     {
@@ -421,18 +287,4 @@ internal static class StageProps
         return b.Build();
     }
 
-    private static Mesh BuildSteps()
-    {
-        var b = new MeshBuilder("steps");
-        foreach (var z in new[] { -0.8f, 0.8f })
-            foreach (var x in new[] { -0.5f, 0.5f })
-                b.AddCylinder(new Vector3(x, 0.15f, z), 0.15f, 0.15f, 0.1f, 8, AlongX, Rubber);
-        Box(b, new Vector3(0, 0.35f, 0), new Vector3(1.2f, 0.12f, 2f), Steel);
-        for (var i = 0; i < 5; i++)
-            Box(b, new Vector3(0, 0.6f + i * 0.45f, 0.8f - i * 0.35f), new Vector3(1f, 0.06f, 0.4f), Yellow);
-        Box(b, new Vector3(0, 2.6f, -0.6f), new Vector3(1f, 0.08f, 0.9f), Yellow);
-        foreach (var x in new[] { -0.55f, 0.55f })
-            Box(b, new Vector3(x, 1.9f, 0), new Vector3(0.05f, 3.1f, 0.05f), MathX.Euler(-25, 0, 0), DarkSteel);
-        return b.Build();
-    }
 }

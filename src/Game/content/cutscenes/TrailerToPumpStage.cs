@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Animation;
@@ -21,7 +22,7 @@ internal static class TrailerToPumpStage
         d.C4_Truck = stage.Anchor("C4_Truck", stage.Base);
 
         Stage.Prop("SiteCabin", stage.Base, StageProps.Cabin, new Vector3(-12.8f, 0, 9.4f), 60f);
-        Stage.Prop("Cone", stage.Base, StageProps.Cone, new Vector3(-2.8f, 0, 7.5f));
+        Stage.Prop("Cone", stage.Base, PropModels.TrafficCone(), new Vector3(-2.8f, 0, 7.5f));
 
         // Out of the cabin's door, round the front of the truck to the driver's door, and up into the cab.
         var line = StageLines.Rounded(1.5f, new Vector2(-10.4f, 8.0f), new Vector2(-6.2f, 6.2f), new Vector2(-3.2f, 4.6f), new Vector2(-1.9f, 4.1f));
