@@ -21,8 +21,7 @@ public static class GameContent
         Vehicles.TrailerTemplates.Register(engine);
         Cutscenes.CutsceneContent.Register(engine);
         World.EnvironmentScene.Register(engine);
-        // Last: stand-ins only where nothing real has been registered.
+        // Last: stand-in cutscenes only where no staged one has been registered.
         Cutscenes.PlaceholderCutscenes.Register(engine);
-        Mission.StandInEnvironment.Register(engine);
     }
 }
