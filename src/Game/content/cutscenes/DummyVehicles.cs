@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using TankerHaul.Game.Content.Vehicles;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
@@ -29,11 +29,11 @@ internal static class DummyVehicles
     public const string SteeringWheelName = "SteeringWheel";
 
     /// <summary>Where the driver's eyes are in the cab, for shots from the driver's seat.</summary>
-    public static Vector3 DriverEyes(int truck) => SeatOf(TruckCatalog.All[truck]) + new Vector3(0, 0.72f, 0.1f);
+    public static Vector3 DriverEyes(int truck) => SeatOf(TruckModels.Get(truck)) + new Vector3(0, 0.72f, 0.1f);
 
     public static void Register(Engine engine)
     {
-        for (var i = 0; i < TruckCatalog.All.Length; i++)
+        for (var i = 0; i < TruckModels.Count; i++)
         {
             var index = i;
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -44,78 +44,73 @@ internal static class DummyVehicles
 
     public static SceneObject BuildTruck(int index)
     {
-        var spec = TruckCatalog.All[index];
-        var layout = TruckCatalog.Tractor;
+        var model = TruckModels.Get(index);
         var root = new SceneObject("TruckDummy" + (index + 1).ToString(CultureInfo.InvariantCulture));
         var body = new SceneObject("Body", root.Transform) { Layer = BodyLayer };
-        body.AddComponent(new MeshRenderer { Mesh = VehicleModels.TractorBody(spec), Material = StageProps.Plain });
-        root.AddComponent(new BlobShadow { Size = new Vector2(2.9f, 8.2f), Offset = new Vector3(0, 0, 2.0f), Opacity = 0.55f });
+        body.AddComponent(new MeshRenderer { Mesh = model.Body, Material = StageProps.Plain });
+        root.AddComponent(new BlobShadow { Size = new Vector2(model.Size.X + 0.4f, model.FrontZ - model.RearZ + 0.6f), Offset = new Vector3(0, 0, (model.FrontZ + model.RearZ) * 0.5f), Opacity = 0.55f });
+        var wheels = model.Wheels.Select(w => Wheel(root, w)).ToArray();
+        root.AddComponent(new DummyWheels { wheels = wheels, radius = model.Spec.WheelRadius });
 
-        var wheels = new List<Transform>();
-        var r = layout.WheelRadius;
-        foreach (var z in layout.RearAxleZ.Prepend(layout.FrontAxleZ))
-            foreach (var x in new[] { -layout.HalfTrack, layout.HalfTrack })
-                wheels.Add(Wheel(root, new Vector3(x, r, z), r));
-        root.AddComponent(new DummyWheels { wheels = [.. wheels], radius = r });
-
-        BuildCab(root, spec);
-        NightLamps(root, spec);
+        BuildCab(root, model);
+        NightLamps(root, model);
         return root;
     }
 
     public static SceneObject BuildTrailer(int index)
     {
-        var spec = TruckCatalog.All[index];
-        var layout = TruckCatalog.Tanker;
+        var model = TrailerModels.Get(index);
         var root = new SceneObject("TrailerDummy" + (index + 1).ToString(CultureInfo.InvariantCulture));
-        new SceneObject("Body", root.Transform).AddComponent(new MeshRenderer { Mesh = VehicleModels.TankTrailerBody(spec.TankPaint, spec.Paint), Material = StageProps.Plain });
-        root.AddComponent(new BlobShadow { Size = new Vector2(2.8f, layout.TankSize.Z), Offset = new Vector3(0, 0, layout.TankCenter.Z), Opacity = 0.5f });
-        var wheels = new List<Transform>();
-        foreach (var z in layout.AxleZ)
-            foreach (var x in new[] { -layout.HalfTrack, layout.HalfTrack })
-                wheels.Add(Wheel(root, new Vector3(x, layout.WheelRadius, z), layout.WheelRadius));
-        root.AddComponent(new DummyWheels { wheels = [.. wheels], radius = layout.WheelRadius });
+        new SceneObject("Body", root.Transform).AddComponent(new MeshRenderer { Mesh = model.Body, Material = StageProps.Plain });
+        root.AddComponent(new BlobShadow { Size = new Vector2(2.8f, model.FrontZ - model.RearZ), Offset = new Vector3(0, 0, (model.FrontZ + model.RearZ) * 0.5f), Opacity = 0.5f });
+        var wheels = model.Wheels.Select(w => Wheel(root, w)).ToArray();
+        root.AddComponent(new DummyWheels { wheels = wheels, radius = TrailerModels.WheelRadius });
         return root;
     }
 
-    private static Transform Wheel(SceneObject root, Vector3 at, float radius)
+    private static Transform Wheel(SceneObject root, WheelSpec spec)
     {
         var w = new SceneObject("Wheel", root.Transform);
-        w.Transform.LocalPosition = at;
-        w.AddComponent(new MeshRenderer { Mesh = VehicleModels.Wheel(radius, 0.36f), Material = StageProps.Plain });
+        w.Transform.LocalPosition = spec.Position;
+        w.AddComponent(new MeshRenderer { Mesh = spec.Mesh, Material = StageProps.Plain });
         return w.Transform;
     }
 
-    private static (float Back, float Front) CabOf(TruckSpec spec) => spec.LongNose ? (2.3f, 4.3f) : (3.3f, 5.55f);
-
-    private static Vector3 SeatOf(TruckSpec spec)
+    /// <summary>The cab's back and front walls along Z (a long-nosed cab stands behind its bonnet).</summary>
+    private static (float Back, float Front) CabOf(TruckModel model)
     {
-        var (_, front) = CabOf(spec);
-        return new Vector3(-0.55f, 2.0f, front - 1.3f);
+        var s = model.Spec;
+        var front = s.CabFrontZ - s.BonnetLength;
+        return (front - s.CabLength, front);
     }
+
+    /// <summary>The driver's seat: under the model's driver's eyes.</summary>
+    private static Vector3 SeatOf(TruckModel model) => model.Anchor(Anchor.DriverSeat) - new Vector3(0, 0.72f, 0.1f);
 
     // The inside of the cab is thin panels within the body: from outside the body hides them,
     // from the driver's seat they are the cab, with the windows left open to the road.
-    private static void BuildCab(SceneObject root, TruckSpec spec)
+    private static void BuildCab(SceneObject root, TruckModel model)
     {
-        var (back, front) = CabOf(spec);
-        var b = new MeshBuilder("cab-inside-" + spec.DisplayName.ToLowerInvariant());
+        var (back, front) = CabOf(model);
+        var b = new MeshBuilder("cab-inside-" + model.Name.ToLowerInvariant());
         var id = Quaternion.Identity;
         var trim = Color.FromBytes(70, 72, 78);
         var mid = (back + front) * 0.5f;
         var length = front - back - 0.1f;
+        // The panels stay inside the model's cab, whatever its height.
+        var top = model.Spec.CabHeight - 0.12f;
         b.AddBox(new Vector3(0, 1.5f, mid), new Vector3(2.3f, 0.06f, length), id, Color.FromBytes(40, 40, 44));
-        b.AddBox(new Vector3(0, 3.55f, mid), new Vector3(2.3f, 0.06f, length), id, Color.FromBytes(150, 148, 140));
-        b.AddBox(new Vector3(0, 2.5f, back + 0.08f), new Vector3(2.3f, 2.0f, 0.06f), id, trim);
+        b.AddBox(new Vector3(0, top, mid), new Vector3(2.3f, 0.06f, length), id, Color.FromBytes(150, 148, 140));
+        b.AddBox(new Vector3(0, (1.5f + top) * 0.5f, back + 0.08f), new Vector3(2.3f, top - 1.5f, 0.06f), id, trim);
         b.AddBox(new Vector3(0, 2.05f, front - 0.25f), new Vector3(2.3f, 1.1f, 0.4f), id, Color.FromBytes(48, 48, 52));
         b.AddBox(new Vector3(0, 2.62f, front - 0.35f), new Vector3(2.3f, 0.06f, 0.3f), id, Color.FromBytes(30, 30, 34));
         foreach (var x in new[] { -1.15f, 1.15f })
         {
             b.AddBox(new Vector3(x, 2.0f, mid), new Vector3(0.06f, 1.0f, length), id, trim);
-            b.AddBox(new Vector3(x, 3.0f, front - 0.08f), new Vector3(0.08f, 1.1f, 0.1f), id, trim);
-            b.AddBox(new Vector3(x, 3.0f, back + 0.35f), new Vector3(0.06f, 1.1f, 0.6f), id, trim);
+            b.AddBox(new Vector3(x, top - 0.55f, front - 0.08f), new Vector3(0.08f, 1.1f, 0.1f), id, trim);
+            b.AddBox(new Vector3(x, top - 0.55f, back + 0.35f), new Vector3(0.06f, 1.1f, 0.6f), id, trim);
         }
-        var seat = SeatOf(spec);
+        var seat = SeatOf(model);
         foreach (var x in new[] { seat.X, -seat.X })
         {
             b.AddBox(new Vector3(x, seat.Y - 0.12f, seat.Z - 0.05f), new Vector3(0.55f, 0.14f, 0.55f), id, Color.FromBytes(60, 50, 44));
@@ -135,9 +130,9 @@ internal static class DummyVehicles
     }
 
     // At night the films' trucks light the road like the real ones.
-    private static void NightLamps(SceneObject root, TruckSpec spec)
+    private static void NightLamps(SceneObject root, TruckModel model)
     {
-        var front = spec.LongNose ? 6.1f : 5.65f;
+        var front = model.FrontZ;
         var lamps = new SceneObject("NightLamps", root.Transform);
         var glow = new SceneObject("Light", lamps.Transform);
         glow.Transform.LocalPosition = new Vector3(0, 1.2f, front + 8f);

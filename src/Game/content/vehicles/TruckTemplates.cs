@@ -1,5 +1,6 @@
 using System.Numerics;
 using TankerHaul.Game.Content.Mission;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Vehicle;
@@ -8,9 +9,9 @@ using TankerHaul.Platform.Render;
 namespace TankerHaul.Game.Content.Vehicles;
 
 /// <summary>
-/// The five trucks "Trucks/Truck1" … "Trucks/Truck5": the kit's tractor with the truck's own
-/// driving values and looks, its headlights, the arrow that points at the trailer, and its own
-/// two trailer models (hidden until a level or the hook-up shows them).
+/// The five trucks "Trucks/Truck1" … "Trucks/Truck5": the kit's tractor on the truck's model
+/// with the truck's own driving values, its headlights, the arrow that points at the trailer,
+/// and its own two trailer models (hidden until a level or the hook-up shows them).
 /// </summary>
 internal static class TruckTemplates
 {
@@ -19,7 +20,7 @@ internal static class TruckTemplates
 
     public static void Register(Engine engine)
     {
-        for (var i = 0; i < TruckCatalog.All.Length; i++)
+        for (var i = 0; i < ContentNames.TruckCount; i++)
         {
             var index = i;
             engine.Templates.Register(GameManager.TrucksPath + ContentNames.Trucks[i], () => Build(index));
@@ -28,34 +29,24 @@ internal static class TruckTemplates
 
     public static SceneObject Build(int index)
     {
-        var spec = TruckCatalog.All[index];
+        var model = TruckModels.Get(index);
         var root = new SceneObject(ContentNames.Trucks[index]) { Tag = StaticObjects.PlayerTag };
-        var kit = TruckRig.BuildTractor(root, spec.Drive, TruckCatalog.Tractor);
+        var kit = TruckRig.BuildTractor(root, TruckCatalog.Drive[index], TruckCatalog.Tractor(model));
 
-        var body = new SceneObject("Body", root.Transform);
-        body.AddComponent(new MeshRenderer { Mesh = VehicleModels.TractorBody(spec), Material = new Material(Color.White) });
-        root.AddComponent(new BlobShadow { Size = new Vector2(2.9f, 8.2f), Offset = new Vector3(0, 0, 2.0f), Opacity = 0.55f });
-
-        var tyres = new List<Transform>();
-        foreach (var wheel in kit.wheels)
-        {
-            var tyre = new SceneObject("Tyre", wheel.model!);
-            tyre.AddComponent(new MeshRenderer { Mesh = VehicleModels.Wheel(wheel.radius, 0.36f), Material = new Material(Color.White) });
-            tyres.Add(tyre.Transform);
-        }
+        new SceneObject("Body", root.Transform).AddComponent(new MeshRenderer { Mesh = model.Body, Material = new Material(Color.White) });
+        root.AddComponent(new BlobShadow { Size = new Vector2(model.Size.X + 0.4f, model.FrontZ - model.RearZ + 0.6f), Offset = new Vector3(0, 0, (model.FrontZ + model.RearZ) * 0.5f), Opacity = 0.55f });
+        var tyres = VehicleLooks.HangWheels(kit.wheels, model.Wheels);
 
         var arrow = new SceneObject("Arrow", root.Transform);
-        arrow.Transform.LocalPosition = new Vector3(0, 5.4f, 3.0f);
-        var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform);
-        arrowMesh.AddComponent(new MeshRenderer
+        arrow.Transform.LocalPosition = model.Anchor(Anchor.ArrowMount);
+        new SceneObject("ArrowMesh", arrow.Transform).AddComponent(new MeshRenderer
         {
-            Mesh = VehicleModels.Arrow(new Color(0.2f, 1f, 0.35f)),
-            Material = new Material(Color.White) { Emission = new Color(0.1f, 0.45f, 0.15f) },
+            Mesh = TruckModels.Arrow,
+            Material = new Material(Color.White) { Emission = new Color(0.35f, 0.28f, 0.05f) },
             CastShadows = false,
         });
 
-        var front = spec.LongNose ? 6.1f : 5.65f;
-        var lights = new[] { Headlight(root, "HeadLightL", new Vector3(-0.9f, 1.5f, front)), Headlight(root, "HeadLightR", new Vector3(0.9f, 1.5f, front)) };
+        var lights = model.Headlights.Select((at, i) => Headlight(root, i == 0 ? "HeadLightL" : "HeadLightR", at)).ToArray();
 
         var own = TrailerTemplates.BuildOwnTrailer(root, TrailerObjectName, index, secondary: false);
         var own2 = TrailerTemplates.BuildOwnTrailer(root, SecondTrailerObjectName, index, secondary: true);
@@ -72,24 +63,23 @@ internal static class TruckTemplates
         return root;
     }
 
-    // A lamp that lights the road ahead: a point light some way in front, and a faint beam.
+    // A lamp that lights the road ahead: a glowing face on the lamp and a light some way in front.
     private static SceneObject Headlight(SceneObject root, string name, Vector3 at)
     {
         var lamp = new SceneObject(name, root.Transform);
         lamp.Transform.LocalPosition = at;
-        var glow = new SceneObject("Light", lamp.Transform);
-        glow.Transform.LocalPosition = new Vector3(0, 0.5f, 9f);
-        glow.AddComponent(new PointLight { Color = new Color(1f, 0.93f, 0.78f), Range = 22f, Intensity = 1.6f });
-        var beam = new SceneObject("Beam", lamp.Transform);
-        beam.Transform.LocalPosition = new Vector3(0, -0.2f, 4.5f);
-        beam.Transform.LocalRotation = MathX.Euler(-94, 0, 0);
-        beam.AddComponent(new MeshRenderer
+        var face = new SceneObject("Glow", lamp.Transform);
+        face.Transform.LocalPosition = new Vector3(0, 0, 0.06f);
+        face.Transform.LocalScale = new Vector3(0.55f, 0.26f, 0.04f);
+        face.AddComponent(new MeshRenderer
         {
-            Mesh = Shapes.Cone,
-            Material = new Material(new Color(1f, 0.95f, 0.75f, 0.12f)) { Unlit = true },
+            Mesh = Shapes.Box,
+            Material = new Material(new Color(1f, 0.96f, 0.82f)) { Unlit = true },
             CastShadows = false,
         });
-        beam.Transform.LocalScale = new Vector3(2.4f, 9f, 1.0f);
+        var light = new SceneObject("Light", lamp.Transform);
+        light.Transform.LocalPosition = new Vector3(0, 0.6f, 9f);
+        light.AddComponent(new PointLight { Color = new Color(1f, 0.93f, 0.78f), Range = 22f, Intensity = 1.6f });
         lamp.SetActive(false);
         return lamp;
     }
