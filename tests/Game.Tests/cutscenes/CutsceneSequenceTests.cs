@@ -1,7 +1,9 @@
 using TankerHaul.Game.Content.Cutscenes;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Animation;
 using TankerHaul.Platform.Audio;
+using TankerHaul.Platform.Render;
 
 namespace TankerHaul.Game.Tests.Cutscenes;
 
@@ -134,7 +136,7 @@ public class CutsceneSequenceTests
         using var f = new CutsceneFixture(kind);
         f.Start();
         f.RunTo(pauseAt);
-        var camera = f.Engine.FindAll<TankerHaul.Platform.Render.Camera>().First(c => c.IsActiveAndEnabled && c.Owner.Transform.IsChildOf(f.Template.Transform));
+        var camera = f.Engine.FindAll<Camera>().First(c => c.IsActiveAndEnabled && c.Owner.Transform.IsChildOf(f.Template.Transform));
         var shot = camera.Transform.Position;
         var shown = Snapshot.Of(f.Template);
 
@@ -180,15 +182,13 @@ public class CutsceneSequenceTests
         f.RunTo(12.5 + Frame);
         var stoppedAt = d.driver.Transform.Position;
         f.RunTo(13 + Frame);
-        var animator = d.driver.GetComponent<TankerHaul.Platform.Animation.Animator>()!;
+        var animator = d.driver.GetComponent<Animator>()!;
         Assert.True(animator.IsInState(CutSceneManager.TalkingState));
         Assert.Equal(stoppedAt, d.driver.Transform.Position);
-        Assert.True(Vector(stoppedAt - f.Template.Transform.TransformPoint(DriverBossStage.DriverMark)) < 0.5f, "the driver stopped short of the boss");
+        Assert.True((stoppedAt - f.Template.Transform.TransformPoint(DriverBossStage.DriverMark)).Length() < 0.5f, "the driver stopped short of the boss");
         f.RunTo(21.9);
         Assert.Equal(f.Gm.levelInfo!.B_Obj, f.Gm.bossText!.Text);
         Assert.True(f.Gm.bossImage!.ActiveSelf);
         Assert.False(f.Gm.driverImage!.ActiveSelf);
     }
-
-    private static float Vector(System.Numerics.Vector3 v) => v.Length();
 }

@@ -1,6 +1,7 @@
 using TankerHaul.Game.Content.Cutscenes;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Hosting;
 
 namespace TankerHaul.Game.Tests.Cutscenes;
@@ -66,7 +67,7 @@ public class CutsceneSkipTests
     {
         using var f = new CutsceneFixture(CutSceneType.DriverBoss);
         var d = f.Start();
-        var mixer = TankerHaul.Platform.Audio.AudioMixer.For(f.Engine);
+        var mixer = AudioMixer.For(f.Engine);
         f.RunTo(4.6);
         Assert.True(mixer.IsPlaying(SoundManager.instance!.Walking_sound!));
         d.Skip();

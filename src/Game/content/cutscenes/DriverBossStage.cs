@@ -2,6 +2,7 @@ using System.Numerics;
 using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Animation;
 using static TankerHaul.Game.Content.Cutscenes.CameraShot;
 
 namespace TankerHaul.Game.Content.Cutscenes;
@@ -39,8 +40,8 @@ internal static class DriverBossStage
             new At(4.5f, new Vector3(-3.5f, 3.4f, 15.5f), new Vector3(-0.8f, 2.1f, 3f))), depth: -10, active: true);
 
         d.drivercamera = stage.Camera("DriverCamera", null, Follow("driverboss-driver", d.driver.Transform, new Vector3(0, 1.45f, 0), 0.35f,
-            (0f, new Vector3(-8.6f, 1.7f, 3.9f), TankerHaul.Platform.Animation.Ease.Linear),
-            (5f, new Vector3(-9.2f, 1.8f, 5.0f), TankerHaul.Platform.Animation.Ease.InOutSine)), depth: -9, active: false, fieldOfView: 45f);
+            (0f, new Vector3(-8.6f, 1.7f, 3.9f), Ease.Linear),
+            (5f, new Vector3(-9.2f, 1.8f, 5.0f), Ease.InOutSine)), depth: -9, active: false, fieldOfView: 45f);
 
         var middle = (DriverMark + BossMark) * 0.5f + new Vector3(0, 1.45f, 0);
         d.TakingCamera = stage.Camera("TakingCamera", null, Move("driverboss-talk",

@@ -126,7 +126,7 @@ internal static class Figures
                 }
                 break;
             case "upperArm":
-                b.AddBox(new Vector3(0, -0.14f, 0), new Vector3(0.1f, 0.3f, 0.11f), q, look.Vest is { } v && !look.Jacket ? look.Shirt : upper);
+                b.AddBox(new Vector3(0, -0.14f, 0), new Vector3(0.1f, 0.3f, 0.11f), q, look.Vest != null && !look.Jacket ? look.Shirt : upper);
                 break;
             case "lowerArm":
                 b.AddBox(new Vector3(0, -0.12f, 0), new Vector3(0.085f, 0.27f, 0.09f), q, look.Jacket ? upper : look.Skin);
