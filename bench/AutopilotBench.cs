@@ -32,7 +32,7 @@ public static class AutopilotBench
         return result.Completed ? 0 : 1;
     }
 
-    private static int Longest()
+    internal static int Longest()
     {
         var best = 0;
         for (var i = 1; i < LevelLayouts.Count; i++)

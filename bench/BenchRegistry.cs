@@ -42,5 +42,6 @@ public static class BenchRegistry
         Benches.TryAdd("animation", AnimationBench.Run);
         Benches.TryAdd("physics", PhysicsBench.Run);
         Benches.TryAdd(AutopilotBench.Name, AutopilotBench.Run);
+        Benches.TryAdd(AllocBench.Name, AllocBench.Run);
     }
 }
