@@ -231,6 +231,10 @@ public sealed class Autopilot : Behaviour
         SetKey(ref brakeKey, Key.S, brake && !throttle);
     }
 
+    // What the look-ahead ray ignores: the truck and its trailer.
+    private Transform? rayRoot, rayTrailerRoot;
+    private Func<Collider, bool>? rayFilter;
+
     /// <summary>The speed at which the truck can still stop short of something solid in its lane ahead.</summary>
     private float ClearRoadSpeed(VehicleController truck, Vector3 pos)
     {
@@ -239,10 +243,11 @@ public sealed class Autopilot : Behaviour
         var forward = truck.Transform.Forward;
         var origin = pos + forward * 6.2f + Vector3.UnitY * 1.2f;
         const float range = 45f;
-        var root = truck.Transform.Root;
-        var trailerRoot = truck.Trailer?.Transform.Root;
-        if (!world.Raycast(origin, forward, out var hit, range, PhysicsLayers.DefaultRaycastLayers, QueryTriggers.Ignore,
-                filter: c => c.Root != root && c.Root != trailerRoot && c.AttachedRigidbody != null))
+        rayRoot = truck.Transform.Root;
+        rayTrailerRoot = truck.Trailer?.Transform.Root;
+        // One filter for every frame: a lambda over the locals would be a new closure each call.
+        rayFilter ??= c => c.Root != rayRoot && c.Root != rayTrailerRoot && c.AttachedRigidbody != null;
+        if (!world.Raycast(origin, forward, out var hit, range, PhysicsLayers.DefaultRaycastLayers, QueryTriggers.Ignore, filter: rayFilter))
             return float.MaxValue;
         var gap = MathF.Max(0f, hit.Distance - 5f);
         return MathF.Sqrt(2f * 3f * gap);
