@@ -26,8 +26,9 @@ public sealed class DrivingTestHud : Behaviour
 
     private Label? speed;
     private Label? gear;
-    private string shownSpeed = "";
-    private string shownGear = "";
+    private int shownSpeed = int.MinValue;
+    private int shownGear = int.MinValue;
+    private const int Reverse = int.MinValue + 1;
 
     protected override void OnStart()
     {
@@ -64,10 +65,19 @@ public sealed class DrivingTestHud : Behaviour
         if (Input.GetKeyDown(Key.R)) truck.ResetVehicle();
         if (Input.GetKeyDown(Key.T) && trailer != null) ToggleTrailer();
 
-        var s = ((int)MathF.Round(truck.SpeedKmh)).ToString(CultureInfo.InvariantCulture) + " km/h";
-        if (s != shownSpeed && speed != null) speed.Text = shownSpeed = s;
-        var g = truck.IsReversing ? "R" : "D" + truck.Gear.ToString(CultureInfo.InvariantCulture);
-        if (g != shownGear && gear != null) gear.Text = shownGear = g;
+        // The texts are only made when what they show changes, not every frame.
+        var kmh = (int)MathF.Round(truck.SpeedKmh);
+        if (kmh != shownSpeed && speed != null)
+        {
+            shownSpeed = kmh;
+            speed.Text = kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
+        }
+        var g = truck.IsReversing ? Reverse : truck.Gear;
+        if (g != shownGear && gear != null)
+        {
+            shownGear = g;
+            gear.Text = g == Reverse ? "R" : "D" + g.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     private void ToggleTrailer()

@@ -62,13 +62,23 @@ public static class DrivingTestVehicles
         return trailer;
     }
 
+    private static readonly Dictionary<Color, Mesh> CarBodies = [];
+    private static readonly Dictionary<(float Radius, bool Left), Mesh> CarWheels = [];
+
     /// <summary>A traffic car (a small saloon) at the origin; the spawner places it.</summary>
     public static SceneObject Car(string name, Color paint)
     {
         var root = new SceneObject(name);
         var car = TrafficCarRig.Build(root);
-        Dress(root, "Car Body", CarMesh(paint));
-        foreach (var w in car.wheels) Dress(w.model!.Owner, "Tyre", WheelMesh(w.radius, 0.22f, w.IsLeft));
+        // The spawner makes cars all the time as the truck drives on: they share their meshes.
+        if (!CarBodies.TryGetValue(paint, out var body)) CarBodies[paint] = body = CarMesh(paint);
+        Dress(root, "Car Body", body);
+        foreach (var w in car.wheels)
+        {
+            var key = (w.radius, w.IsLeft);
+            if (!CarWheels.TryGetValue(key, out var tyre)) CarWheels[key] = tyre = WheelMesh(w.radius, 0.22f, w.IsLeft);
+            Dress(w.model!.Owner, "Tyre", tyre);
+        }
         root.AddComponent(new BlobShadow { Size = new Vector2(2f, 4.6f), Offset = new Vector3(0, 0.02f, 0), Opacity = 0.5f });
         return root;
     }
