@@ -119,6 +119,29 @@ public sealed class EnvironmentGeometry
 
     public static EnvironmentGeometry Shared => shared.Value;
 
+    private static int preparing;
+
+    /// <summary>
+    /// Starts making the geometry on a low-priority background thread, so the first load of the
+    /// world finds it ready instead of stalling a frame for a couple of seconds. Safe to call
+    /// any number of times; a load before it is done waits for it.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (shared.IsValueCreated || Interlocked.Exchange(ref preparing, 1) == 1) return;
+        var thread = new Thread(() =>
+        {
+            try { _ = shared.Value; }
+            catch (Exception ex) { Log.Error("Making the environment geometry failed", ex); }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Environment geometry",
+        };
+        thread.Start();
+    }
+
     private EnvironmentGeometry(RoadNetwork network, WorldTerrain terrain)
     {
         var clock = Stopwatch.StartNew();

@@ -20,7 +20,11 @@ public static class EnvironmentScene
         public readonly List<Action<EnvironmentWorld>> List = [];
     }
 
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, scene => Build(scene));
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(Name, scene => Build(scene));
+        EnvironmentGeometry.PrepareInBackground();
+    }
 
     /// <summary>Runs <paramref name="decorate"/> on every environment world built in this engine, after its objects exist.</summary>
     public static void AddDecorator(Engine engine, Action<EnvironmentWorld> decorate) =>

@@ -14,10 +14,11 @@ internal static class RoadsideBuilder
         var pad = build.Network.Pads.First(p => p.Name == "Services");
         var y = pad.Height;
         var stop = build.Network.Place(Places.ServicesPetrolStation).Pose;
-        s.Canopy(new Vector3(stop.Position.X, y, -872f), 60f, 26f, 6.2f, 0, Palette.White, Palette.CompanyOrange, Palette.White, 1.5f);
-        foreach (var x in new[] { stop.Position.X - 20f, stop.Position.X, stop.Position.X + 20f })
+        // The canopy stands over the pumps beside the parking bay, not over the bay, so a camera behind the truck stays clear of it.
+        s.Canopy(new Vector3(stop.Position.X, y, -887f), 60f, 12f, 5.8f, 0, Palette.White, Palette.CompanyOrange, Palette.White, 1.5f);
+        foreach (var x in new[] { stop.Position.X - 18f, stop.Position.X, stop.Position.X + 18f })
         {
-            var island = new Vector3(x, y, -883f);
+            var island = new Vector3(x, y, -885.5f);
             var b = build.Tiles.At(SurfaceKind.Plain, island);
             ModelKit.BoxOn(b, island, new Vector3(5f, 0.25f, 1.4f), 0, Palette.Concrete);
             foreach (var dx in new[] { -1.4f, 1.4f }) s.Place(PropModels.FuelPump(), island + new Vector3(dx, 0.25f, 0), 0);

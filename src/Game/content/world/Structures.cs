@@ -48,7 +48,7 @@ public sealed class Structures(WorldBuild build)
                 Pane(b, foot, heading, new Vector3(-x, y, -depth * 0.5f - 0.02f), 1.2f, 1.3f, front: false, WindowDark);
             }
         }
-        ModelKit.GableRoof(b, foot + new Vector3(0, h, 0), width, depth, MathF.Min(width, depth) * 0.38f, heading + 90f, roof, wall * 0.95f);
+        ModelKit.GableRoof(b, foot + new Vector3(0, h, 0), depth, width, MathF.Min(width, depth) * 0.38f, heading + 90f, roof, wall * 0.95f);
         build.Solid(foot, new Vector3(width, h, depth), heading);
     }
 
@@ -62,25 +62,53 @@ public sealed class Structures(WorldBuild build)
         ModelKit.Quad(b, P(-hx, -hy), P(hx, -hy), P(hx, hy), P(-hx, hy), Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, color);
     }
 
-    /// <summary>A flat-roofed block of shops or offices with a band of windows on every floor and a parapet.</summary>
+    /// <summary>
+    /// Four walls of a block, their texture coordinates counting bays along and storeys up, so
+    /// the facade picture puts a window in every bay of every storey whatever the wall's size.
+    /// </summary>
+    private static void FacadeWalls(MeshBuilder b, Vector3 foot, float width, float depth, float height, float heading, Color color)
+    {
+        var hx = width * 0.5f;
+        var hz = depth * 0.5f;
+        Vector3 P(float x, float y, float z) => foot + Rotate(new Vector3(x, y, z), heading);
+        // Corners round the footprint; each wall runs from one to the next.
+        var corners = new[] { (-hx, hz), (hx, hz), (hx, -hz), (-hx, -hz) };
+        var storeys = height / WorldMaterials.StoreyHeight;
+        for (var i = 0; i < 4; i++)
+        {
+            var (x0, z0) = corners[i];
+            var (x1, z1) = corners[(i + 1) % 4];
+            var length = MathF.Sqrt((x1 - x0) * (x1 - x0) + (z1 - z0) * (z1 - z0));
+            var bays = MathF.Max(1f, MathF.Round(length / WorldMaterials.BayWidth));
+            // Along the wall at the foot, then up: facing out of the building.
+            ModelKit.Quad(b, P(x0, 0, z0), P(x1, 0, z1), P(x1, height, z1), P(x0, height, z0),
+                new Vector2(0, 0), new Vector2(bays, 0), new Vector2(bays, -storeys), new Vector2(0, -storeys), color);
+        }
+    }
+
+    /// <summary>A flat-roofed block of shops or offices: walls with a window in every bay of every storey, a parapet, roof plant, an optional shop fascia.</summary>
     public void Block(Vector2 centre, float width, float depth, int floors, float heading, Color wall, Color? glass = null, Color? fascia = null)
     {
         var foot = Foot(centre, new Vector2(width, depth), heading);
         var b = Plain(foot);
-        const float floorHeight = 3.2f;
+        var walls = build.Tiles.At(SurfaceKind.Facade, foot);
+        var floorHeight = WorldMaterials.StoreyHeight;
         var h = floors * floorHeight + 0.6f;
+        var ground = build.Ground(centre.X, centre.Y);
         ModelKit.BoxOn(b, foot - new Vector3(0, 0.6f, 0), new Vector3(width + 0.2f, 1.0f, depth + 0.2f), heading, Palette.DarkConcrete);
-        ModelKit.BoxOn(b, foot, new Vector3(width, h, depth), heading, wall);
-        var band = glass ?? new Color(0.3f, 0.38f, 0.46f);
-        for (var f = 0; f < floors; f++)
-            ModelKit.BoxOn(b, foot + new Vector3(0, f * floorHeight + 1.1f, 0), new Vector3(width + 0.08f, 1.15f, depth + 0.08f), heading, band);
-        // Parapet and roof.
+        // The walls start at the ground's level at the middle, so the storeys line up with the street.
+        var wallFoot = foot with { Y = ground };
+        FacadeWalls(walls, wallFoot, width, depth, h - (ground - foot.Y), heading, glass is { } g ? Color.Lerp(wall, g, 0.35f) : wall);
+        // Parapet, roof and a little plant on it.
         ModelKit.BoxOn(b, foot + new Vector3(0, h, 0), new Vector3(width + 0.3f, 0.5f, depth + 0.3f), heading, wall * 0.85f);
         ModelKit.BoxOn(b, foot + new Vector3(0, h + 0.05f, 0), new Vector3(width - 0.4f, 0.5f, depth - 0.4f), heading, Palette.RoofGrey);
+        var seed = (int)(centre.X * 3 + centre.Y * 5);
+        ModelKit.BoxOn(b, foot + Rotate(new Vector3(width * (ModelKit.Hash01(seed, 1) - 0.5f) * 0.5f, h + 0.5f, depth * (ModelKit.Hash01(seed, 2) - 0.5f) * 0.4f), heading),
+            new Vector3(2.2f, 1.2f, 1.6f), heading, Palette.Steel);
+        if (floors >= 3)
+            ModelKit.BoxOn(b, foot + Rotate(new Vector3(-width * 0.3f, h + 0.5f, 0), heading), new Vector3(3f, 2.4f, 3f), heading, wall * 0.8f);
         if (fascia is { } f2)
-            ModelKit.BoxOn(b, foot + Rotate(new Vector3(0, 2.8f, depth * 0.5f + 0.3f), heading), new Vector3(width * 0.9f, 0.7f, 0.5f), heading, f2);
-        // A door in the middle of the front.
-        ModelKit.BoxOn(b, foot + Rotate(new Vector3(0, 0, depth * 0.5f + 0.05f), heading), new Vector3(2.2f, 2.4f, 0.1f), heading, WindowDark * 0.8f);
+            ModelKit.BoxOn(b, foot + Rotate(new Vector3(0, 2.6f + (ground - foot.Y), depth * 0.5f + 0.3f), heading), new Vector3(width * 0.9f, 0.7f, 0.5f), heading, f2);
         build.Solid(foot, new Vector3(width, h, depth), heading);
     }
 

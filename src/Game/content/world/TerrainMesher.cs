@@ -30,7 +30,8 @@ public sealed class TerrainMesher
         heights = new float[columns * rows];
         covered = new bool[columns * rows];
         var network = terrain.Network;
-        Parallel.For(0, rows, j =>
+        // A few workers: it may run beside the game's start-up.
+        Parallel.For(0, rows, new ParallelOptions { MaxDegreeOfParallelism = 4 }, j =>
         {
             for (var i = 0; i < columns; i++)
             {

@@ -12,7 +12,7 @@ namespace TankerHaul.Game.Content.World;
 /// </summary>
 internal static class TollPlazaBuilder
 {
-    public const float CanopyHeight = 6.4f;
+    public const float CanopyHeight = 7.2f;
 
     public static void Add(Structures s, TollPlaza toll)
     {

@@ -3,7 +3,7 @@ using TankerHaul.Platform.Render;
 namespace TankerHaul.Game.Content.World;
 
 /// <summary>What each piece of world geometry is drawn with.</summary>
-public enum SurfaceKind { Grass, Asphalt, Concrete, Plain, Foliage }
+public enum SurfaceKind { Grass, Asphalt, Concrete, Plain, Foliage, Facade }
 
 /// <summary>
 /// The few materials the whole world is drawn with, so the renderer can merge it into a draw
@@ -17,11 +17,19 @@ public static class WorldMaterials
     private static readonly Lazy<Material> concrete = new(() => new Material(Color.White, WorldTextures.Concrete));
     private static readonly Material plain = new(Color.White);
 
+    /// <summary>Storey height and bay width of the facade picture, in metres.</summary>
+    public const float StoreyHeight = 3.2f;
+    public const float BayWidth = 3.0f;
+
+    // Facade walls carry bays and storeys in their texture coordinates.
+    private static readonly Lazy<Material> facade = new(() => new Material(Color.White, WorldTextures.Facade));
+
     public static Material For(SurfaceKind kind) => kind switch
     {
         SurfaceKind.Grass => grass.Value,
         SurfaceKind.Asphalt => asphalt.Value,
         SurfaceKind.Concrete => concrete.Value,
+        SurfaceKind.Facade => facade.Value,
         _ => plain,
     };
 

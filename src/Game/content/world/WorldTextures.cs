@@ -34,6 +34,26 @@ public static class WorldTextures
         return new Color(v, v * 0.99f, v * 0.96f);
     }));
 
+    private static readonly Lazy<Texture> facade = new(() => Paint("facade", (x, y) =>
+    {
+        // One bay (across) and one storey (up; the top row is the top of the storey).
+        var across = x / (float)Size;
+        var up = 1f - y / (float)Size;
+        var inWindow = up > 0.3f && up < 0.84f && across > 0.14f && across < 0.86f;
+        var frame = up > 0.27f && up < 0.87f && across > 0.11f && across < 0.89f;
+        if (inWindow)
+        {
+            var sheen = 0.22f + 0.1f * (1f - up) + (across > 0.48f && across < 0.52f ? -0.06f : 0f);
+            return new Color(sheen * 0.8f, sheen * 0.95f, sheen * 1.15f);
+        }
+        if (frame) return new Color(0.9f, 0.9f, 0.88f);
+        var n = 0.94f + 0.06f * Noise(x, y, 8, 10);
+        return new Color(n, n, n);
+    }));
+
+    /// <summary>A storey-high bay of wall with its window, white where the wall is so vertex colours paint it; tiled per storey and bay.</summary>
+    public static Texture Facade => facade.Value;
+
     /// <summary>Grass grain, near white; the ground's vertex colours give its hue.</summary>
     public static Texture Grass => grass.Value;
 
