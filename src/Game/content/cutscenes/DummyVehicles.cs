@@ -97,20 +97,25 @@ internal static class DummyVehicles
         var trim = Color.FromBytes(70, 72, 78);
         var mid = (back + front) * 0.5f;
         var length = front - back - 0.1f;
-        // The panels stay inside the model's cab, whatever its height.
+        // The panels stay inside the model's cab, whatever its height, and are laid out from the
+        // driver's seat: the floor under his feet, the dashboard and the sills below his eyes.
+        var seat = SeatOf(model);
+        var eyes = seat.Y + 0.72f;
         var top = model.Spec.CabHeight - 0.12f;
-        b.AddBox(new Vector3(0, 1.5f, mid), new Vector3(2.3f, 0.06f, length), id, Color.FromBytes(40, 40, 44));
+        var floor = seat.Y - 0.5f;
+        var dash = eyes - 0.32f;
+        var sill = eyes - 0.38f;
+        b.AddBox(new Vector3(0, floor, mid), new Vector3(2.3f, 0.06f, length), id, Color.FromBytes(40, 40, 44));
         b.AddBox(new Vector3(0, top, mid), new Vector3(2.3f, 0.06f, length), id, Color.FromBytes(150, 148, 140));
-        b.AddBox(new Vector3(0, (1.5f + top) * 0.5f, back + 0.08f), new Vector3(2.3f, top - 1.5f, 0.06f), id, trim);
-        b.AddBox(new Vector3(0, 2.05f, front - 0.25f), new Vector3(2.3f, 1.1f, 0.4f), id, Color.FromBytes(48, 48, 52));
-        b.AddBox(new Vector3(0, 2.62f, front - 0.35f), new Vector3(2.3f, 0.06f, 0.3f), id, Color.FromBytes(30, 30, 34));
+        b.AddBox(new Vector3(0, (floor + top) * 0.5f, back + 0.08f), new Vector3(2.3f, top - floor, 0.06f), id, trim);
+        b.AddBox(new Vector3(0, (floor + dash) * 0.5f, front - 0.25f), new Vector3(2.3f, dash - floor, 0.4f), id, Color.FromBytes(48, 48, 52));
+        b.AddBox(new Vector3(0, dash + 0.03f, front - 0.35f), new Vector3(2.3f, 0.06f, 0.3f), id, Color.FromBytes(30, 30, 34));
         foreach (var x in new[] { -1.15f, 1.15f })
         {
-            b.AddBox(new Vector3(x, 2.0f, mid), new Vector3(0.06f, 1.0f, length), id, trim);
-            b.AddBox(new Vector3(x, top - 0.55f, front - 0.08f), new Vector3(0.08f, 1.1f, 0.1f), id, trim);
-            b.AddBox(new Vector3(x, top - 0.55f, back + 0.35f), new Vector3(0.06f, 1.1f, 0.6f), id, trim);
+            b.AddBox(new Vector3(x, (floor + sill) * 0.5f, mid), new Vector3(0.06f, sill - floor, length), id, trim);
+            b.AddBox(new Vector3(x, (sill + top) * 0.5f, front - 0.08f), new Vector3(0.08f, top - sill, 0.1f), id, trim);
+            b.AddBox(new Vector3(x, (sill + top) * 0.5f, back + 0.35f), new Vector3(0.06f, top - sill, 0.6f), id, trim);
         }
-        var seat = SeatOf(model);
         foreach (var x in new[] { seat.X, -seat.X })
         {
             b.AddBox(new Vector3(x, seat.Y - 0.12f, seat.Z - 0.05f), new Vector3(0.55f, 0.14f, 0.55f), id, Color.FromBytes(60, 50, 44));
