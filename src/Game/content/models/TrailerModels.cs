@@ -10,10 +10,13 @@ namespace TankerHaul.Game.Content.Models;
 /// reaches <see cref="TrailerModels.NoseAhead"/> metres ahead of the kingpin and back to
 /// <see cref="VehicleModel.RearZ"/>.
 /// </summary>
-public sealed class TrailerModel(string name, Mesh body, IReadOnlyList<WheelSpec> wheels, IReadOnlyDictionary<string, Vector3> anchors, Color tank, bool hasTank)
+public sealed class TrailerModel(string name, Mesh body, IReadOnlyList<WheelSpec> wheels, IReadOnlyDictionary<string, Vector3> anchors, Color tank, Color band, bool hasTank)
     : VehicleModel(name, body, wheels, anchors)
 {
     public Color TankColor { get; } = tank;
+
+    /// <summary>The colour of the middle band, the truck's colour.</summary>
+    public Color BandColor { get; } = band;
     public bool HasTank { get; } = hasTank;
 }
 
@@ -133,6 +136,6 @@ public static class TrailerModels
         for (var i = 0; i < Axles.Length; i++)
             foreach (var side in new[] { -1f, 1f })
                 wheels.Add(new WheelSpec($"Axle{i + 1}{(side < 0 ? "Left" : "Right")}", new Vector3(side * (hw - 0.42f), WheelRadius, Axles[i]), WheelRadius, 0.62f, false, false, wheel));
-        return new TrailerModel(name, b.Build(), wheels, anchors, tankColor, tank);
+        return new TrailerModel(name, b.Build(), wheels, anchors, tankColor, band, tank);
     }
 }
