@@ -45,21 +45,18 @@ public sealed class TerrainMesher
 
     /// <summary>
     /// A point well inside a road, junction or yard: ground whose every corner is covered is
-    /// never seen, so it is left out of the mesh (it would only cost pixels drawn twice).
+    /// never seen, so it is left out of the mesh (it would only cost pixels drawn twice). "Well
+    /// inside" means paved for most of a cell all round, so a left-out square never spans a
+    /// notch of grass between two roads at a junction.
     /// </summary>
     private static bool Covered(RoadNetwork network, Vector2 p)
     {
-        const float inset = 1f;
-        foreach (var pad in network.Pads)
-        {
-            if (!pad.Drawn) continue;
-            var shrunk = new Pad(pad.Name, pad.Centre, pad.Size - new Vector2(2 * inset), pad.Heading, pad.Surface, true);
-            if (shrunk.Contains(p)) return true;
-        }
-        if (network.Nearest(p, 25f) is { } hit && hit.Distance < hit.HalfWidth - inset) return true;
-        foreach (var node in network.Nodes)
-            if (Vector2.Distance(p, new Vector2(node.Position.X, node.Position.Z)) < node.Radius * 0.6f) return true;
-        return false;
+        const float reach = Cell * 0.8f;
+        return network.IsPaved(p)
+            && network.IsPaved(p + new Vector2(reach, 0)) && network.IsPaved(p - new Vector2(reach, 0))
+            && network.IsPaved(p + new Vector2(0, reach)) && network.IsPaved(p - new Vector2(0, reach))
+            && network.IsPaved(p + new Vector2(reach, reach) * 0.7f) && network.IsPaved(p - new Vector2(reach, reach) * 0.7f)
+            && network.IsPaved(p + new Vector2(reach, -reach) * 0.7f) && network.IsPaved(p - new Vector2(reach, -reach) * 0.7f);
     }
 
     /// <summary>Height of the drawn ground at a point: the grid's triangles, as the mesh and its collider have it.</summary>
