@@ -120,6 +120,31 @@ public class EnvironmentSceneTests : IDisposable
     }
 
     [Fact]
+    public void Wherever_the_ground_shows_beside_a_road_or_a_junction_it_is_drawn_without_holes()
+    {
+        var ground = EnvironmentGeometry.Shared.Ground;
+        var net = WorldMap.Network;
+        foreach (var node in net.Nodes)
+            for (var r = 2f; r < node.Radius + 12f; r += 1.5f)
+                for (var a = 0f; a < MathF.Tau; a += 0.05f)
+                {
+                    var p = new Vector2(node.Position.X, node.Position.Z) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                    if (!net.IsPaved(p)) Assert.True(ground.HasGround(p.X, p.Y), $"a hole in the ground by {node} at {p}");
+                }
+        foreach (var edge in net.Edges)
+            for (var s = 0f; s < edge.Length; s += 5f)
+            {
+                var c = edge.PointAt(s);
+                var right = Polyline.RightOf(edge.DirectionAt(s));
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var p = new Vector2(c.X, c.Z) + right * side * (edge.HalfWidthAt(s) + 0.3f);
+                    if (!net.IsPaved(p)) Assert.True(ground.HasGround(p.X, p.Y), $"a hole in the ground beside {edge} at {p}");
+                }
+            }
+    }
+
+    [Fact]
     public void Around_every_level_start_the_visible_geometry_stays_within_the_draw_budget()
     {
         // What a camera at the start can see through the haze: tiles that reach within the fog's end.

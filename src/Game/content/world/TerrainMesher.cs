@@ -80,6 +80,18 @@ public sealed class TerrainMesher
 
     private bool Covered(int i, int j) => covered[j * columns + i];
 
+    /// <summary>True where the drawn ground has a triangle over the point (it is left out only under pavement).</summary>
+    public bool HasGround(float x, float z)
+    {
+        var fx = Math.Clamp((x - minX) / Cell, 0, columns - 1.0001f);
+        var fz = Math.Clamp((z - minZ) / Cell, 0, rows - 1.0001f);
+        var i = (int)fx;
+        var j = (int)fz;
+        var g00 = Covered(i, j);
+        var g11 = Covered(i + 1, j + 1);
+        return fx - i >= fz - j ? !(g00 && g11 && Covered(i + 1, j)) : !(g00 && g11 && Covered(i, j + 1));
+    }
+
     /// <summary>Collision surfaces follow the drawn ground this far from any road or yard; beyond, a coarser grid will do.</summary>
     public const float ExactCollisionReach = 32f;
 
