@@ -21,7 +21,7 @@ public static class GamePlaySceneContent
     /// <summary>Minimum time each of the scene's loading screens stays up, in seconds.</summary>
     public const float LoadingSeconds = 2.5f;
 
-    public const int MinimapSize = 512;
+    public const int MinimapSize = 256;
 
     public static void Register(Engine engine) => engine.Scenes.Register(SceneName, _ => Build());
 
