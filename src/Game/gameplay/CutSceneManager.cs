@@ -365,6 +365,9 @@ public sealed class CutSceneManager : Behaviour
         yield return StaticObjects.waitOneSecond;
 
         Hide(C2_Truck);
+        // The film shows the parking bar at its start; nothing else would hide it before the
+        // truck parks, so an empty bar would sit on the driving screen the whole mission.
+        Hide(Gm?.parkingFillBar?.Owner);
         StartLevel();
         Remove();
     }

@@ -64,6 +64,19 @@ public class CutsceneSequenceTests
         Assert.Equal(0, f.Host.LogLines.Count(LogLevel.Error));
     }
 
+    [Fact]
+    public void The_fuelling_film_shows_the_parking_bar_while_it_plays_and_leaves_none_on_the_driving_screen()
+    {
+        using var f = new CutsceneFixture(CutSceneType.Fuel);
+        f.Start();
+        var bar = f.Gm.parkingFillBar!.Owner;
+        f.RunTo(1);
+        Assert.True(bar.ActiveSelf);
+        f.RunToEnd();
+        Assert.True(f.Gm.vehicleObj.Exists());
+        Assert.False(bar.ActiveSelf, "an empty parking bar stays on screen while driving");
+    }
+
     [Theory]
     [InlineData(8, true)]
     [InlineData(7, false)]
