@@ -21,6 +21,7 @@ public static class GameContent
         Vehicles.TrailerTemplates.Register(engine);
         Cutscenes.CutsceneContent.Register(engine);
         World.EnvironmentScene.Register(engine);
+        Hazards.HazardsContent.Register(engine);
         // Last: stand-in cutscenes only where no staged one has been registered.
         Cutscenes.PlaceholderCutscenes.Register(engine);
     }

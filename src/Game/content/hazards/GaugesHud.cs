@@ -24,7 +24,14 @@ internal static class GaugesHud
         var (healthFill, healthText) = Row(plate, "Health", "HEALTH", 72, healthBarHandler.Red);
         healthFill.Owner.AddComponent(new healthBarHandler { PercentageText = healthText });
 
-        gm.coinsCutAnim?.AddComponent<CoinsCutAnimation>();
+        if (gm.coinsCutAnim is { } cut)
+        {
+            // Beside the coin counter and over everything else on the panel (the minimap lies under the counter).
+            cut.Transform.SetParent(panel.Transform, keepWorldPose: false);
+            Place.At(Anchor.TopLeft, 334, 38, 170, 64).ApplyTo(RectTransform.Of(cut));
+            cut.Transform.SetAsLastSibling();
+            cut.AddComponent<CoinsCutAnimation>();
+        }
     }
 
     private static (Image Fill, Label Text) Row(Image plate, string name, string caption, float top, Color colour)
