@@ -15,7 +15,11 @@ namespace TankerHaul.Bench;
 public static class LevelViewScene
 {
     public static void Register() => RenderBenchScenes.AddChooser(context =>
-        context.Level is { } level ? new RenderBenchScenes.Choice($"level {level}", engine => Build(engine, level)) : null);
+        context.Level is { } level ? new RenderBenchScenes.Choice($"level {level}", engine => Build(engine, level)) { Ready = IsDriving } : null);
+
+    /// <summary>The level has started and its objective is closed: the truck stands on the road under the driving screen.</summary>
+    private static bool IsDriving(Engine engine) =>
+        GameManager.instance is { } gm && gm.vehicleObj.Exists() && engine.FindFirst<ObjectiveCloser>() == null;
 
     private static void Build(Engine engine, int level)
     {

@@ -9,8 +9,15 @@ namespace TankerHaul.Bench;
 /// </summary>
 public static class RenderBenchScenes
 {
-    /// <summary>A scene to draw: its name for the report and the code that builds it into the current scene.</summary>
-    public sealed record Choice(string Name, Action<Engine> Build);
+    /// <summary>
+    /// A scene to draw: its name for the report and the code that builds it into the current
+    /// scene; <see cref="Ready"/>, when set, tells when the scene has finished starting (a level
+    /// loads and spawns its truck over a few seconds), so only frames of the running scene are measured.
+    /// </summary>
+    public sealed record Choice(string Name, Action<Engine> Build)
+    {
+        public Func<Engine, bool>? Ready { get; init; }
+    }
 
     private static readonly List<Func<BenchContext, Choice?>> Choosers = [];
 

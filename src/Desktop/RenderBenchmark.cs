@@ -15,6 +15,7 @@ public static class RenderBenchmark
     public const string Name = "render";
     private const double WarmUpSeconds = 1.5;
     private const double MeasureSeconds = 4;
+    private const double StartSeconds = 120;
     private const string SceneName = "RenderBench";
     private const string EmptySceneName = "RenderBenchEmpty";
 
@@ -47,6 +48,11 @@ public static class RenderBenchmark
             engine.Scenes.Register(EmptySceneName, _ => { });
 
             engine.Scenes.Load(SceneName);
+            if (choice.Ready is { } ready && !WaitUntil(host, ready))
+            {
+                ConsoleOut.Error($"tanker-haul: the render benchmark's scene '{choice.Name}' did not start within {StartSeconds} s");
+                return 1;
+            }
             var (sceneFps, allocated, sceneCpu) = Measure(host);
             if (sceneFps == null) return 1;
             var stats = host.Stats;
@@ -64,6 +70,18 @@ public static class RenderBenchmark
                 $"render: {sceneFps:0} fps scene, {emptyFps:0} fps empty, ratio {ratio:0.00}"));
             return 0;
         }
+    }
+
+    /// <summary>Runs frames until the scene says it has started; false if the window closed or it took too long.</summary>
+    private static bool WaitUntil(DesktopHost host, Func<Engine, bool> ready)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!ready(host.Engine))
+        {
+            if (host.ShouldClose || clock.Elapsed.TotalSeconds > StartSeconds) return false;
+            host.Frame();
+        }
+        return true;
     }
 
     /// <summary>Frames per second over the measuring time after a warm-up, and bytes allocated per frame meanwhile; null if the window closed.</summary>
