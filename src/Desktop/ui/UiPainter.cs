@@ -14,8 +14,9 @@ namespace TankerHaul.Desktop.Ui;
 /// sliced, filled, with or without a picture), raw images (pictures and camera targets) and
 /// labels, with canvas-group fades, state tints, masks and the input fields' carets. Call it
 /// between the window's begin and end of drawing, after the 3D pass. Everything goes out as
-/// textured quads through one batch, so only a change of texture or clip costs a draw call;
-/// plain rectangles use a white texel of the font atlas so they batch with the text.
+/// textured quads through one batch, so only a change of texture or clip costs a draw call:
+/// pictures and font atlases come from the pages of a <see cref="UiAtlas"/>, and plain
+/// rectangles use a page's white block, so a screen draws in a few batches.
 /// </summary>
 public static class UiPainter
 {
@@ -35,6 +36,7 @@ public static class UiPainter
     {
         private const int RlQuads = 0x0007;
         private readonly UiMesh mesh = new();
+        private readonly UiAtlas atlas = new();
         private uint currentTexture = uint.MaxValue;
         private Rect? currentClip;
         private bool clipping;
@@ -46,6 +48,7 @@ public static class UiPainter
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthTest();
+            atlas.BeginFrame();
             currentTexture = uint.MaxValue;
             currentClip = null;
             clipping = false;
@@ -119,12 +122,14 @@ public static class UiPainter
         }
 
         /// <summary>
-        /// The white texel plain rectangles are drawn with: in the font atlas in use when there is
-        /// one (so rectangles between texts cost no texture change), else in a mid-sized atlas.
+        /// The white texel plain rectangles are drawn with: in the atlas page or font atlas in use
+        /// when there is one (so rectangles between pictures and texts cost no texture change),
+        /// else on the first atlas page.
         /// </summary>
         private (uint Texture, Vector2 Uv) White()
         {
-            if (currentTexture != uint.MaxValue && Fonts.TryWhiteTexel(currentTexture, out var here)) return (currentTexture, here);
+            if (currentTexture != uint.MaxValue && (atlas.TryWhite(currentTexture, out var here) || Fonts.TryWhiteTexel(currentTexture, out here))) return (currentTexture, here);
+            if (atlas.TryAnyWhite(out var page, out var pageUv)) return (page, pageUv);
             var face = Fonts.Get(40, FontStyle.Normal);
             if (face.IsTrueType && Fonts.TryWhiteTexel(face.Font.Texture.Id, out var uv)) return (face.Font.Texture.Id, uv);
             var shapes = Raylib.GetShapesTexture();
@@ -135,7 +140,8 @@ public static class UiPainter
         private void DrawImage(Image image, Color color, GpuTextures? textures)
         {
             image.BuildMesh(mesh);
-            if (image.Texture != null && textures != null) Emit(image.RectTransform.LocalToScreen, textures.Get(image.Texture).Id, color, whiteUv: null);
+            if (image.Texture != null && atlas.TryGet(image.Texture, out var place)) Emit(image.RectTransform.LocalToScreen, place.TextureId, color, whiteUv: null, place);
+            else if (image.Texture != null && textures != null) Emit(image.RectTransform.LocalToScreen, textures.Get(image.Texture).Id, color, whiteUv: null);
             else
             {
                 var (tex, uv) = White();
@@ -146,6 +152,14 @@ public static class UiPainter
         private void DrawRaw(RawImage raw, Color color, GpuTextures? textures)
         {
             raw.BuildMesh(mesh);
+            // A picture shown whole (not tiled past its edges) can come from the atlas.
+            var shown = raw.UvRect;
+            if (raw.Target == null && raw.Texture != null && shown.X >= 0 && shown.Y >= 0 && shown.XMax <= 1 && shown.YMax <= 1
+                && atlas.TryGet(raw.Texture, out var place))
+            {
+                Emit(raw.RectTransform.LocalToScreen, place.TextureId, color, whiteUv: null, place);
+                return;
+            }
             uint id = 0;
             if (textures != null)
             {
@@ -160,7 +174,7 @@ public static class UiPainter
             }
         }
 
-        private void Emit(Matrix3x2 m, uint texture, Color color, Vector2? whiteUv)
+        private void Emit(Matrix3x2 m, uint texture, Color color, Vector2? whiteUv, UiAtlas.Placement? place = null)
         {
             var vs = mesh.Vertices;
             if (vs.Count == 0) return;
@@ -171,7 +185,8 @@ public static class UiPainter
                 for (var k = 0; k < 4; k++)
                 {
                     var v = vs[i + Math.Min(k, 2)];
-                    Vertex(Vector2.Transform(v.Position, m), whiteUv ?? v.Uv, v.Color * color);
+                    var uv = whiteUv ?? (place is { } p ? p.Map(v.Uv) : v.Uv);
+                    Vertex(Vector2.Transform(v.Position, m), uv, v.Color * color);
                 }
             }
         }
@@ -290,12 +305,26 @@ public static class UiPainter
             var y0 = g.Y + (info.OffsetY - pad) * k;
             var w = (rec.Width + 2 * pad) * k;
             var h = (rec.Height + 2 * pad) * k;
-            var tw = (float)font.Texture.Width;
-            var th = (float)font.Texture.Height;
-            var u0 = (rec.X - pad) / tw;
-            var v0 = (rec.Y - pad) / th;
-            var u1 = (rec.X + rec.Width + pad) / tw;
-            var v1 = (rec.Y + rec.Height + pad) / th;
+            // The glyph's square in the font's atlas, or in the page the atlas was copied onto.
+            float tw, th, ox = 0, oy = 0;
+            uint textureId;
+            if (atlas.TryGetFont(font, out var placed))
+            {
+                textureId = placed.TextureId;
+                tw = th = UiAtlas.PageSize;
+                ox = placed.X;
+                oy = placed.Y;
+            }
+            else
+            {
+                textureId = font.Texture.Id;
+                tw = font.Texture.Width;
+                th = font.Texture.Height;
+            }
+            var u0 = (ox + rec.X - pad) / tw;
+            var v0 = (oy + rec.Y - pad) / th;
+            var u1 = (ox + rec.X + rec.Width + pad) / tw;
+            var v1 = (oy + rec.Y + rec.Height + pad) / th;
 
             var tl = Vector2.Transform(new Vector2(x0, y0), m);
             var tr = Vector2.Transform(new Vector2(x0 + w, y0), m);
@@ -315,13 +344,17 @@ public static class UiPainter
                 tr += shift;
             }
 
-            Use(font.Texture.Id);
+            Use(textureId);
             Vertex(tl, new Vector2(u0, v0), color.TopLeft);
             Vertex(bl, new Vector2(u0, v1), color.BottomLeft);
             Vertex(br, new Vector2(u1, v1), color.BottomRight);
             Vertex(tr, new Vector2(u1, v0), color.TopRight);
         }
 
-        public void Dispose() => Fonts.Dispose();
+        public void Dispose()
+        {
+            atlas.Dispose();
+            Fonts.Dispose();
+        }
     }
 }
