@@ -18,6 +18,8 @@ internal static class TrafficContent
 {
     public const string PathPrefix = "Traffic/Car";
 
+    public const float CruiseSpeedKmh = 80f;
+
     private static readonly (CarKind Kind, int Paint)[] Cars =
     [
         (CarKind.Saloon, 0), (CarKind.Hatchback, 1), (CarKind.Estate, 2), (CarKind.Van, 2), (CarKind.Pickup, 4),
@@ -54,6 +56,8 @@ internal static class TrafficContent
             Dress(w.model!.Owner, "Tyre", spec.Mesh, Vector3.Zero);
         }
         root.AddComponent(new BlobShadow { Size = new Vector2(size.X, size.Z), Offset = new Vector3(0, 0.02f, 0), Opacity = 0.5f });
+        // Up to the lane's limit: highway traffic runs faster than the tanker, country traffic about as fast.
+        car.cruiseSpeedKmh = CruiseSpeedKmh;
         root.AddComponent<TrafficCarController>();
         root.AddComponent<TrafficAI>();
         return root;
