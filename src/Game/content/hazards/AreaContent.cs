@@ -9,23 +9,27 @@ using TankerHaul.Platform.Render;
 namespace TankerHaul.Game.Content.Hazards;
 
 /// <summary>
-/// Areas of the world whose life is built only once the truck gets there: market stalls on the
-/// town square, hay bales at the farm, cars parked at the services and baggage carts on the
+/// Areas of the world whose life is built only once the truck gets there: market stalls in the
+/// town park, hay bales at the farm, cars parked at the services and baggage carts on the
 /// apron. Each area is a trigger round its site with an <see cref="AreaScript"/>; its content is
 /// a template "Areas/…" placed in world space, built on the first visit and then shown and
 /// hidden as the truck comes and goes.
 /// </summary>
 internal static class AreaContent
 {
-    /// <summary>An area: its template name, the place it is round, the trigger's size across and along, and what it holds.</summary>
-    private sealed record Area(string Name, string Place, float Size, Func<Pose, SceneObject> Build);
+    /// <summary>An area: its template name, where it is, the trigger's size across and along, and what it holds.</summary>
+    private sealed record Area(string Name, Func<Pose> Where, float Size, Func<Pose, SceneObject> Build);
+
+    /// <summary>The town park between West Street and the avenue, with its fountain in the middle.</summary>
+    private static readonly Vector2 TownPark = new(-300, 125);
 
     private static readonly Area[] Areas =
     [
-        new("TownMarket", World.Places.TownSquare, 240f, Market),
-        new("FarmBales", World.Places.FarmYard, 260f, Bales),
-        new("ServicesParking", World.Places.ServicesPetrolStation, 260f, ParkedCars),
-        new("ApronCarts", World.Places.AirfieldPlane, 300f, Carts),
+        // Reaching the streets round the park's block, where the truck drives past it.
+        new("TownMarket", () => new Pose(new Vector3(TownPark.X, WorldMap.Terrain.SurfaceHeight(TownPark.X, TownPark.Y), TownPark.Y), 0), 330f, Market),
+        new("FarmBales", () => WorldMap.Place(World.Places.FarmYard).Pose, 260f, Bales),
+        new("ServicesParking", () => WorldMap.Place(World.Places.ServicesPetrolStation).Pose, 260f, ParkedCars),
+        new("ApronCarts", () => WorldMap.Place(World.Places.AirfieldPlane).Pose, 300f, Carts),
     ];
 
     public const string PathPrefix = "Areas/";
@@ -35,18 +39,17 @@ internal static class AreaContent
         foreach (var area in Areas)
         {
             var a = area;
-            engine.Templates.Register(PathPrefix + a.Name, () => a.Build(WorldMap.Place(a.Place).Pose));
+            engine.Templates.Register(PathPrefix + a.Name, () => a.Build(a.Where()));
         }
     }
 
-    public static List<AreaScript> Build(RoadNetwork network, Transform parent)
+    public static List<AreaScript> Build(Transform parent)
     {
         var list = new List<AreaScript>();
         foreach (var area in Areas)
         {
-            if (!network.TryGetPlace(area.Place, out var place)) continue;
             var o = new SceneObject("Area " + area.Name, parent);
-            o.Transform.Position = place.Position;
+            o.Transform.Position = area.Where().Position;
             o.AddComponent(new BoxCollider { Size = new Vector3(area.Size, 80f, area.Size), Center = new Vector3(0, 20f, 0), IsTrigger = true });
             list.Add(o.AddComponent(new AreaScript { targetString = PathPrefix + area.Name }));
         }
@@ -71,14 +74,17 @@ internal static class AreaContent
 
     private static readonly Lazy<Mesh[]> stalls = new(() => [Stall(Palette.SafetyRed), Stall(new Color(0.15f, 0.45f, 0.8f)), Stall(new Color(0.2f, 0.6f, 0.3f))]);
 
-    private static SceneObject Market(Pose square)
+    /// <summary>Stalls round the park's fountain, between the four paths, facing in.</summary>
+    private static SceneObject Market(Pose park)
     {
         var root = new SceneObject("Market Stalls");
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 8; i++)
         {
-            var side = i % 2 == 0 ? -1f : 1f;
-            var at = Ground(square, side * 16f, -30f + (i / 2) * 14f);
-            Piece(root, "Stall " + (i + 1), stalls.Value[i % 3], at, square.Heading + (side < 0 ? 90f : -90f), new Vector3(3.2f, 2.6f, 2.2f));
+            var angle = 45f + (i % 4) * 90f + (i < 4 ? 0f : 22f);
+            var radius = i < 4 ? 12.5f : 19.5f;
+            var (sin, cos) = MathF.SinCos(angle * MathX.Deg2Rad);
+            var at = Ground(park, sin * radius, cos * radius);
+            Piece(root, "Stall " + (i + 1), stalls.Value[i % 3], at, angle + 180f, new Vector3(3.2f, 2.6f, 2.2f));
         }
         return root;
     }
@@ -117,14 +123,18 @@ internal static class AreaContent
         return root;
     }
 
+    /// <summary>The painted bays at the services' shop, every other one taken, cars nose in.</summary>
+    private static readonly Vector2[] ParkingBays = [new(391.5f, -790f), new(397.5f, -790f), new(403.5f, -790f), new(412.5f, -790f), new(418.5f, -790f), new(482.5f, -790f), new(491.5f, -790f)];
+
     private static SceneObject ParkedCars(Pose station)
     {
         var root = new SceneObject("Parked Cars");
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < ParkingBays.Length; i++)
         {
             var model = CarModels.Get((CarKind)(i % CarModels.KindCount), i * 3 + 1);
             var car = ModelObjects.Vehicle(model, "Parked Car " + (i + 1), root.Transform);
-            car.Transform.SetPositionAndRotation(Ground(station, -40f + i * 3.2f, -34f), MathX.Euler(0, station.Heading + 90f, 0));
+            var bay = ParkingBays[i];
+            car.Transform.SetPositionAndRotation(new Vector3(bay.X, WorldMap.Terrain.SurfaceHeight(bay.X, bay.Y), bay.Y), MathX.Euler(0, 180f, 0));
             car.AddComponent(new BoxCollider { Size = model.Size, Center = new Vector3(0, model.Size.Y * 0.5f, 0) });
         }
         return root;
@@ -147,7 +157,7 @@ internal static class AreaContent
     {
         var root = new SceneObject("Baggage Carts");
         for (var i = 0; i < 4; i++)
-            Piece(root, "Cart " + (i + 1), cart.Value, Ground(plane, 14f + i * 3f, 10f), plane.Heading, new Vector3(1.45f, 1.5f, 2.45f));
+            Piece(root, "Cart " + (i + 1), cart.Value, Ground(plane, 21f + i * 3f, 10f), plane.Heading, new Vector3(1.45f, 1.5f, 2.45f));
         return root;
     }
 }

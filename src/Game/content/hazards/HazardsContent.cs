@@ -29,7 +29,7 @@ public static class HazardsContent
         PoliceBeats.Build(network, new SceneObject("Police", root.Transform).Transform);
         Roadworks.Build(network, new SceneObject("Roadworks", root.Transform).Transform);
         RoadCoins.Build(network, new SceneObject("Road Coins", root.Transform).Transform);
-        AreaContent.Build(network, new SceneObject("Areas", root.Transform).Transform);
+        AreaContent.Build(new SceneObject("Areas", root.Transform).Transform);
         TrafficContent.Build(network, root.Transform);
         return root;
     }
