@@ -103,13 +103,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!toTarget && !screenCleared)
                 {
                     // The window keeps last frame's pixels unless the first camera clears all of it.
-                    if (cam.ClearFlags != CameraClear.Color || cam.Viewport != (0f, 0f, 1f, 1f)) Raylib.ClearBackground(RColor.Black);
+                    if (cam.ClearFlags != CameraClear.Color || cam.Viewport != (0f, 0f, 1f, 1f)) ClearToBlack();
                     screenCleared = true;
                 }
                 DrawCamera(cam, registry);
             }
         }
-        if (!screenCleared) Raylib.ClearBackground(RColor.Black);
+        if (!screenCleared) ClearToBlack();
         Array.Clear(cameraOrder, 0, count);
     }
 
@@ -258,6 +258,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else Rlgl.Viewport(0, 0, fullW, fullH);
     }
 
+    private static void ClearToBlack()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        GlClear.ColorDepthStencil();
+    }
+
     private static void Clear(Camera cam, int x, int y, int w, int h, int fullW, int fullH)
     {
         if (cam.ClearFlags == CameraClear.Nothing) return;
@@ -271,14 +278,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var (r, g, b, a) = cam.Background.ToBytes();
             Rlgl.ClearColor(r, g, b, a);
-            Rlgl.ClearScreenBuffers();
+            GlClear.ColorDepthStencil();
         }
         else
         {
-            // Depth only: the colour mask keeps the picture while the depth buffer is cleared.
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            // Depth only: the picture is kept while the depth buffer is cleared.
+            GlClear.DepthStencil();
         }
         if (partial) Rlgl.DisableScissorTest();
     }
