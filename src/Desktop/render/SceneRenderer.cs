@@ -53,6 +53,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int cullFace = CullFront;
     private int lightCount;
+    private Vector3 eyeNow;
+    // Runs of a batch's triangles to draw: first triangle and count, pair after pair.
+    private readonly int[] runs = new int[128];
+
+    /// <summary>Facing-away groups shorter than this are drawn through rather than split off: a draw call costs more.</summary>
+    private const int RunGapTriangles = 48;
 
     public SceneRenderer(Engine engine, GpuTextures textures)
     {
@@ -199,6 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProjection = view * projection;
         var frustum = Frustum.FromViewProjection(viewProjection);
         var eye = cam.Transform.Position;
+        eyeNow = eye;
 
         if (target != null) Raylib.BeginTextureMode(rt);
         Rlgl.DrawRenderBatchActive();
@@ -376,7 +383,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var b = set.Batches[~r];
             shaders = Lit(b.Bounds) ? pointShaders : plainShaders;
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, mirrored: false);
+            var n = VisibleRuns(b);
+            if (n == 0)
+            {
+                Stats.ObjectsCulled++;
+                return;
+            }
+            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, mirrored: false, n > 0 ? runs.AsSpan(0, n) : default);
         }
         else
         {
@@ -384,6 +397,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shaders = Lit(item.Bounds) ? pointShaders : plainShaders;
             DrawMesh(item.Mesh!, item.Renderer.Material, item.WorldForGpu, item.Mirrored);
         }
+    }
+
+    /// <summary>
+    /// The runs of the batch's triangles that may face the eye, into <see cref="runs"/>: the
+    /// number of values written, 0 when every group faces away, -1 when the whole batch is drawn.
+    /// </summary>
+    private int VisibleRuns(StaticBatch b)
+    {
+        var groups = b.Groups;
+        if (groups.Length < 2) return -1;
+        var n = 0;
+        var culled = false;
+        int start = -1, end = 0, gap = 0;
+        foreach (var g in groups)
+        {
+            if (g.FacesAwayFrom(eyeNow))
+            {
+                culled = true;
+                if (start >= 0) gap += g.TriangleCount;
+                continue;
+            }
+            if (start >= 0 && gap > RunGapTriangles)
+            {
+                if (n + 2 > runs.Length) return -1;
+                runs[n++] = start;
+                runs[n++] = end - start;
+                start = -1;
+            }
+            if (start < 0) start = g.FirstTriangle;
+            end = g.FirstTriangle + g.TriangleCount;
+            gap = 0;
+        }
+        if (!culled) return -1;
+        if (start >= 0)
+        {
+            if (n + 2 > runs.Length) return -1;
+            runs[n++] = start;
+            runs[n++] = end - start;
+        }
+        return n;
     }
 
     /// <summary>Whether one of this camera's point lights reaches into the box.</summary>
@@ -399,7 +452,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws a mesh with a material; <paramref name="worldForGpu"/> is in the library's (transposed) layout.</summary>
-    internal void DrawMesh(Mesh mesh, Material material, in Matrix4x4 worldForGpu, bool mirrored)
+    internal void DrawMesh(Mesh mesh, Material material, in Matrix4x4 worldForGpu, bool mirrored, ReadOnlySpan<int> only = default)
     {
         var gpu = meshes.Get(mesh);
         if (gpu == null) return;
@@ -409,6 +462,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var e = material.Emission;
         shader.SetSurface(texture, new RColor(r, g, b, a), material.Tiling, material.Unlit, new Vector3(e.R, e.G, e.B));
         if (mirrored) Rlgl.SetCullFace(cullFace == CullFront ? CullBack : CullFront);
+        if (!only.IsEmpty && gpu.Parts.Length == 1 && RunDrawer.Draw(gpu.Parts[0], shader.Material, worldForGpu, only))
+        {
+            for (var k = 0; k + 1 < only.Length; k += 2)
+            {
+                Stats.DrawCalls++;
+                Stats.Triangles += only[k + 1];
+            }
+            if (mirrored) Rlgl.SetCullFace(cullFace);
+            Stats.ObjectsDrawn++;
+            return;
+        }
         foreach (var part in gpu.Parts)
         {
             Raylib.DrawMesh(part, shader.Material, worldForGpu);

@@ -18,6 +18,9 @@ internal sealed class StaticBatch
     public required Bounds Bounds { get; init; }
     public required Member[] Members { get; init; }
 
+    /// <summary>The batch's triangles by the way they face, in index order; empty when not grouped.</summary>
+    public FacingGroup[] Groups { get; init; } = [];
+
     /// <summary>A renderer merged into the batch, with what it looked like when merged.</summary>
     public readonly record struct Member(MeshRenderer Renderer, Mesh Mesh, int MeshVersion, Material Material, int TransformVersion);
 
@@ -35,6 +38,28 @@ internal sealed class StaticBatch
                 return r;
         }
         return null;
+    }
+}
+
+/// <summary>
+/// A run of a batch's triangles that face roughly one way: all their normals lie within
+/// <see cref="Spread"/> (the sine of the widest angle) of <see cref="Axis"/>, and all their
+/// corners inside <see cref="Bounds"/>. From where none of them can face the eye the whole run
+/// is left out: the software renderer pays for every triangle it is sent, turned away or not.
+/// </summary>
+internal readonly record struct FacingGroup(int FirstTriangle, int TriangleCount, Vector3 Axis, float Spread, Bounds Bounds)
+{
+    /// <summary>True when every triangle of the group faces away from <paramref name="eye"/>.</summary>
+    public bool FacesAwayFrom(Vector3 eye)
+    {
+        if (Spread >= 1f) return false;
+        var toCenter = Bounds.Center - eye;
+        var extents = Bounds.Extents;
+        // The nearest any corner comes along the axis, against the farthest any corner can be
+        // times the cone's spread: a face is turned away when the eye sees it from behind.
+        var along = Vector3.Dot(Axis, toCenter) - Vector3.Dot(Vector3.Abs(Axis), extents);
+        var far = toCenter.Length() + extents.Length();
+        return along > far * Spread + 1e-3f;
     }
 }
 
@@ -145,15 +170,20 @@ internal static class StaticBatcher
     {
         var builder = new MeshBuilder($"static batch ({end - start})");
         var members = new StaticBatch.Member[end - start];
+        var vertices = new List<Baked>();
+        var positions = new List<Vector3>();
+        var triangles = new List<(int A, int B, int C)>();
         for (var i = start; i < end; i++)
         {
             var r = list[i].Renderer;
             var mesh = r.Mesh!;
             var material = r.Material;
             var world = r.Transform.LocalToWorld;
-            AddBaked(builder, mesh, world, material.Color, material.Tiling);
+            AddBaked(vertices, positions, triangles, mesh, world, material.Color, material.Tiling);
             members[i - start] = new StaticBatch.Member(r, mesh, mesh.Version, material, r.Transform.Version);
         }
+        var groups = FacingGroups.Sort(positions, triangles);
+        EmitByGroup(builder, vertices, triangles, groups);
         var merged = builder.Build();
         return new StaticBatch
         {
@@ -163,30 +193,67 @@ internal static class StaticBatcher
             DrawDistance = key.DrawDistance,
             Bounds = merged.Bounds,
             Members = members,
+            Groups = groups,
         };
     }
 
+    /// <summary>A vertex in world space with its material's colour and tiling baked in.</summary>
+    private readonly record struct Baked(Vector3 Position, Vector3 Normal, Vector2 Uv, Color Color);
+
+    /// <summary>
+    /// Adds the triangles group after group, each group with its own copies of the vertices it
+    /// uses, so that a group's triangles only reach a compact stretch of vertices: drawing some
+    /// of the groups then shades only their vertices.
+    /// </summary>
+    private static void EmitByGroup(MeshBuilder builder, List<Baked> vertices, List<(int A, int B, int C)> triangles, FacingGroup[] groups)
+    {
+        var remap = new int[vertices.Count];
+        Array.Fill(remap, -1);
+        var touched = new List<int>();
+        foreach (var g in groups)
+        {
+            for (var t = g.FirstTriangle; t < g.FirstTriangle + g.TriangleCount; t++)
+            {
+                var (a, b, c) = triangles[t];
+                builder.AddTriangle(Use(a), Use(b), Use(c));
+            }
+            foreach (var v in touched) remap[v] = -1;
+            touched.Clear();
+        }
+
+        int Use(int v)
+        {
+            if (remap[v] >= 0) return remap[v];
+            var x = vertices[v];
+            remap[v] = builder.AddVertex(x.Position, x.Normal, x.Uv, x.Color);
+            touched.Add(v);
+            return remap[v];
+        }
+    }
+
     /// <summary>Appends a mesh in world space with its material's colour and tiling baked into the vertices.</summary>
-    private static void AddBaked(MeshBuilder builder, Mesh mesh, Matrix4x4 world, Color tint, Vector2 tiling)
+    private static void AddBaked(List<Baked> vertices, List<Vector3> positions, List<(int A, int B, int C)> triangles, Mesh mesh, Matrix4x4 world, Color tint, Vector2 tiling)
     {
         // Normals go through the inverse transpose so that stretched boxes keep square edges lit right.
         var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
         var n = mesh.Positions.Length;
-        var baseIndex = builder.VertexCount;
+        var baseIndex = vertices.Count;
         for (var i = 0; i < n; i++)
         {
             var normal = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix).NormalizedOrZero() : Vector3.UnitY;
             var uv = i < mesh.Uvs.Length ? mesh.Uvs[i] * tiling : Vector2.Zero;
             var color = (i < mesh.Colors.Length ? mesh.Colors[i] : Color.White) * tint;
-            builder.AddVertex(Vector3.Transform(mesh.Positions[i], world), normal, uv, color);
+            var p = Vector3.Transform(mesh.Positions[i], world);
+            vertices.Add(new Baked(p, normal, uv, color));
+            positions.Add(p);
         }
         // A mirroring transform turns the triangles inside out; swapping two corners turns them back.
         var mirrored = world.GetDeterminant() < 0;
         var idx = mesh.Indices;
         for (var t = 0; t + 2 < idx.Length; t += 3)
         {
-            if (mirrored) builder.AddTriangle(baseIndex + idx[t], baseIndex + idx[t + 2], baseIndex + idx[t + 1]);
-            else builder.AddTriangle(baseIndex + idx[t], baseIndex + idx[t + 1], baseIndex + idx[t + 2]);
+            if (mirrored) triangles.Add((baseIndex + idx[t], baseIndex + idx[t + 2], baseIndex + idx[t + 1]));
+            else triangles.Add((baseIndex + idx[t], baseIndex + idx[t + 1], baseIndex + idx[t + 2]));
         }
     }
 }
