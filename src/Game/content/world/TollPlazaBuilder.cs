@@ -12,7 +12,9 @@ namespace TankerHaul.Game.Content.World;
 /// </summary>
 internal static class TollPlazaBuilder
 {
-    public const float CanopyHeight = 7.2f;
+    // Above the follow camera's height with a trailer in tow (7.5 m over the truck), so the
+    // camera never passes through the canopy on the way under it.
+    public const float CanopyHeight = 9.2f;
 
     public static void Add(Structures s, TollPlaza toll)
     {
