@@ -73,6 +73,53 @@ public class WholeRoadTests
         Assert.False(host.IsShown("AchievementsBadge"));
     }
 
+    [Fact]
+    public void From_the_first_start_through_the_policy_and_the_showroom_to_level_0_and_back_with_level_1_open()
+    {
+        MainMenuSceneContent.StartPanel = null;
+        OutcomeContent.EndOnStart = null;
+        using var host = new HeadlessHost(new EngineOptions { Platform = "headless", Offline = true });
+        var engine = host.Engine;
+        var prefs = engine.Prefs;
+        var price = ShowroomTrucks.All[1].Price;
+        prefs.SetInt("Coins", price + 40);
+        GameContent.Register(engine);
+
+        engine.Scenes.Load(GameContent.StartupScene);
+        Assert.True(host.RunUntil(() => host.IsShown("AcceptPolicyButton"), 60 * 5), "the privacy policy never came up");
+        host.Click("AcceptPolicyButton");
+        Assert.True(host.RunUntil(() => host.IsShown("PlayButton"), 60 * 2));
+
+        host.Click("PlayButton");
+        host.Click("NextButton");
+        host.Click("BuyButton");
+        Assert.Equal(40, prefs.GetInt("Coins"));
+        Assert.Equal(1, prefs.GetInt("Vehicle1"));
+        host.Click("SelectButton");
+        Assert.Equal(1, prefs.GetInt("CurrentVehicle"));
+        host.Click("LevelButton0");
+        Assert.True(host.RunUntil(() => GameManager.instance?.levelInfo != null, 60 * 30), "level 0 never loaded");
+
+        var pilot = AutopilotRun.Attach(engine);
+        Assert.True(host.RunUntil(() => GameManager.instance!.isGameOver || pilot.Failure != null, 60 * 300), "the autopilot never finished level 0");
+        Assert.Null(pilot.Failure);
+        var gm = GameManager.instance!;
+        Assert.True(gm.IsMissionCompleted);
+        Assert.Equal(1, gm.currentVehicle);
+        Component.Destroy(pilot.Owner);
+        var balance = 40 + gm.levelInfo!.levelReward;
+
+        Assert.True(host.RunUntil(() => host.IsShown("HomeButton"), 60 * 20));
+        host.Click("HomeButton");
+        Assert.True(host.RunUntil(() => host.IsShown("PlayButton"), 60 * 20), "home never came back");
+        Assert.False(host.IsShown("AcceptPolicyButton"));
+        Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), host.TextOf("CoinsText"));
+        host.Click("PlayButton");
+        host.Click("SelectButton");
+        host.Click("LevelButton1");
+        Assert.Equal(1, prefs.GetInt("CurrentLevel"));
+    }
+
     private static void Note(List<string> seen, string text)
     {
         if (seen.Count == 0 || seen[^1] != text) seen.Add(text);

@@ -12,7 +12,12 @@ internal sealed class CoinBalanceDisplay : Behaviour
 
     private int shown = int.MinValue;
 
-    protected override void OnEnable() => shown = int.MinValue;
+    // Shown at once, so the screen's first frame never draws the placeholder.
+    protected override void OnEnable()
+    {
+        shown = int.MinValue;
+        OnUpdate();
+    }
 
     protected override void OnUpdate()
     {
