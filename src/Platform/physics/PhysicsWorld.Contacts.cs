@@ -50,6 +50,15 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> enteredScratch = [];
     internal readonly List<BeginInfo> pendingBegins = [];
     private readonly List<IDynamicTreeProxy> treeHits = [];
+    private readonly TriggerGrid triggerGrid = new();
+    private readonly List<int> nearTriggers = [];
+    private readonly HashSet<Collider> metStatic = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Found> found = [];
+    private static readonly Comparison<Found> FoundOrder = static (a, b) =>
+        a.Trigger != b.Trigger ? a.Trigger.CompareTo(b.Trigger) : a.Pass != b.Pass ? a.Pass.CompareTo(b.Pass) : a.Order.CompareTo(b.Order);
+
+    /// <summary>A trigger overlap found this step: the trigger's index, then where a full scan would meet it (moving colliders first, in their order, then static ones as the tree gives them).</summary>
+    private readonly record struct Found(int Trigger, int Pass, int Order, Collider Other);
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggerPairs.Count;
@@ -106,17 +115,35 @@ public sealed partial class PhysicsWorld
     {
         nextTriggerPairs.Clear();
         nextTriggerKeys.Clear();
-        foreach (var t in triggers)
+        found.Clear();
+        // Triggers that stay put meet the moving colliders near them, through the grid.
+        triggerGrid.Update(triggers);
+        for (var mi = 0; mi < movingColliders.Count; mi++)
         {
-            var tb = t.body;
-            if (tb == null) continue;
-            foreach (var m in movingColliders)
+            var m = movingColliders[mi];
+            triggerGrid.Query(TriggerGrid.BoxOf(m), nearTriggers);
+            foreach (var ti in nearTriggers)
             {
-                if (m == t || m.body == tb) continue;
-                if (Overlaps(t, m)) AddTriggerPair(t, m);
+                var t = triggers[ti];
+                if (m == t || m.body == t.body) continue;
+                if (Overlaps(t, m)) found.Add(new Found(ti, 0, mi, m));
             }
-            if (!tb.IsMoving) continue;
-            // A moving trigger also meets static colliders, which the list above leaves out.
+        }
+        for (var ti = 0; ti < triggers.Count; ti++)
+        {
+            var t = triggers[ti];
+            var tb = t.body;
+            if (tb == null || !tb.IsMoving) continue;
+            for (var mi = 0; mi < movingColliders.Count; mi++)
+            {
+                var m = movingColliders[mi];
+                if (m == t || m.body == tb) continue;
+                if (Overlaps(t, m)) found.Add(new Found(ti, 0, mi, m));
+            }
+            // A moving trigger also meets static colliders, which the list above leaves out; a
+            // collider met once (a ground mesh, say) needs none of its other shapes tested.
+            var hit = 0;
+            metStatic.Clear();
             foreach (var ts in t.shapes)
             {
                 treeHits.Clear();
@@ -126,12 +153,20 @@ public sealed partial class PhysicsWorld
                 {
                     if (proxy is not ITaggedShape tagged || proxy is not RigidBodyShape os) continue;
                     var other = tagged.Tag.Collider;
-                    if (other == t || other.body == null || other.body.IsMoving) continue;
-                    if (ShapesOverlap(ts, os)) AddTriggerPair(t, other);
+                    if (other == t || other.body == null || other.body.IsMoving || metStatic.Contains(other)) continue;
+                    if (!ShapesOverlap(ts, os)) continue;
+                    metStatic.Add(other);
+                    found.Add(new Found(ti, 1, hit++, other));
                 }
             }
         }
         treeHits.Clear();
+        metStatic.Clear();
+        // Pairs go in as a scan of every trigger against every collider would meet them, so
+        // events come in the same order whichever way they were found.
+        found.Sort(FoundOrder);
+        foreach (var f in found) AddTriggerPair(triggers[f.Trigger], f.Other);
+        found.Clear();
 
         foreach (var p in triggerPairs)
             if (!nextTriggerKeys.Contains(p.Key)) events.Add(new ContactEvent { Kind = ContactKind.TriggerExit, Pair = p });

@@ -43,6 +43,34 @@ public class ContactTests : IDisposable
         Assert.Equal("Faller", seen.AttachedRigidbody!.Name);
     }
 
+    [Fact]
+    public void A_body_crossing_a_field_of_triggers_enters_just_those_it_passes_in_the_order_it_meets_them()
+    {
+        // Forty gates along its way, one wide area round them all, one far off, and one that is
+        // moved by hand into the way after the start.
+        for (var i = 0; i < 40; i++) PhysicsScene.StaticBox($"Gate{i:00}", new Vector3(-95 + i * 5, 1, 0), new Vector3(1, 2, 4), trigger: true);
+        PhysicsScene.StaticBox("Area", new Vector3(0, 1, 0), new Vector3(400, 10, 400), trigger: true);
+        PhysicsScene.StaticBox("FarOff", new Vector3(900, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var late = PhysicsScene.StaticBox("Late", new Vector3(52.5f, 1, 60), new Vector3(1, 2, 4), trigger: true);
+        var (runner, _) = PhysicsScene.Box(new Vector3(-100, 1, 0), size: new Vector3(0.5f, 0.5f, 0.5f), name: "Runner");
+        var body = runner.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        var log = runner.AddComponent(new ContactLog { Id = "runner" });
+
+        // Kinematic: moved a little each frame, through all the gates.
+        for (var frame = 1; frame <= 1000; frame++)
+        {
+            if (frame == 100) late.Transform.Position = new Vector3(52.5f, 1, 0);
+            body.MovePosition(new Vector3(-100 + frame * 0.2f, 1, 0));
+            host.Step();
+        }
+
+        var entered = log.Lines.Where(l => l.Contains("trigger-enter")).Select(l => l.Split(':')[2]).ToList();
+        var gates = Enumerable.Range(0, 40).Select(i => $"Gate{i:00}").ToList();
+        gates.Insert(gates.IndexOf("Gate29") + 1, "Late");
+        Assert.Equal(["Area", .. gates], entered);
+    }
+
     private sealed class Probe(Action<Collider> onEnter) : Behaviour
     {
         protected override void OnTriggerEnter(Collider other) => onEnter(other);
