@@ -65,9 +65,10 @@ internal readonly record struct FacingGroup(int FirstTriangle, int TriangleCount
 
 /// <summary>
 /// Merges static renderers into <see cref="StaticBatch"/>es. Renderers of one look are split
-/// into squares of the ground, halving a square while it holds more than
-/// <see cref="TargetVertices"/>: a dense town ends up in small batches that cull well, a sparse
-/// roadside of trees and lamps in a few large ones, and each batch costs one draw call.
+/// into squares of the ground, halving a square while it is wider than <see cref="MaxCellSize"/>
+/// or holds more than <see cref="TargetVertices"/>: a dense town ends up in small batches, a
+/// sparse roadside of trees and lamps in squares of about a hundred metres, so both cull well,
+/// and each batch costs one draw call.
 /// </summary>
 internal static class StaticBatcher
 {
@@ -76,6 +77,13 @@ internal static class StaticBatcher
 
     /// <summary>Squares are not split below this side, in world units.</summary>
     public const float MinCellSize = 24f;
+
+    /// <summary>
+    /// Squares wider than this are split however little they hold: sparse ground and roadside
+    /// would otherwise merge into squares of hundreds of metres that are never out of view, and
+    /// the view volume and the draw distance could drop nothing of them.
+    /// </summary>
+    public const float MaxCellSize = 128f;
 
     /// <summary>Renderers wider than this (the ground, long roads) are merged apart from the small ones.</summary>
     public const float LargeSize = 48f;
@@ -131,7 +139,7 @@ internal static class StaticBatcher
     {
         var vertices = 0;
         foreach (var p in pieces) vertices += p.Vertices;
-        if (vertices <= targetVertices || side <= MinCellSize || pieces.Count == 1)
+        if ((vertices <= targetVertices && side <= MaxCellSize) || side <= MinCellSize || pieces.Count == 1)
         {
             Emit(look, pieces, maxVertices, batches);
             return;

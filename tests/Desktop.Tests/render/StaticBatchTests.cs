@@ -49,14 +49,14 @@ public sealed class StaticBatchTests : IDisposable
         var b = Box(new(2, 0, 1), plain);
         var otherTexture = Box(new(3, 0, 1), new Material(Color.Gray, new Texture(1, 1)));
         var unlit = Box(new(4, 0, 1), new Material(Color.Gray) { Unlit = true });
-        var farAway = Box(new(300, 0, 1), plain);
+        var farAway = Box(new(StaticBatcher.MaxCellSize * 0.75f, 0, 1), plain);
         var glass = Box(new(5, 0, 1), new Material(new Color(1, 1, 1, 0.5f)));
         var moving = Box(new(6, 0, 1), plain, isStatic: false);
         var ground = Box(new(0, -1, 0), plain, new Vector3(StaticBatcher.LargeSize * 2, 0.1f, StaticBatcher.LargeSize * 2));
 
         var batches = StaticBatcher.Build([a, b, otherTexture, unlit, farAway, glass, moving, ground]);
         var members = batches.Select(x => x.Members.Select(m => m.Renderer).ToHashSet()).ToList();
-        // A few small boxes far apart still make one batch: splitting only pays where there is much to draw.
+        // A few small boxes apart within a cell still make one batch: splitting only pays where there is much to draw.
         Assert.Equal(4, batches.Count);
         Assert.Contains(members, s => s.SetEquals([a, b, farAway]));
         Assert.Contains(members, s => s.SetEquals([otherTexture]));
@@ -78,6 +78,23 @@ public sealed class StaticBatchTests : IDisposable
         Assert.All(batches, b => Assert.True(b.Mesh.VertexCount <= Shapes.Box.VertexCount * 4));
         // Each batch covers one square of the field, not boxes from across it.
         Assert.All(batches, b => Assert.True(b.Bounds.Size.X < 61 && b.Bounds.Size.Z < 61, $"a batch spans {b.Bounds.Size}"));
+    }
+
+    [Fact]
+    public void A_sparse_spread_is_split_into_cells_no_wider_than_the_cap_so_each_can_be_culled()
+    {
+        // 100 boxes 50 m apart hold far fewer vertices than a cell may, but span 450 m.
+        var plain = new Material(Color.Gray);
+        var boxes = new List<MeshRenderer>();
+        for (var x = 0; x < 10; x++)
+            for (var z = 0; z < 10; z++) boxes.Add(Box(new(x * 50, 0, z * 50), plain));
+
+        var batches = StaticBatcher.Build(boxes);
+        Assert.Equal(100, batches.Sum(b => b.Members.Length));
+        Assert.All(batches, b => Assert.True(b.Bounds.Size.X <= StaticBatcher.MaxCellSize + 1 && b.Bounds.Size.Z <= StaticBatcher.MaxCellSize + 1,
+            $"a batch spans {b.Bounds.Size}"));
+        // Still a few batches of neighbours, not one per box.
+        Assert.InRange(batches.Count, 4, 25);
     }
 
     [Fact]
