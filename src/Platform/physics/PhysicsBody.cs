@@ -66,8 +66,11 @@ internal sealed class PhysicsBody
     {
         var pos = Transform.Position;
         var rot = Quaternion.Normalize(Transform.Rotation);
+        // The orientation straight into the body's data, then the position through the body:
+        // one pass over the broadphase, inertia, contacts and wake-up for the whole new pose
+        // instead of one for each half of it.
+        J.Data.Orientation = rot;
         J.Position = pos + Vector3.Transform(ComOffset, rot);
-        J.Orientation = rot;
         PrevPosition = CurrPosition = pos;
         PrevRotation = CurrRotation = rot;
         SeenVersion = Transform.Version;
@@ -76,7 +79,9 @@ internal sealed class PhysicsBody
     public void ApplyBodyType()
     {
         if (Rigidbody == null) return;
+        var was = J.MotionType;
         J.MotionType = Rigidbody.JitterMotion;
+        if ((was == MotionType.Dynamic) != (J.MotionType == MotionType.Dynamic)) World.RefreshCandidates(this);
         World.MarkListsDirty();
         if (Rigidbody.BodyType != BodyType.Static) J.SetActivationState(true);
         ApplyMass();

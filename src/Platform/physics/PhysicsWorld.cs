@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             SubstepCount = 2,
             BroadPhaseFilter = new PairFilter(this),
         };
+        jitter.DynamicTree.Filter = MayTouch;
         jitter.SolverIterations = (8, 4);
         rayPre = RayFilter;
         engine.AddPhysics(this);
@@ -466,13 +467,39 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         jitter.Dispose();
     }
 
-    /// <summary>Keeps triggers out of the contact solver and joined bodies from colliding with each other.</summary>
+    /// <summary>
+    /// Which shape pairs the broadphase keeps as candidates: none with a trigger, none of one
+    /// body, and none between two bodies of which neither is dynamic, for the solver makes no
+    /// contact of those anyway. Without this a kinematic walker's notice sphere or a toll
+    /// trigger held hundreds of candidates with the ground triangles round it, each looked at
+    /// again every step and again whenever the walker was moved by hand.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var ja = a.RigidBody;
+        var jb = b.RigidBody;
+        if (ja == jb) return false;
+        if (ja != null && jb != null && ja.Data.MotionType != MotionType.Dynamic && jb.Data.MotionType != MotionType.Dynamic) return false;
+        return !IsTriggerShape(a) && !IsTriggerShape(b);
+    }
+
+    private static bool IsTriggerShape(RigidBodyShape s) => s is ITaggedShape tagged && tagged.Tag.IsTrigger;
+
+    /// <summary>
+    /// A body that became dynamic or stopped being so meets other bodies under new rules: its
+    /// shapes are put back into the broadphase so the candidates it now may touch are found.
+    /// </summary>
+    internal void RefreshCandidates(PhysicsBody b)
+    {
+        foreach (var s in b.J.Shapes) jitter.DynamicTree.Update(s);
+    }
+
+    /// <summary>Keeps joined bodies from colliding with each other (the broadphase already leaves out what never touches).</summary>
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is ITaggedShape a && a.Tag.IsTrigger) return false;
-            if (proxyB is ITaggedShape b && b.Tag.IsTrigger) return false;
             if (world.joinedPairs.Count == 0) return true;
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             return !world.AreJoined(sa.RigidBody, sb.RigidBody);

@@ -55,6 +55,32 @@ public class BodyTests : IDisposable
         Assert.Equal(Vector3.Zero, kin.Velocity);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_let_down_onto_the_ground_stands_on_it_once_made_dynamic(bool meshGround)
+    {
+        PhysicsScene.Ground(meshGround);
+        var (box, rb) = PhysicsScene.Box(new Vector3(0, 1.5f, 0), mass: 50);
+        rb.IsKinematic = true;
+        host.Step();
+        for (var i = 1; i <= 25; i++)
+        {
+            rb.MovePosition(new Vector3(0, 1.5f - i * 0.04f, 0));
+            host.Step();
+        }
+        host.StepSeconds(0.2f);
+        rb.IsKinematic = false;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 100; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, box.Transform.Position.Y);
+        }
+        Assert.InRange(lowest, 0.47f, 0.51f);
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
+    }
+
     [Fact]
     public void A_static_prop_given_a_body_at_run_time_falls_and_stays_put_once_the_body_is_removed()
     {
