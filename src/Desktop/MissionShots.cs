@@ -2,18 +2,23 @@ using TankerHaul.Game.Autopilot;
 using TankerHaul.Game.Content;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Render;
 
 namespace TankerHaul.Desktop;
 
 /// <summary>
 /// `--mission-shots DIR --level N`: plays the mission in the window with the autopilot and saves
 /// a screenshot at each of its moments: driving to the trailer, the pause panel, the hook-up in
-/// progress and the parking bar filling (named level-N-driving.png and so on). The profile is
-/// kept in memory, so the shots change nothing stored.
+/// progress, the parking bar filling, and where the level has them a toll being paid, a police
+/// officer ahead, a knocked-over prop and the completion orbit (named level-N-driving.png and so
+/// on). The profile is kept in memory, so the shots change nothing stored.
 /// </summary>
 public static class MissionShots
 {
-    private enum Moment { Driving, Pause, HookUp, Parking }
+    private enum Moment { Driving, Pause, HookUp, Parking, Toll, Officer, Prop, Orbit }
+
+    /// <summary>How long after the mission ends the orbit is shot, and how long the run waits for it.</summary>
+    private const double OrbitAfter = 1.6, EndWait = 4;
 
     public static int Run(LaunchOptions options)
     {
@@ -38,11 +43,13 @@ public static class MissionShots
             AutopilotRun.StartMission(engine, level, options.Truck ?? 0);
             var pilot = AutopilotRun.Attach(engine);
             var taken = new HashSet<Moment>();
-            double drivingSince = -1, hookSince = -1;
+            double drivingSince = -1, hookSince = -1, tollSince = -1, endedAt = -1;
             var saved = 0;
             string? pending = null;
-            while (!host.ShouldClose && !pilot.Finished && taken.Count < 4)
+            while (!host.ShouldClose)
             {
+                if (pilot.Finished && endedAt < 0) endedAt = engine.Clock.RealTime;
+                if (endedAt >= 0 && (taken.Contains(Moment.Orbit) || engine.Clock.RealTime - endedAt > EndWait) && pending == null) break;
                 if (pending != null && host.LastScreenshotSaved != null)
                 {
                     if (host.LastScreenshotSaved == true) saved++;
@@ -71,6 +78,17 @@ public static class MissionShots
                         if (!taken.Contains(Moment.HookUp) && now - hookSince > 2.2) shoot = Moment.HookUp;
                     }
                     if (!taken.Contains(Moment.Parking) && gm.parkingFillBar is { } bar && bar.Owner.ActiveSelf && bar.FillAmount > 0.45f) shoot = Moment.Parking;
+                    if (gm.coinsCutAnim is { ActiveSelf: true })
+                    {
+                        if (tollSince < 0) tollSince = now;
+                        if (!taken.Contains(Moment.Toll) && now - tollSince > 0.4) shoot = Moment.Toll;
+                    }
+                    if (engine.Clock.FrameCount % 10 == 0 && !gm.isGameOver)
+                    {
+                        if (!taken.Contains(Moment.Officer) && SeenAhead(engine, engine.FindAll<PoliceManWalker>(), w => !w.isDead, 8, 30)) shoot = Moment.Officer;
+                        if (!taken.Contains(Moment.Prop) && SeenAhead(engine, engine.FindAll<PropScript>(), p => p.IsKnocked, 3, 25)) shoot = Moment.Prop;
+                    }
+                    if (!taken.Contains(Moment.Orbit) && gm.IsMissionCompleted && endedAt >= 0 && now - endedAt > OrbitAfter) shoot = Moment.Orbit;
                     if (shoot is { } moment)
                     {
                         taken.Add(moment);
@@ -85,8 +103,28 @@ public static class MissionShots
                 host.Frame();
                 if (host.LastScreenshotSaved == true) saved++;
             }
-            ConsoleOut.Line($"mission shots: {saved} saved in {folder}");
+            ConsoleOut.Line($"mission shots: {saved} saved in {folder} ({string.Join(", ", taken).ToLowerInvariant()})");
             return saved > 0 ? 0 : 1;
         }
+    }
+
+    /// <summary>Whether one of the things that passes the test stands in front of the screen's camera, between the two distances.</summary>
+    private static bool SeenAhead<T>(Engine engine, List<T> things, Func<T, bool> test, float near, float far) where T : Component
+    {
+        Camera? view = null;
+        foreach (var c in engine.FindAll<Camera>())
+            if (c.Target == null && (view == null || c.Depth > view.Depth)) view = c;
+        if (view == null) return false;
+        var eye = view.Transform.Position;
+        var forward = view.Transform.Forward;
+        foreach (var t in things)
+        {
+            if (!test(t)) continue;
+            var to = t.Transform.Position - eye;
+            var distance = to.Length();
+            if (distance < near || distance > far) continue;
+            if (System.Numerics.Vector3.Dot(to / distance, forward) > 0.9f) return true;
+        }
+        return false;
     }
 }
