@@ -81,7 +81,7 @@ public static class MissionShots
                     if (gm.coinsCutAnim is { ActiveSelf: true })
                     {
                         if (tollSince < 0) tollSince = now;
-                        if (!taken.Contains(Moment.Toll) && now - tollSince > 0.4) shoot = Moment.Toll;
+                        if (!taken.Contains(Moment.Toll) && now - tollSince > 1.2) shoot = Moment.Toll;
                     }
                     if (engine.Clock.FrameCount % 10 == 0 && !gm.isGameOver)
                     {
