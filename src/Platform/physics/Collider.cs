@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace TankerHaul.Platform.Physics;
 
@@ -22,6 +23,11 @@ public abstract class Collider : Component
     internal bool queued;
     internal bool rebuild;
     internal bool builtAsTrigger;
+
+    // A trigger's shapes stay out of the simulation (see PhysicsWorld.BuildShapes): their world
+    // boxes are kept here, worked out again whenever the body has moved since.
+    private readonly List<JBoundingBox> looseBoxes = [];
+    internal int looseStamp = -1;
 
     /// <summary>Reports enter and exit of overlapping colliders instead of colliding; may be switched at run time.</summary>
     public bool IsTrigger
@@ -65,16 +71,42 @@ public abstract class Collider : Component
     {
         min = max = default;
         if (shapes.Count == 0) return false;
-        var box = shapes[0].WorldBoundingBox;
+        var box = Bounds();
         min = box.Min;
         max = box.Max;
+        return true;
+    }
+
+    /// <summary>The world box of one of the collider's shapes.</summary>
+    internal JBoundingBox ShapeBox(int i)
+    {
+        var s = shapes[i];
+        if (s.RigidBody != null || body == null) return s.WorldBoundingBox;
+        if (looseStamp != body.PoseStamp || looseBoxes.Count != shapes.Count)
+        {
+            looseStamp = body.PoseStamp;
+            looseBoxes.Clear();
+            ref var data = ref body.J.Data;
+            foreach (var loose in shapes)
+            {
+                loose.CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
+                looseBoxes.Add(box);
+            }
+        }
+        return looseBoxes[i];
+    }
+
+    /// <summary>The world box round all of the collider's shapes (empty at the origin without any).</summary>
+    internal JBoundingBox Bounds()
+    {
+        if (shapes.Count == 0) return new JBoundingBox(JVector.Zero, JVector.Zero);
+        var box = ShapeBox(0);
         for (var i = 1; i < shapes.Count; i++)
         {
-            var b = shapes[i].WorldBoundingBox;
-            min = Vector3.Min(min, b.Min);
-            max = Vector3.Max(max, b.Max);
+            var b = ShapeBox(i);
+            box = new JBoundingBox(JVector.Min(box.Min, b.Min), JVector.Max(box.Max, b.Max));
         }
-        return true;
+        return box;
     }
 
     protected override void OnEnable() => PhysicsWorld.For(Engine).Enqueue(this);

@@ -4,11 +4,10 @@ using Jitter2.LinearMath;
 
 namespace TankerHaul.Platform.Physics;
 
-/// <summary>What the world knows of one simulation shape: the collider it stands for and how it was built.</summary>
-internal sealed class ShapeTag(Collider collider, bool isTrigger)
+/// <summary>What the world knows of one simulation shape: the collider it stands for.</summary>
+internal sealed class ShapeTag(Collider collider)
 {
     public readonly Collider Collider = collider;
-    public readonly bool IsTrigger = isTrigger;
 }
 
 /// <summary>A simulation shape that knows its collider, so contacts and queries can name it.</summary>

@@ -27,6 +27,9 @@ internal sealed class PhysicsBody
     public bool NeedsRebuild;
     public int Depth;
 
+    /// <summary>Goes up whenever the simulated pose may have changed, so boxes worked out from it are known to be stale.</summary>
+    public int PoseStamp;
+
     public Vector3 Force, Torque;
     public bool HasForce;
     public Vector3 MoveTarget;
@@ -71,6 +74,7 @@ internal sealed class PhysicsBody
         // instead of one for each half of it.
         J.Data.Orientation = rot;
         J.Position = pos + Vector3.Transform(ComOffset, rot);
+        PoseStamp++;
         PrevPosition = CurrPosition = pos;
         PrevRotation = CurrRotation = rot;
         SeenVersion = Transform.Version;
@@ -259,6 +263,7 @@ internal sealed class PhysicsBody
     /// <summary>Copies the body's new pose to its object after a step.</summary>
     public void WritePose()
     {
+        PoseStamp++;
         PrevPosition = CurrPosition;
         PrevRotation = CurrRotation;
         CurrPosition = ObjectPosition;

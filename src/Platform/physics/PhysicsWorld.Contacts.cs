@@ -140,21 +140,22 @@ public sealed partial class PhysicsWorld
                 if (m == t || m.body == tb) continue;
                 if (Overlaps(t, m)) found.Add(new Found(ti, 0, mi, m));
             }
-            // A moving trigger also meets static colliders, which the list above leaves out; a
-            // collider met once (a ground mesh, say) needs none of its other shapes tested.
+            // A moving trigger also meets static solid colliders, which the list above leaves
+            // out (still triggers it met there); a collider met once (a ground mesh, say) needs
+            // none of its other shapes tested.
             var hit = 0;
             metStatic.Clear();
-            foreach (var ts in t.shapes)
+            for (var si = 0; si < t.shapes.Count; si++)
             {
                 treeHits.Clear();
-                var box = ts.WorldBoundingBox;
+                var box = t.ShapeBox(si);
                 jitter.DynamicTree.Query(treeHits, in box);
                 foreach (var proxy in treeHits)
                 {
                     if (proxy is not ITaggedShape tagged || proxy is not RigidBodyShape os) continue;
                     var other = tagged.Tag.Collider;
                     if (other == t || other.body == null || other.body.IsMoving || metStatic.Contains(other)) continue;
-                    if (!ShapesOverlap(ts, os)) continue;
+                    if (!ShapesOverlap(t.shapes[si], box, t.body!.J, os, os.WorldBoundingBox, os.RigidBody)) continue;
                     metStatic.Add(other);
                     found.Add(new Found(ti, 1, hit++, other));
                 }
@@ -185,27 +186,28 @@ public sealed partial class PhysicsWorld
 
     private static bool Overlaps(Collider a, Collider b)
     {
-        foreach (var sa in a.shapes)
-            foreach (var sb in b.shapes)
-                if (ShapesOverlap(sa, sb)) return true;
+        var ja = a.body?.J;
+        var jb = b.body?.J;
+        if (ja == null || jb == null) return false;
+        for (var i = 0; i < a.shapes.Count; i++)
+        {
+            var boxA = a.ShapeBox(i);
+            for (var k = 0; k < b.shapes.Count; k++)
+                if (ShapesOverlap(a.shapes[i], boxA, ja, b.shapes[k], b.ShapeBox(k), jb)) return true;
+        }
         return false;
     }
 
-    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    /// <summary>Whether two shapes overlap, each in the frame of its body (the shape of a trigger belongs to its body without being in it).</summary>
+    private static bool ShapesOverlap(RigidBodyShape a, in JBoundingBox ba, RigidBody? ja, RigidBodyShape b, in JBoundingBox bb, RigidBody? jb)
     {
-        var ba = a.WorldBoundingBox;
-        var bb = b.WorldBoundingBox;
         if (ba.Max.X < bb.Min.X || bb.Max.X < ba.Min.X ||
             ba.Max.Y < bb.Min.Y || bb.Max.Y < ba.Min.Y ||
             ba.Max.Z < bb.Min.Z || bb.Max.Z < ba.Min.Z) return false;
-        var ja = a.RigidBody;
-        var jb = b.RigidBody;
         if (ja == null || jb == null) return false;
-        var oa = ja.Orientation;
-        var ob = jb.Orientation;
-        var pa = ja.Position;
-        var pb = jb.Position;
-        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+        ref var da = ref ja.Data;
+        ref var db = ref jb.Data;
+        return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
     }
 
     private void FindCollisionPairs()

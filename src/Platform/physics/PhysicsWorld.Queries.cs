@@ -36,11 +36,47 @@ public sealed partial class PhysicsWorld
         queryFilter = filter;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         var found = jitter.DynamicTree.RayCast(origin, dir, limit, rayPre, null, out var proxy, out var normal, out var lambda);
+        Collider? nearest = found && proxy is ITaggedShape tagged ? tagged.Tag.Collider : null;
+        if (queryTriggers && RaycastTriggers(origin, dir, nearest != null ? lambda : limit, out var trigger, out var tNormal, out var tLambda))
+        {
+            nearest = trigger;
+            normal = tNormal;
+            lambda = tLambda;
+        }
         queryIgnoreBody = null;
         queryFilter = null;
-        if (!found || proxy is not ITaggedShape tagged) return false;
-        hit = new RaycastHit(tagged.Tag.Collider, origin + dir * lambda, normal, lambda);
+        if (nearest == null) return false;
+        hit = new RaycastHit(nearest, origin + dir * lambda, normal, lambda);
         return true;
+    }
+
+    /// <summary>The nearest trigger the query accepts along a ray, nearer than <paramref name="limit"/> (triggers are not in the broadphase).</summary>
+    private bool RaycastTriggers(Vector3 origin, Vector3 dir, float limit, out Collider? nearest, out Vector3 normal, out float lambda)
+    {
+        if (listsDirty) RebuildLists();
+        nearest = null;
+        normal = default;
+        lambda = limit;
+        JVector o = origin;
+        JVector d = dir;
+        foreach (var t in triggers)
+        {
+            if (!AcceptsCollider(t) || t.body == null) continue;
+            ref var data = ref t.body.J.Data;
+            for (var i = 0; i < t.shapes.Count; i++)
+            {
+                var box = t.ShapeBox(i);
+                if (!box.RayIntersect(o, d, out var enter) || enter >= lambda) continue;
+                // In the body's frame, as the broadphase casts against a shape in a body.
+                var localDir = JVector.ConjugatedTransform(in d, in data.Orientation);
+                var localOrigin = JVector.ConjugatedTransform(o - data.Position, in data.Orientation);
+                if (!t.shapes[i].LocalRayCast(in localOrigin, in localDir, out var n, out var l) || !(l < lambda)) continue;
+                nearest = t;
+                lambda = l;
+                normal = JVector.Transform(in n, in data.Orientation);
+            }
+        }
+        return nearest != null;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.DefaultRaycastLayers,
@@ -49,12 +85,10 @@ public sealed partial class PhysicsWorld
 
     private bool RayFilter(IDynamicTreeProxy proxy) => Accepts(proxy);
 
-    private bool Accepts(IDynamicTreeProxy proxy)
+    private bool Accepts(IDynamicTreeProxy proxy) => proxy is ITaggedShape tagged && AcceptsCollider(tagged.Tag.Collider);
+
+    private bool AcceptsCollider(Collider c)
     {
-        if (proxy is not ITaggedShape tagged) return false;
-        var tag = tagged.Tag;
-        if (tag.IsTrigger && !queryTriggers) return false;
-        var c = tag.Collider;
         if (c.OwnerOrNull is not { } owner || (queryMask & (1 << owner.Layer)) == 0) return false;
         if (queryIgnoreBody != null && c.body?.Rigidbody == queryIgnoreBody) return false;
         return queryFilter == null || queryFilter(c);
@@ -91,6 +125,26 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(in sphere, in shape, in identity, in o, in c, in p)) results.Add(collider);
         }
         treeHits.Clear();
+        if (queryTriggers)
+        {
+            // Triggers are not in the broadphase: each is looked at by its box.
+            if (listsDirty) RebuildLists();
+            foreach (var t in this.triggers)
+            {
+                if (t.body == null || !AcceptsCollider(t)) continue;
+                var o = t.body.J.Orientation;
+                var p = t.body.J.Position;
+                for (var i = 0; i < t.shapes.Count; i++)
+                {
+                    var tb = t.ShapeBox(i);
+                    if (JBoundingBox.Disjoint(in tb, in box)) continue;
+                    var shape = t.shapes[i];
+                    if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in o, in c, in p)) continue;
+                    results.Add(t);
+                    break;
+                }
+            }
+        }
         queryFilter = null;
         return results.Count;
     }

@@ -323,8 +323,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             b.ComOffset = volume > 1e-9f ? sum / volume : Vector3.Zero;
         }
 
+        b.J.Data.Orientation = objRot;
         b.J.Position = objPos + Vector3.Transform(b.ComOffset, objRot);
-        b.J.Orientation = objRot;
+        b.PoseStamp++;
         // A child collider's pose relative to the body comes from the transforms: smoothing
         // moves the whole tree together, so the relative pose is exact either way.
         var invObj = Quaternion.Inverse(Quaternion.Normalize(b.Transform.Rotation));
@@ -354,7 +355,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         shapeScratch.Clear();
         c.builtAsTrigger = c.IsTrigger;
-        var tag = new ShapeTag(c, c.IsTrigger);
+        c.looseStamp = -1;
+        var tag = new ShapeTag(c);
         try
         {
             c.AddShapes(offset, rotation, scale, tag, shapeScratch);
@@ -368,7 +370,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             try
             {
-                b.AddShape(s);
+                // A trigger only reports overlaps, which the world finds itself: its shapes stay
+                // out of the simulation and its broadphase, where a large one round a walker
+                // was taken out and put back with every move by hand.
+                if (!c.builtAsTrigger) b.AddShape(s);
             }
             catch (Exception ex)
             {
@@ -468,11 +473,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     }
 
     /// <summary>
-    /// Which shape pairs the broadphase keeps as candidates: none with a trigger, none of one
-    /// body, and none between two bodies of which neither is dynamic, for the solver makes no
-    /// contact of those anyway. Without this a kinematic walker's notice sphere or a toll
-    /// trigger held hundreds of candidates with the ground triangles round it, each looked at
-    /// again every step and again whenever the walker was moved by hand.
+    /// Which shape pairs the broadphase keeps as candidates: none of one body, and none between
+    /// two bodies of which neither is dynamic, for the solver makes no contact of those anyway
+    /// (a kinematic walker held a candidate with every ground triangle round him, looked at
+    /// again every step). Triggers are not in the broadphase at all.
     /// </summary>
     private static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -480,11 +484,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         var ja = a.RigidBody;
         var jb = b.RigidBody;
         if (ja == jb) return false;
-        if (ja != null && jb != null && ja.Data.MotionType != MotionType.Dynamic && jb.Data.MotionType != MotionType.Dynamic) return false;
-        return !IsTriggerShape(a) && !IsTriggerShape(b);
+        return ja == null || jb == null || ja.Data.MotionType == MotionType.Dynamic || jb.Data.MotionType == MotionType.Dynamic;
     }
-
-    private static bool IsTriggerShape(RigidBodyShape s) => s is ITaggedShape tagged && tagged.Tag.IsTrigger;
 
     /// <summary>
     /// A body that became dynamic or stopped being so meets other bodies under new rules: its

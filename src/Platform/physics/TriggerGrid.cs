@@ -105,18 +105,7 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>The box round all of a collider's shapes.</summary>
-    public static JBoundingBox BoxOf(Collider c)
-    {
-        var shapes = c.shapes;
-        if (shapes.Count == 0) return new JBoundingBox(JVector.Zero, JVector.Zero);
-        var box = shapes[0].WorldBoundingBox;
-        for (var i = 1; i < shapes.Count; i++)
-        {
-            var b = shapes[i].WorldBoundingBox;
-            box = new JBoundingBox(JVector.Min(box.Min, b.Min), JVector.Max(box.Max, b.Max));
-        }
-        return box;
-    }
+    public static JBoundingBox BoxOf(Collider c) => c.Bounds();
 
     private static (int X0, int Z0, int X1, int Z1) Squares(in JBoundingBox box) =>
         (Square(box.Min.X), Square(box.Min.Z), Square(box.Max.X), Square(box.Max.Z));

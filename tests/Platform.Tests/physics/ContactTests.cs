@@ -71,6 +71,38 @@ public class ContactTests : IDisposable
         Assert.Equal(["Area", .. gates], entered);
     }
 
+    [Fact]
+    public void A_trigger_carried_by_a_body_moved_by_hand_meets_solids_triggers_and_bodies_on_its_way_once_each_and_queries_find_it_where_it_is()
+    {
+        PhysicsScene.StaticBox("Post", new Vector3(10, 1, 0), new Vector3(1, 2, 1));
+        PhysicsScene.StaticBox("Zone", new Vector3(20, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        var (_, ballBody) = PhysicsScene.Ball(new Vector3(30, 1, 0));
+        ballBody.UseGravity = false;
+        // Off the body's origin, as a walker's notice sphere round his middle.
+        var walker = new SceneObject("Walker");
+        walker.AddComponent(new Rigidbody { IsKinematic = true });
+        walker.AddComponent(new SphereCollider { Radius = 1.5f, Center = new Vector3(0, 1, 0), IsTrigger = true });
+        var log = walker.AddComponent(new ContactLog { Id = "walker" });
+
+        for (var frame = 0; frame <= 400; frame++)
+        {
+            walker.Transform.Position = new Vector3(frame * 0.1f, 0, 0);
+            host.Step();
+            if (frame != 200) continue;
+            Assert.True(PhysicsQuery.Raycast(new Vector3(20, 10, 0), -Vector3.UnitY, out var hit, triggers: QueryTriggers.Collide));
+            Assert.Equal("Walker", hit.Collider.Name);
+            Assert.Equal(7.5f, hit.Distance, 2);
+            var found = new List<Collider>();
+            PhysicsQuery.OverlapSphere(new Vector3(20, 2.3f, 0), 0.1f, found, triggers: QueryTriggers.Collide);
+            Assert.Equal(["Walker"], found.Select(c => c.Name));
+        }
+
+        Assert.Equal(
+            ["walker:trigger-enter:Post", "walker:trigger-exit:Post", "walker:trigger-enter:Zone", "walker:trigger-exit:Zone",
+             "walker:trigger-enter:Ball", "walker:trigger-exit:Ball"],
+            log.Lines);
+    }
+
     private sealed class Probe(Action<Collider> onEnter) : Behaviour
     {
         protected override void OnTriggerEnter(Collider other) => onEnter(other);
