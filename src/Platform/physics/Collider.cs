@@ -29,6 +29,11 @@ public abstract class Collider : Component
     private readonly List<JBoundingBox> looseBoxes = [];
     internal int looseStamp = -1;
 
+    // For a trigger on a moving body: the static solids near each of its shapes. For any
+    // collider: the last trigger pass that met it.
+    internal StaticReach?[] staticReach = [];
+    internal int metStamp;
+
     /// <summary>Reports enter and exit of overlapping colliders instead of colliding; may be switched at run time.</summary>
     public bool IsTrigger
     {

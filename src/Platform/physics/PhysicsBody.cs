@@ -75,6 +75,7 @@ internal sealed class PhysicsBody
         J.Data.Orientation = rot;
         J.Position = pos + Vector3.Transform(ComOffset, rot);
         PoseStamp++;
+        if (!IsMoving) World.StaticsChanged();
         PrevPosition = CurrPosition = pos;
         PrevRotation = CurrRotation = rot;
         SeenVersion = Transform.Version;
@@ -87,6 +88,7 @@ internal sealed class PhysicsBody
         J.MotionType = Rigidbody.JitterMotion;
         if ((was == MotionType.Dynamic) != (J.MotionType == MotionType.Dynamic)) World.RefreshCandidates(this);
         World.MarkListsDirty();
+        World.StaticsChanged();
         if (Rigidbody.BodyType != BodyType.Static) J.SetActivationState(true);
         ApplyMass();
     }

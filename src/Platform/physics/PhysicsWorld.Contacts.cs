@@ -52,7 +52,12 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> treeHits = [];
     private readonly TriggerGrid triggerGrid = new();
     private readonly List<int> nearTriggers = [];
-    private readonly HashSet<Collider> metStatic = new(ReferenceEqualityComparer.Instance);
+    private int metStamp;
+
+    /// <summary>Goes up whenever a static collider comes, goes or moves, so what was looked up near one is known to be stale.</summary>
+    private int staticVersion;
+
+    internal void StaticsChanged() => staticVersion++;
     private readonly List<Found> found = [];
     private static readonly Comparison<Found> FoundOrder = static (a, b) =>
         a.Trigger != b.Trigger ? a.Trigger.CompareTo(b.Trigger) : a.Pass != b.Pass ? a.Pass.CompareTo(b.Pass) : a.Order.CompareTo(b.Order);
@@ -144,25 +149,24 @@ public sealed partial class PhysicsWorld
             // out (still triggers it met there); a collider met once (a ground mesh, say) needs
             // none of its other shapes tested.
             var hit = 0;
-            metStatic.Clear();
+            var met = ++metStamp;
+            var tj = tb.J;
+            if (t.staticReach.Length != t.shapes.Count) t.staticReach = new StaticReach[t.shapes.Count];
             for (var si = 0; si < t.shapes.Count; si++)
             {
-                treeHits.Clear();
                 var box = t.ShapeBox(si);
-                jitter.DynamicTree.Query(treeHits, in box);
-                foreach (var proxy in treeHits)
+                var reach = t.staticReach[si] ??= new StaticReach();
+                reach.Update(jitter.DynamicTree, in box, staticVersion, t, treeHits);
+                var ts = t.shapes[si];
+                foreach (ref readonly var n in reach.Shapes)
                 {
-                    if (proxy is not ITaggedShape tagged || proxy is not RigidBodyShape os) continue;
-                    var other = tagged.Tag.Collider;
-                    if (other == t || other.body == null || other.body.IsMoving || metStatic.Contains(other)) continue;
-                    if (!ShapesOverlap(t.shapes[si], box, t.body!.J, os, os.WorldBoundingBox, os.RigidBody)) continue;
-                    metStatic.Add(other);
-                    found.Add(new Found(ti, 1, hit++, other));
+                    if (n.Collider.metStamp == met || JBoundingBox.Disjoint(in box, in n.Box)) continue;
+                    if (!ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody)) continue;
+                    n.Collider.metStamp = met;
+                    found.Add(new Found(ti, 1, hit++, n.Collider));
                 }
             }
         }
-        treeHits.Clear();
-        metStatic.Clear();
         // Pairs go in as a scan of every trigger against every collider would meet them, so
         // events come in the same order whichever way they were found.
         found.Sort(FoundOrder);

@@ -246,6 +246,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         BuildShapes(b, c, -b.ComOffset, Quaternion.Identity, scale);
         b.ApplyMaterial();
         staticBodies.Add(b);
+        StaticsChanged();
         // A static body never moves: asleep from the start, its shapes are not swept for
         // pairs every step (the dynamic bodies still find them), which a world of many
         // thousand ground and road triangles would otherwise pay for its first seconds.
@@ -257,6 +258,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         var b = c.body;
         if (b == null) return;
+        if (!b.IsMoving) StaticsChanged();
         foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
         if (b.StaticCollider == c)
         {
@@ -326,6 +328,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         b.J.Data.Orientation = objRot;
         b.J.Position = objPos + Vector3.Transform(b.ComOffset, objRot);
         b.PoseStamp++;
+        if (!b.IsMoving) StaticsChanged();
         // A child collider's pose relative to the body comes from the transforms: smoothing
         // moves the whole tree together, so the relative pose is exact either way.
         var invObj = Quaternion.Inverse(Quaternion.Normalize(b.Transform.Rotation));

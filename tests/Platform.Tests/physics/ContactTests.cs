@@ -72,22 +72,26 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
-    public void A_trigger_carried_by_a_body_moved_by_hand_meets_solids_triggers_and_bodies_on_its_way_once_each_and_queries_find_it_where_it_is()
+    public void A_trigger_carried_by_a_body_moved_by_hand_meets_solids_triggers_and_bodies_once_each_and_queries_find_it_where_it_is()
     {
         PhysicsScene.StaticBox("Post", new Vector3(10, 1, 0), new Vector3(1, 2, 1));
         PhysicsScene.StaticBox("Zone", new Vector3(20, 1, 0), new Vector3(2, 2, 2), trigger: true);
         var (_, ballBody) = PhysicsScene.Ball(new Vector3(30, 1, 0));
         ballBody.UseGravity = false;
+        var late = PhysicsScene.StaticBox("Late", new Vector3(25.5f, 1, 60), Vector3.One);
         // Off the body's origin, as a walker's notice sphere round his middle.
         var walker = new SceneObject("Walker");
         walker.AddComponent(new Rigidbody { IsKinematic = true });
         walker.AddComponent(new SphereCollider { Radius = 1.5f, Center = new Vector3(0, 1, 0), IsTrigger = true });
         var log = walker.AddComponent(new ContactLog { Id = "walker" });
 
-        for (var frame = 0; frame <= 400; frame++)
+        for (var frame = 0; frame <= 420; frame++)
         {
-            walker.Transform.Position = new Vector3(frame * 0.1f, 0, 0);
+            // He waits a while at 25 m, where a post is put beside him by hand: met while he waits.
+            walker.Transform.Position = new Vector3(MathF.Min(frame, 250) * 0.1f + MathF.Max(0, frame - 270) * 0.1f, 0, 0);
+            if (frame == 255) late.Transform.Position = new Vector3(25.5f, 1, 0);
             host.Step();
+            if (frame == 265) Assert.Contains("walker:trigger-enter:Late", log.Lines);
             if (frame != 200) continue;
             Assert.True(PhysicsQuery.Raycast(new Vector3(20, 10, 0), -Vector3.UnitY, out var hit, triggers: QueryTriggers.Collide));
             Assert.Equal("Walker", hit.Collider.Name);
@@ -99,7 +103,7 @@ public class ContactTests : IDisposable
 
         Assert.Equal(
             ["walker:trigger-enter:Post", "walker:trigger-exit:Post", "walker:trigger-enter:Zone", "walker:trigger-exit:Zone",
-             "walker:trigger-enter:Ball", "walker:trigger-exit:Ball"],
+             "walker:trigger-enter:Late", "walker:trigger-exit:Late", "walker:trigger-enter:Ball", "walker:trigger-exit:Ball"],
             log.Lines);
     }
 

@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace TankerHaul.Platform.Physics;
+
+/// <summary>
+/// The static solid shapes round one shape of a moving trigger, looked up in the broadphase for
+/// a box a margin wider than the shape's and kept while the shape stays inside that box and no
+/// static collider came, went or moved. A walker's notice sphere steps through the same ground
+/// triangles for seconds on end; this way it asks the broadphase about them once in a while,
+/// not every step.
+/// </summary>
+internal sealed class StaticReach
+{
+    /// <summary>Metres the looked-up box reaches past the shape's own on every side.</summary>
+    public const float Margin = 2f;
+
+    /// <summary>A static solid shape near the trigger, with its collider and its world box.</summary>
+    public readonly struct Near(RigidBodyShape shape, Collider collider, JBoundingBox box)
+    {
+        public readonly RigidBodyShape Shape = shape;
+        public readonly Collider Collider = collider;
+        public readonly JBoundingBox Box = box;
+    }
+
+    private readonly List<Near> near = [];
+    private JBoundingBox reach;
+    private int version = -1;
+
+    /// <summary>The shapes found at the last look-up, in the order the broadphase gave them.</summary>
+    public ReadOnlySpan<Near> Shapes => CollectionsMarshal.AsSpan(near);
+
+    /// <summary>Brings the list up to date for the shape's box now, looking again only when it left the box looked up or the static world changed.</summary>
+    public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, Collider owner, List<IDynamicTreeProxy> scratch)
+    {
+        if (version == staticVersion && JBoundingBox.Contains(in reach, in box)) return;
+        version = staticVersion;
+        var margin = new JVector(Margin);
+        reach = new JBoundingBox(box.Min - margin, box.Max + margin);
+        near.Clear();
+        scratch.Clear();
+        tree.Query(scratch, in reach);
+        foreach (var proxy in scratch)
+        {
+            if (proxy is not ITaggedShape tagged || proxy is not RigidBodyShape shape) continue;
+            var other = tagged.Tag.Collider;
+            if (other == owner || other.body == null || other.body.IsMoving) continue;
+            near.Add(new Near(shape, other, shape.WorldBoundingBox));
+        }
+        scratch.Clear();
+    }
+}
