@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
     private readonly TriggerGrid triggerGrid = new();
     private readonly List<int> nearTriggers = [];
     private int metStamp;
+    private JBoundingBox[] movingBounds = [];
 
     /// <summary>Goes up whenever a static collider comes, goes or moves, so what was looked up near one is known to be stale.</summary>
     private int staticVersion;
@@ -62,7 +63,7 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<Found> FoundOrder = static (a, b) =>
         a.Trigger != b.Trigger ? a.Trigger.CompareTo(b.Trigger) : a.Pass != b.Pass ? a.Pass.CompareTo(b.Pass) : a.Order.CompareTo(b.Order);
 
-    /// <summary>A trigger overlap found this step: the trigger's index, then where a full scan would meet it (moving colliders first, in their order, then static ones as the tree gives them).</summary>
+    /// <summary>A trigger overlap found this step: the trigger's index, then where a full scan would meet it (moving colliders first, in their order, then static ones in the order the trigger's shapes list them).</summary>
     private readonly record struct Found(int Trigger, int Pass, int Order, Collider Other);
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
@@ -123,10 +124,12 @@ public sealed partial class PhysicsWorld
         found.Clear();
         // Triggers that stay put meet the moving colliders near them, through the grid.
         triggerGrid.Update(triggers);
+        if (movingBounds.Length < movingColliders.Count) movingBounds = new JBoundingBox[Math.Max(movingColliders.Count, movingBounds.Length * 2)];
         for (var mi = 0; mi < movingColliders.Count; mi++)
         {
             var m = movingColliders[mi];
-            triggerGrid.Query(TriggerGrid.BoxOf(m), nearTriggers);
+            movingBounds[mi] = m.Bounds();
+            triggerGrid.Query(movingBounds[mi], nearTriggers);
             foreach (var ti in nearTriggers)
             {
                 var t = triggers[ti];
@@ -139,33 +142,14 @@ public sealed partial class PhysicsWorld
             var t = triggers[ti];
             var tb = t.body;
             if (tb == null || !tb.IsMoving) continue;
+            var bounds = t.Bounds();
             for (var mi = 0; mi < movingColliders.Count; mi++)
             {
                 var m = movingColliders[mi];
-                if (m == t || m.body == tb) continue;
+                if (m == t || m.body == tb || JBoundingBox.Disjoint(in bounds, in movingBounds[mi])) continue;
                 if (Overlaps(t, m)) found.Add(new Found(ti, 0, mi, m));
             }
-            // A moving trigger also meets static solid colliders, which the list above leaves
-            // out (still triggers it met there); a collider met once (a ground mesh, say) needs
-            // none of its other shapes tested.
-            var hit = 0;
-            var met = ++metStamp;
-            var tj = tb.J;
-            if (t.staticReach.Length != t.shapes.Count) t.staticReach = new StaticReach[t.shapes.Count];
-            for (var si = 0; si < t.shapes.Count; si++)
-            {
-                var box = t.ShapeBox(si);
-                var reach = t.staticReach[si] ??= new StaticReach();
-                reach.Update(jitter.DynamicTree, in box, staticVersion, t, treeHits);
-                var ts = t.shapes[si];
-                foreach (ref readonly var n in reach.Shapes)
-                {
-                    if (n.Collider.metStamp == met || JBoundingBox.Disjoint(in box, in n.Box)) continue;
-                    if (!ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody)) continue;
-                    n.Collider.metStamp = met;
-                    found.Add(new Found(ti, 1, hit++, n.Collider));
-                }
-            }
+            FindStaticsMet(ti, t);
         }
         // Pairs go in as a scan of every trigger against every collider would meet them, so
         // events come in the same order whichever way they were found.
@@ -180,6 +164,80 @@ public sealed partial class PhysicsWorld
 
         (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
         (triggerKeys, nextTriggerKeys) = (nextTriggerKeys, triggerKeys);
+    }
+
+    /// <summary>
+    /// A moving trigger also meets static solid colliders, which the moving list leaves out
+    /// (still triggers it met there). A collider met once (a ground mesh, say) needs none of
+    /// its other shapes tested, so the shapes that overlapped last step go first.
+    /// </summary>
+    private void FindStaticsMet(int ti, Collider t)
+    {
+        var met = ++metStamp;
+        var tj = t.body!.J;
+        var order = 0;
+        if (t.staticReach.Length != t.shapes.Count) t.staticReach = new StaticReach[t.shapes.Count];
+        for (var si = 0; si < t.shapes.Count; si++)
+        {
+            var box = t.ShapeBox(si);
+            var reach = t.staticReach[si] ??= new StaticReach();
+            reach.Update(jitter.DynamicTree, in box, staticVersion, t, treeHits);
+            var ts = t.shapes[si];
+            var ball = Ball(ts, tj, out var centre, out var radius);
+            var near = reach.Shapes;
+            var metIn = reach.MetIn;
+            var last = reach.Pass;
+            var now = ++reach.Pass;
+            for (var pass = 0; pass < 2; pass++)
+            {
+                for (var i = 0; i < near.Length; i++)
+                {
+                    ref readonly var n = ref near[i];
+                    if ((pass == 0) != (metIn[i] == last) || n.Collider.metStamp == met || JBoundingBox.Disjoint(in box, in n.Box)) continue;
+                    // A ball meets nothing whose box is farther from its centre than its radius,
+                    // and surely meets a triangle with a corner inside it.
+                    if (ball && DistanceSquared(in n.Box, in centre) > radius * radius) continue;
+                    var touching = ball && n.Shape is TriangleShape triangle && CornerInside(triangle, in centre, radius * radius);
+                    if (!touching && !ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody)) continue;
+                    metIn[i] = now;
+                    n.Collider.metStamp = met;
+                    found.Add(new Found(ti, 1, order + i, n.Collider));
+                }
+            }
+            order += near.Length;
+        }
+    }
+
+    /// <summary>Whether a shape is a ball (as it is or moved off its body's origin), with its centre in the world and its radius.</summary>
+    private static bool Ball(RigidBodyShape s, RigidBody body, out JVector centre, out float radius)
+    {
+        ref var data = ref body.Data;
+        centre = data.Position;
+        radius = 0;
+        switch (s)
+        {
+            case SphereShape sphere:
+                radius = sphere.Radius;
+                return true;
+            case TransformedShape { OriginalShape: SphereShape inner } moved:
+                centre += JVector.Transform(moved.Translation, data.Orientation);
+                radius = inner.Radius;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool CornerInside(TriangleShape triangle, in JVector centre, float radiusSquared)
+    {
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        return (a - centre).LengthSquared() <= radiusSquared || (b - centre).LengthSquared() <= radiusSquared || (c - centre).LengthSquared() <= radiusSquared;
+    }
+
+    private static float DistanceSquared(in JBoundingBox box, in JVector p)
+    {
+        var d = JVector.Max(JVector.Max(box.Min - p, p - box.Max), JVector.Zero);
+        return d.LengthSquared();
     }
 
     private void AddTriggerPair(Collider a, Collider b)

@@ -26,11 +26,18 @@ internal sealed class StaticReach
     }
 
     private readonly List<Near> near = [];
+    private int[] metIn = [];
     private JBoundingBox reach;
     private int version = -1;
 
     /// <summary>The shapes found at the last look-up, in the order the broadphase gave them.</summary>
     public ReadOnlySpan<Near> Shapes => CollectionsMarshal.AsSpan(near);
+
+    /// <summary>For each shape, the last pass it was found to overlap the trigger in: a shape that did last step most likely still does.</summary>
+    public Span<int> MetIn => metIn.AsSpan(0, near.Count);
+
+    /// <summary>Counts the trigger passes over this list.</summary>
+    public int Pass;
 
     /// <summary>Brings the list up to date for the shape's box now, looking again only when it left the box looked up or the static world changed.</summary>
     public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, Collider owner, List<IDynamicTreeProxy> scratch)
@@ -50,5 +57,7 @@ internal sealed class StaticReach
             near.Add(new Near(shape, other, shape.WorldBoundingBox));
         }
         scratch.Clear();
+        if (metIn.Length < near.Count) metIn = new int[Math.Max(near.Count, metIn.Length * 2)];
+        Array.Clear(metIn);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TankerHaul.Platform.Physics;
+using TankerHaul.Platform.Render;
 
 namespace TankerHaul.Platform.Tests.PhysicsTests;
 
@@ -79,6 +80,10 @@ public class ContactTests : IDisposable
         var (_, ballBody) = PhysicsScene.Ball(new Vector3(30, 1, 0));
         ballBody.UseGravity = false;
         var late = PhysicsScene.StaticBox("Late", new Vector3(25.5f, 1, 60), Vector3.One);
+        // Fine triangles on his way, and a slope beside it whose triangles reach into his
+        // sphere's box with a corner nearer than its radius, though not into the sphere.
+        Strip("Patch", new Vector3(0, 0, -0.5f), new Vector3(0, 0, 0.5f));
+        Strip("Slope", new Vector3(0, 2.6f, 1f), new Vector3(0, 1f, 2.6f));
         // Off the body's origin, as a walker's notice sphere round his middle.
         var walker = new SceneObject("Walker");
         walker.AddComponent(new Rigidbody { IsKinematic = true });
@@ -102,9 +107,19 @@ public class ContactTests : IDisposable
         }
 
         Assert.Equal(
-            ["walker:trigger-enter:Post", "walker:trigger-exit:Post", "walker:trigger-enter:Zone", "walker:trigger-exit:Zone",
+            ["walker:trigger-enter:Post", "walker:trigger-exit:Post", "walker:trigger-enter:Patch", "walker:trigger-exit:Patch",
+             "walker:trigger-enter:Zone", "walker:trigger-exit:Zone",
              "walker:trigger-enter:Late", "walker:trigger-exit:Late", "walker:trigger-enter:Ball", "walker:trigger-exit:Ball"],
             log.Lines);
+    }
+
+    /// <summary>A strip of triangles from x = 14 to 16 between two edges given in y and z.</summary>
+    private static void Strip(string name, Vector3 from, Vector3 to)
+    {
+        var b = new MeshBuilder(name);
+        for (var x = 14f; x < 16f; x += 0.25f)
+            b.AddQuad(from + new Vector3(x, 0, 0), to + new Vector3(x, 0, 0), to + new Vector3(x + 0.25f, 0, 0), from + new Vector3(x + 0.25f, 0, 0), Color.Gray);
+        new SceneObject(name).AddComponent<MeshCollider>().Mesh = b.Build();
     }
 
     private sealed class Probe(Action<Collider> onEnter) : Behaviour
