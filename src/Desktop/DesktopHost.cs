@@ -26,9 +26,10 @@ public sealed class DesktopHost : IDisposable
     private readonly List<PosixSignalRegistration> signals = [];
     private readonly Action draw;
     private readonly string dataFolder;
-    private int appliedFrameRate = int.MinValue;
+    private readonly FramePacer pacer = new();
     private bool fullscreen;
     private string? pendingScreenshot;
+    private bool framePending;
     private bool disposed;
 
     public DesktopHost(EngineOptions engineOptions, WindowSettings window)
@@ -82,21 +83,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Seconds each frame advances the engine by, whatever the drawing took; null for the frame's real time.</summary>
     public float? FixedFrameTime { get; set; }
 
-    /// <summary>One frame: the window's keys, input for the engine, the engine's frame with drawing.</summary>
+    /// <summary>
+    /// One frame: the window's keys, input for the engine, the engine's frame with drawing, then
+    /// the window's events for the next frame and the wait for the target frame rate.
+    /// </summary>
     public void Frame()
     {
         input.Poll(Engine.Input.Feed);
         HandleHostKeys();
         UpdateScreenSize();
-        var rate = Engine.App.TargetFrameRate;
-        if (rate != appliedFrameRate)
-        {
-            appliedFrameRate = rate;
-            Raylib.SetTargetFPS(rate > 0 ? rate : 0);
-        }
-        Engine.Frame(FixedFrameTime ?? Raylib.GetFrameTime(), draw);
+        Engine.Frame(FixedFrameTime ?? pacer.FrameTime, draw);
         audio.Update();
         Frames++;
+        Raylib.PollInputEvents();
+        pacer.EndFrame(Engine.App.TargetFrameRate);
     }
 
     private void HandleHostKeys()
@@ -106,14 +106,22 @@ public sealed class DesktopHost : IDisposable
         if (input.Pressed(KeyboardKey.F12)) pendingScreenshot ??= Screenshot.NextPath(dataFolder);
     }
 
+    /// <summary>
+    /// Presents the previous frame, then draws this one and hands it to the renderer without
+    /// waiting. The picture is shown at the start of the next frame's drawing, so a software
+    /// renderer rasterizes it while the next frame's physics and behaviours run, instead of
+    /// the frame's thread standing idle until it is done.
+    /// </summary>
     private void Draw()
     {
-        Raylib.BeginDrawing();
+        if (framePending) Raylib.SwapScreenBuffer();
+        framePending = false;
+        Rlgl.LoadIdentity();
         try
         {
             renderer.Render();
             UiPainter.Draw(Engine);
-            overlay.Draw(renderer.Stats, renderer.Quality.Name);
+            overlay.Draw(renderer.Stats, renderer.Quality.Name, pacer.FrameTime);
             if (pendingScreenshot != null)
             {
                 var path = pendingScreenshot;
@@ -123,7 +131,8 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
-            Raylib.EndDrawing();
+            GlFlush.Now();
+            framePending = true;
         }
     }
 

@@ -12,10 +12,11 @@ internal sealed unsafe class DebugOverlay
 
     public bool Visible { get; set; }
 
-    public void Draw(RenderStats stats, string quality)
+    /// <param name="frameTime">Seconds the last frame took.</param>
+    public void Draw(RenderStats stats, string quality, float frameTime)
     {
-        // The window library's own count assumes a capped frame rate; this one averages the last second or so.
-        frameTimes[frameIndex] = Raylib.GetFrameTime();
+        // Averaged over the last second or so.
+        frameTimes[frameIndex] = frameTime;
         frameIndex = (frameIndex + 1) % frameTimes.Length;
         if (!Visible) return;
         float sum = 0;

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace TankerHaul.Desktop.Render;
@@ -16,7 +15,7 @@ internal static unsafe class GlClear
     private const uint DepthBit = 0x00000100;
     private const uint StencilBit = 0x00000400;
 
-    private static readonly delegate* unmanaged<uint, void> Clear = Find();
+    private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)GlLibrary.Find("glClear");
 
     /// <summary>Clears colour (to the colour last set), depth and stencil.</summary>
     public static void ColorDepthStencil()
@@ -35,18 +34,5 @@ internal static unsafe class GlClear
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-    }
-
-    private static delegate* unmanaged<uint, void> Find()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glClear", out var clear)) return (delegate* unmanaged<uint, void>)clear;
-        }
-        return null;
     }
 }

@@ -254,7 +254,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (quality.LightGlows) effects.DrawGlows(frustum, cam.Transform.Rotation);
         Rlgl.EnableDepthMask();
 
-        Rlgl.DrawRenderBatchActive();
+        // Each view goes to the rasterizer as soon as it is drawn. Held back, a software renderer
+        // keeps it until the UI samples a camera's picture and then makes the frame wait for it.
+        GlFlush.Now();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
