@@ -76,6 +76,7 @@ public static class Launcher
             ScreenWidth = options.Width ?? WindowSettings.DefaultWidth,
             ScreenHeight = options.Height ?? WindowSettings.DefaultHeight,
         };
+        GameContent.PrepareAhead();
         DesktopHost host;
         try
         {

@@ -49,6 +49,7 @@ public static class StartupBenchmark
             ScreenWidth = WindowSettings.DefaultWidth,
             ScreenHeight = WindowSettings.DefaultHeight,
         };
+        GameContent.PrepareAhead();
         DesktopHost host;
         try
         {

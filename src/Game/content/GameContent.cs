@@ -8,6 +8,12 @@ public static class GameContent
     /// <summary>Name of the scene the app starts in.</summary>
     public const string StartupScene = "Startup";
 
+    /// <summary>
+    /// Work that a windowed start can begin before its window opens: the sounds are
+    /// synthesized on background threads while the window and the start-up scene come up.
+    /// </summary>
+    public static void PrepareAhead() => Platform.Audio.SynthClips.PrepareInBackground();
+
     public static void Register(Engine engine)
     {
         StartupSceneContent.Register(engine);

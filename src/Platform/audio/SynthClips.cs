@@ -72,6 +72,26 @@ public static class SynthClips
         return false;
     }
 
+    private static int preparing;
+
+    /// <summary>
+    /// Starts making every clip on the thread pool, the long music loops first, so the sound
+    /// player finds them made instead of synthesizing them one after another on the main thread
+    /// at start-up. Safe to call any number of times; a clip asked for before it is done is
+    /// waited for (or made by the caller if no worker has taken it yet).
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref preparing, 1) == 1) return;
+        var order = MusicNames.Concat(Names.Except(MusicNames)).ToArray();
+        _ = Task.Run(() => Parallel.ForEach(order, name =>
+        {
+            try { _ = Clips[name].Value; }
+            // The same failure comes back, and is reported, where the clip is asked for.
+            catch (Exception ex) { Log.Warning($"Making the clip {name} ahead of time failed: {ex.Message}"); }
+        }));
+    }
+
     /// <summary>The music loops, in the order of <see cref="MusicNames"/>.</summary>
     public static AudioClip[] MusicTracks() => MusicNames.Select(Get).ToArray();
 
