@@ -18,6 +18,9 @@ public static class MainMenuSceneContent
     /// </summary>
     public static string? StartPanel { get; set; }
 
+    /// <summary>How long after the menu comes up the driving world's geometry starts being made.</summary>
+    private static readonly TimeSpan WorldGeometryDelay = TimeSpan.FromSeconds(1.5);
+
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(SceneName, _ => Build());
@@ -46,6 +49,9 @@ public static class MainMenuSceneContent
         // The start-up scene normally made the profile store already; this copy then removes
         // itself. It is there so the menu also works when a run starts in it directly.
         new SceneObject("MenuProfileStore").AddComponent<Gameplay.DatabaseManager>();
+        // The driving world's geometry is made while the player looks around the menu, once its
+        // first frames are out of the way.
+        World.EnvironmentGeometry.PrepareInBackground(WorldGeometryDelay);
 
         var stage = ShowroomStage.Build(Gameplay.DatabaseManager.instance?.GetCurrentVehicle() ?? 0);
 

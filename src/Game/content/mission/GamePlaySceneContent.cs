@@ -28,6 +28,8 @@ public static class GamePlaySceneContent
     /// <summary>Builds the scene's objects into the scene being built; the loading screens stay up at least <paramref name="loadingSeconds"/>.</summary>
     public static GameManager Build(float loadingSeconds = LoadingSeconds)
     {
+        // The driving world is added behind the loading screen; its geometry is made meanwhile.
+        World.EnvironmentGeometry.PrepareInBackground();
         AppManagers.Ensure();
         FrameworkManagers.Ensure();
         var gm = new GameManager

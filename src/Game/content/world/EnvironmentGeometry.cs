@@ -120,18 +120,27 @@ public sealed class EnvironmentGeometry
     public static EnvironmentGeometry Shared => shared.Value;
 
     private static int preparing;
+    private static readonly ManualResetEventSlim hurry = new(false);
 
     /// <summary>
     /// Starts making the geometry on a low-priority background thread, so the first load of the
-    /// world finds it ready instead of stalling a frame for a couple of seconds. Safe to call
-    /// any number of times; a load before it is done waits for it.
+    /// world finds it ready instead of stalling a frame for a couple of seconds. With a
+    /// <paramref name="delay"/> the thread first waits that long, so it does not compete with
+    /// whatever the player is looking at as it comes up (the menu's first frames); a later call
+    /// without a delay cuts the wait short. Safe to call any number of times; a load before it is
+    /// done waits for it.
     /// </summary>
-    public static void PrepareInBackground()
+    public static void PrepareInBackground(TimeSpan delay = default)
     {
+        if (delay <= TimeSpan.Zero) hurry.Set();
         if (shared.IsValueCreated || Interlocked.Exchange(ref preparing, 1) == 1) return;
         var thread = new Thread(() =>
         {
-            try { _ = shared.Value; }
+            try
+            {
+                hurry.Wait(delay > TimeSpan.Zero ? delay : TimeSpan.Zero);
+                _ = shared.Value;
+            }
             catch (Exception ex) { Log.Error("Making the environment geometry failed", ex); }
         })
         {

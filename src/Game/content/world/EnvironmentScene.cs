@@ -23,7 +23,6 @@ public static class EnvironmentScene
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Name, scene => Build(scene));
-        EnvironmentGeometry.PrepareInBackground();
     }
 
     /// <summary>Runs <paramref name="decorate"/> on every environment world built in this engine, after its objects exist.</summary>
