@@ -46,8 +46,10 @@ public sealed unsafe class GpuTextures : IDisposable
             e.LastUsed = frame;
             if (e.Version != texture.Version)
             {
-                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-                Raylib.GenTextureMipmaps(ref e.Gpu);
+                // Changes are rare (content repainting a picture): a fresh upload carries its new levels.
+                Raylib.UnloadTexture(e.Gpu);
+                e.Gpu = Upload(texture);
+                ApplySampling(texture, e.Gpu);
                 e.Version = texture.Version;
             }
             return e.Gpu;
@@ -114,19 +116,18 @@ public sealed unsafe class GpuTextures : IDisposable
 
     private static Texture2D Upload(Texture texture)
     {
-        fixed (byte* p = texture.Pixels)
+        var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height, out var levels);
+        fixed (byte* p = chain)
         {
             var image = new Image
             {
                 Data = p,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref gpu);
-            return gpu;
+            return Raylib.LoadTextureFromImage(image);
         }
     }
 
