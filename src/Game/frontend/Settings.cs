@@ -95,18 +95,21 @@ public sealed class Settings : Behaviour
         if (canPlaySounds) MenuSound.Click();
     }
 
+    /// <summary>The vehicle kit's mode for a stored "Controls" value: 0 buttons, 1 tilt, anything else the wheel.</summary>
+    public static ControlMode ControlModeOf(int stored) => stored switch
+    {
+        0 => ControlMode.TouchButtons,
+        1 => ControlMode.Tilt,
+        _ => ControlMode.SteeringWheel,
+    };
+
     private void ApplyControls(int mode)
     {
         Show(buttonsHover, mode == 0);
         Show(tiltHover, mode == 1);
         Show(steeringHover, mode == 2);
         // A setting of the vehicle kit: it stays in force in the gameplay scene.
-        VehicleControls.Mode = mode switch
-        {
-            0 => ControlMode.TouchButtons,
-            1 => ControlMode.Tilt,
-            _ => ControlMode.SteeringWheel,
-        };
+        VehicleControls.Mode = ControlModeOf(mode);
         Engine.Prefs.SetInt(MainMenu.ControlsKey, mode);
         if (canPlaySounds) MenuSound.Click();
     }

@@ -15,12 +15,8 @@ internal sealed class ControlModeSwitch : Behaviour
 
     protected override void OnCreate()
     {
-        var mode = Engine.Prefs.GetInt(MainMenu.ControlsKey) switch
-        {
-            1 => ControlMode.Tilt,
-            2 => ControlMode.SteeringWheel,
-            _ => ControlMode.TouchButtons,
-        };
+        // Read the way the settings screen reads it, so an odd stored value drives the same in both.
+        var mode = Settings.ControlModeOf(Engine.Prefs.GetInt(MainMenu.ControlsKey));
         VehicleControls.Mode = mode;
         steeringButtons?.SetActive(mode == ControlMode.TouchButtons);
         steeringWheel?.SetActive(mode == ControlMode.SteeringWheel);
