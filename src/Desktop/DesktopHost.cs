@@ -46,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         if (window.Fullscreen) ToggleFullscreen();
 
         Engine = new Engine(engineOptions);
+        Engine.App.GraphicsMemoryMb = GraphicsMemory.Query(engineOptions.GraphicsMemoryMb);
         dataFolder = engineOptions.DataFolder ?? DataFolder.Resolve(null);
         textures = new GpuTextures();
         Engine.Services.Set(textures);
