@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -10,6 +11,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly List<Collider> overlapScratch = [];
+    private readonly List<IDynamicTreeProxy> nearScratch = [];
     private int queryMask;
     private bool queryTriggers;
     private Rigidbody? queryIgnoreBody;
@@ -18,11 +20,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The nearest collider along a ray on the layers of <paramref name="layerMask"/>. Colliders of
     /// <paramref name="ignore"/> and those <paramref name="filter"/> rejects are passed through.
-    /// Triangle surfaces are met only from the side they face.
+    /// Triangle surfaces are met only from the side they face. A caster that casts a short ray
+    /// near the same place step after step passes its own <paramref name="near"/>, which keeps
+    /// the static shapes round it; the hit is the same either way.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = PhysicsLayers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore,
-        Rigidbody? ignore = null, Func<Collider, bool>? filter = null)
+        Rigidbody? ignore = null, Func<Collider, bool>? filter = null, StaticRayCache? near = null)
     {
         hit = default;
         if (disposed) return false;
@@ -35,8 +39,14 @@ public sealed partial class PhysicsWorld
         queryIgnoreBody = ignore;
         queryFilter = filter;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        var found = jitter.DynamicTree.RayCast(origin, dir, limit, rayPre, null, out var proxy, out var normal, out var lambda);
-        Collider? nearest = found && proxy is ITaggedShape tagged ? tagged.Tag.Collider : null;
+        Collider? nearest;
+        JVector normal;
+        float lambda;
+        if (near == null || !RaycastNear(near, origin, dir, limit, out nearest, out normal, out lambda))
+        {
+            var found = jitter.DynamicTree.RayCast(origin, dir, limit, rayPre, null, out var proxy, out normal, out lambda);
+            nearest = found && proxy is ITaggedShape tagged ? tagged.Tag.Collider : null;
+        }
         if (queryTriggers && RaycastTriggers(origin, dir, nearest != null ? lambda : limit, out var trigger, out var tNormal, out var tLambda))
         {
             nearest = trigger;
@@ -47,6 +57,49 @@ public sealed partial class PhysicsWorld
         queryFilter = null;
         if (nearest == null) return false;
         hit = new RaycastHit(nearest, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// The nearest solid collider the query accepts along a ray, from the static shapes a cache
+    /// keeps near it and the moving bodies' shapes; false (nothing worked out) when the ray is
+    /// too long for the cache. Each shape is tested as the broadphase tests it, by its box in the
+    /// broadphase and then its own ray cast, so the nearest hit is the one the broadphase finds.
+    /// </summary>
+    private bool RaycastNear(StaticRayCache near, Vector3 origin, Vector3 dir, float limit, out Collider? nearest, out JVector normal, out float lambda)
+    {
+        nearest = null;
+        normal = default;
+        lambda = limit;
+        JVector o = origin;
+        JVector d = dir;
+        var ray = new RaySlab(in o, in d, limit);
+        var tree = jitter.DynamicTree;
+        if (!near.Update(this, tree, ray.Box, staticVersion, nearScratch)) return false;
+        foreach (ref readonly var n in near.Shapes)
+        {
+            if (!ray.Meets(in n.Min, in n.Max, lambda) || !AcceptsCollider(n.Collider)) continue;
+            if (!n.Shape.RayCast(in o, in d, out var hitNormal, out var hitLambda) || !(hitLambda < lambda)) continue;
+            nearest = n.Collider;
+            normal = hitNormal;
+            lambda = hitLambda;
+        }
+        // The moving shapes by their boxes in the broadphase now, which a move by hand keeps up to date.
+        if (listsDirty) RebuildLists();
+        var nodes = tree.Nodes;
+        foreach (ref readonly var m in CollectionsMarshal.AsSpan(movingSolids))
+        {
+            if (m.Body == queryIgnoreBody) continue;
+            var ptr = m.Proxy.NodePtr;
+            if (ptr < 0) continue;
+            ref readonly var box = ref nodes[ptr].ExpandedBox;
+            var (min, max) = RaySlab.Lanes(box.Min, box.Max);
+            if (!ray.Meets(in min, in max, lambda) || !AcceptsCollider(m.Collider)) continue;
+            if (!m.Shape.RayCast(in o, in d, out var hitNormal, out var hitLambda) || !(hitLambda < lambda)) continue;
+            nearest = m.Collider;
+            normal = hitNormal;
+            lambda = hitLambda;
+        }
         return true;
     }
 

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> movingColliders = [];
+    private readonly List<MovingSolid> movingSolids = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly List<Rigidbody> queuedBodies = [];
     private readonly List<Collider> queuedColliders = [];
@@ -394,12 +395,26 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         listsDirty = false;
         triggers.Clear();
         movingColliders.Clear();
+        movingSolids.Clear();
         foreach (var c in colliders)
         {
             if (c.body == null || c.shapes.Count == 0) continue;
             if (c.builtAsTrigger) triggers.Add(c);
-            if (c.body.IsMoving) movingColliders.Add(c);
+            if (!c.body.IsMoving) continue;
+            movingColliders.Add(c);
+            if (c.builtAsTrigger) continue;
+            foreach (var s in c.shapes)
+                if (s.RigidBody == c.body.J) movingSolids.Add(new MovingSolid(s, c, c.body.Rigidbody));
         }
+    }
+
+    /// <summary>A shape of a moving body in the simulation, with its collider and body, for the queries that look at moving shapes one by one.</summary>
+    private readonly struct MovingSolid(RigidBodyShape shape, Collider collider, Rigidbody? body)
+    {
+        public readonly RigidBodyShape Shape = shape;
+        public readonly IDynamicTreeProxy Proxy = shape;
+        public readonly Collider Collider = collider;
+        public readonly Rigidbody? Body = body;
     }
 
     /// <summary>One physics step: changes in, moves by hand, forces, simulation, poses out, triggers and collisions.</summary>

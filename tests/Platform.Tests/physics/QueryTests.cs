@@ -68,3 +68,57 @@ public class QueryTests : IDisposable
         Assert.True(PhysicsQuery.CheckSphere(new Vector3(8, 1.5f, 0), 0.6f));
     }
 }
+
+public class CachedRayTests : IDisposable
+{
+    private readonly Hosting.HeadlessHost host = PhysicsScene.Host();
+    public void Dispose() => host.Dispose();
+
+    /// <summary>
+    /// A caster's cache walks along with it while the static world changes under it: every
+    /// ray must report what the broadphase alone reports, whichever shape it meets.
+    /// </summary>
+    [Fact]
+    public void A_cached_ray_meets_what_the_broadphase_meets_while_the_caster_moves_and_the_world_changes()
+    {
+        PhysicsScene.Ground(mesh: true);
+        var post = PhysicsScene.StaticBox("Post", new Vector3(3, 1, 0), new Vector3(1, 2, 1));
+        var (crate, crateBody) = PhysicsScene.Box(new Vector3(-4, 0.5f, 0), name: "Crate");
+        crateBody.IsKinematic = true;
+        host.Step();
+        var world = PhysicsWorld.For(host.Engine);
+        var cache = new StaticRayCache(margin: 1f);
+
+        void Walk(string stage)
+        {
+            // A quarter metre apart, off the shapes' edges, where two casts of the same shape may differ by rounding.
+            for (var x = -7.9f; x <= 8f; x += 0.25f)
+            {
+                var origin = new Vector3(x, 4, 0.1f);
+                var plain = world.Raycast(origin, -Vector3.UnitY, out var expected, 6f);
+                var cached = world.Raycast(origin, -Vector3.UnitY, out var hit, 6f, near: cache);
+                Assert.True(plain == cached, $"{stage} at x={x}");
+                if (!plain) continue;
+                Assert.True(expected.Collider == hit.Collider, $"{stage} at x={x}: {expected.Collider.Name} vs {hit.Collider.Name}");
+                Assert.Equal(expected.Distance, hit.Distance, 4);
+            }
+        }
+
+        // Each walk ends with the cache round x = 8; the changes are made there.
+        Walk("at first");
+        post.Transform.Position = new Vector3(7.6f, 1, 0);
+        crate.Transform.Position = new Vector3(-6, 0.5f, 0);
+        host.Step();
+        Assert.True(world.Raycast(new Vector3(7.6f, 4, 0), -Vector3.UnitY, out var onPost, 6f, near: cache));
+        Assert.Equal("Post", onPost.Collider.Name);
+        Walk("after the post and the crate moved");
+
+        Component.Destroy(post.GetComponent<BoxCollider>()!);
+        host.Step();
+        Assert.True(world.Raycast(new Vector3(7.6f, 4, 0), -Vector3.UnitY, out var afterPost, 6f, near: cache));
+        Assert.Equal("Ground", afterPost.Collider.Name);
+        Walk("after the post's collider went");
+        Assert.True(world.Raycast(new Vector3(-6, 4, 0), -Vector3.UnitY, out var onCrate, 6f, ignore: crateBody, near: cache));
+        Assert.Equal("Ground", onCrate.Collider.Name);
+    }
+}

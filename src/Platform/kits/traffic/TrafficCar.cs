@@ -61,6 +61,10 @@ public sealed class TrafficCar : Behaviour
     private float brake;
     private int laneChoice;
 
+    // The static shapes round each forward ray, which sweeps the same stretch of road for many steps.
+    private readonly StaticRayCache[] sensorNear = [new(SensorMargin), new(SensorMargin), new(SensorMargin)];
+    private const float SensorMargin = 4f;
+
     public Rigidbody? Body => body;
 
     /// <summary>Distance to the nearest thing ahead the rays saw, or infinity.</summary>
@@ -238,7 +242,7 @@ public sealed class TrafficCar : Behaviour
         for (var i = -1; i <= 1; i++)
         {
             var origin = pos + Vector3.Transform(new Vector3(i * 0.7f, sensorHeight, frontOffset), rot);
-            if (world!.Raycast(origin, dir, out var hit, reach, PhysicsLayers.DefaultRaycastLayers, QueryTriggers.Ignore, body)
+            if (world!.Raycast(origin, dir, out var hit, reach, PhysicsLayers.DefaultRaycastLayers, QueryTriggers.Ignore, body, near: sensorNear[i + 1])
                 && Vector3.Dot(hit.Normal, Vector3.UnitY) < 0.7f)
                 nearest = MathF.Min(nearest, hit.Distance);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Platform.Physics;
 
 namespace TankerHaul.Platform.Kits.Vehicle;
 
@@ -45,6 +46,9 @@ public sealed class Wheel
     internal float brakeForce;
     internal float sideGrip = 1f;
     internal bool handbrakeLocked;
+
+    /// <summary>The static shapes round the wheel's ray, so each step's ray tests those alone.</summary>
+    internal readonly StaticRayCache groundNear = new();
 
     /// <summary>A wheel at a local position; set the flags with an initializer.</summary>
     public Wheel(Vector3 position, float radius = 0.52f)

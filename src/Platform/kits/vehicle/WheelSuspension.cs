@@ -68,7 +68,7 @@ public sealed class WheelSuspension
         {
             var mount = pos + Vector3.Transform(MountOf(w), rot);
             var reach = Travel + w.radius;
-            if (world.Raycast(mount, -up, out var hit, reach, GroundMask, QueryTriggers.Ignore, rb) && Vector3.Dot(hit.Normal, up) > 0.3f)
+            if (world.Raycast(mount, -up, out var hit, reach, GroundMask, QueryTriggers.Ignore, rb, near: w.groundNear) && Vector3.Dot(hit.Normal, up) > 0.3f)
             {
                 var pressed = reach - hit.Distance;
                 var compression = MathX.Clamp(pressed, 0, Travel);
