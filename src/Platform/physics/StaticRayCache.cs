@@ -26,15 +26,17 @@ public sealed class StaticRayCache
         public readonly Collider Collider = collider;
     }
 
-    private readonly List<Near> near = [];
+    private readonly List<Near> near;
     private PhysicsWorld? world;
     private JBoundingBox reach;
     private int version = -1;
 
     /// <param name="margin">Metres the looked-up box reaches past the ray's own on every side: the farther the caster moves between look-ups, the more shapes each ray tests.</param>
     /// <param name="longestRay">Rays whose box is longer than this on any axis go through the broadphase instead.</param>
-    public StaticRayCache(float margin = 2f, float longestRay = 64f)
+    /// <param name="expectedShapes">Room kept from the start, so that the list does not grow (and allocate) while the caster drives into busier parts of the world; a wheel's box meets up to about 15 road and ground shapes, a car's look ahead about 90.</param>
+    public StaticRayCache(float margin = 2f, float longestRay = 64f, int expectedShapes = 32)
     {
+        near = new List<Near>(Math.Max(0, expectedShapes));
         Margin = MathF.Max(0, margin);
         LongestRay = MathF.Max(0, longestRay);
     }

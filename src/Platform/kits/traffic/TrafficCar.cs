@@ -62,7 +62,7 @@ public sealed class TrafficCar : Behaviour
     private int laneChoice;
 
     // The static shapes round each forward ray, which sweeps the same stretch of road for many steps.
-    private readonly StaticRayCache[] sensorNear = [new(SensorMargin), new(SensorMargin), new(SensorMargin)];
+    private readonly StaticRayCache[] sensorNear = [new(SensorMargin, expectedShapes: 160), new(SensorMargin, expectedShapes: 160), new(SensorMargin, expectedShapes: 160)];
     private const float SensorMargin = 4f;
 
     public Rigidbody? Body => body;
