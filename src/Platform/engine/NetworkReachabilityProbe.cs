@@ -12,7 +12,8 @@ namespace TankerHaul.Platform;
 /// </summary>
 public sealed class NetworkReachabilityProbe : IReachabilityProbe
 {
-    public const string DefaultHost = "play.google.com";
+    /// <summary>A name reserved for documentation that every public resolver answers with public addresses.</summary>
+    public const string DefaultHost = "example.com";
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(2);
     public static readonly TimeSpan DefaultCacheTime = TimeSpan.FromSeconds(5);
 

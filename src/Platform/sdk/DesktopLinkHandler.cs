@@ -13,9 +13,13 @@ public sealed record LinkOpener(string Program, IReadOnlyList<string> Arguments)
 /// </summary>
 public sealed class DesktopLinkHandler : ILinkHandler
 {
-    /// <summary>The store's web page of an app, followed by the app's identifier.</summary>
-    public const string StoreAppPage = "https://play.google.com/store/apps/details?id=";
-    public const string StoreSearchPage = "https://play.google.com/store/search?c=apps&q=";
+    /// <summary>
+    /// The publisher's web store page of an app, followed by the app's identifier, and its search
+    /// page, followed by the words: placeholders on the publisher's domain, like the game's other
+    /// publisher addresses, until the game is listed somewhere.
+    /// </summary>
+    public const string StoreAppPage = "https://tankerhaul.example/store/apps?id=";
+    public const string StoreSearchPage = "https://tankerhaul.example/store/search?q=";
 
     private readonly LinkOpener? opener;
     private readonly Func<ProcessStartInfo, bool> start;

@@ -40,8 +40,8 @@ public class DesktopLinkHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("market://details?id=com.tankerhaul.game", "https://play.google.com/store/apps/details?id=com.tankerhaul.game")]
-    [InlineData("market://search?q=pub:Tanker", "https://play.google.com/store/search?c=apps&q=pub%3ATanker")]
+    [InlineData("market://details?id=com.tankerhaul.game", "https://tankerhaul.example/store/apps?id=com.tankerhaul.game")]
+    [InlineData("market://search?q=pub:Tanker", "https://tankerhaul.example/store/search?q=pub%3ATanker")]
     public void A_store_address_opens_the_store_web_page(string market, string page)
     {
         Assert.True(Handler().Open(new Uri(market)));
