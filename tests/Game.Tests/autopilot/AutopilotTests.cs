@@ -1,5 +1,6 @@
 using TankerHaul.Game.Autopilot;
 using TankerHaul.Game.Content.Mission;
+using TankerHaul.Game.Tests.Cutscenes;
 using TankerHaul.Game.Tests.Gameplay;
 
 namespace TankerHaul.Game.Tests.Autopilot;
@@ -34,7 +35,7 @@ public class AutopilotTests
     [LongTheory]
     [MemberData(nameof(EveryLevel))]
     public void The_autopilot_completes_every_mission_with_time_to_spare(int level) =>
-        AssertCompletedWithSpare(AutopilotRun.Run(level));
+        AssertCompletedWithSpare(CutsceneAutopilotTests.AssertPlayedThroughItsFilms(level));
 
     [Fact]
     public void A_mission_that_runs_out_of_time_reports_the_failure()

@@ -11,7 +11,14 @@ public class CutsceneAutopilotTests
     [Theory]
     [InlineData(5)]
     [InlineData(14)]
-    public void The_autopilot_plays_a_level_through_its_opening_and_closing_films(int level)
+    public void The_autopilot_plays_a_level_through_its_opening_and_closing_films(int level) =>
+        AssertPlayedThroughItsFilms(level);
+
+    /// <summary>
+    /// Plays a level with the autopilot and checks that it completed after its own opening film and,
+    /// where the level has one, its closing film, and not while a film was still playing.
+    /// </summary>
+    public static AutopilotResult AssertPlayedThroughItsFilms(int level)
     {
         var films = new List<CutSceneType>();
         var completedDuringFilm = false;
@@ -24,7 +31,10 @@ public class CutsceneAutopilotTests
 
         Assert.True(result.Completed, result.Line);
         var layout = LevelLayouts.Get(level);
-        Assert.Equal([(CutSceneType)layout.OpeningCutscene, (CutSceneType)layout.ClosingCutscene], films);
+        List<CutSceneType> expected = [(CutSceneType)layout.OpeningCutscene];
+        if (layout.ClosingCutscene >= 0) expected.Add((CutSceneType)layout.ClosingCutscene);
+        Assert.Equal(expected, films);
         Assert.False(completedDuringFilm, "the mission completed before its closing film ended");
+        return result;
     }
 }
