@@ -41,15 +41,26 @@ internal sealed class FakeAdNetworks : IAdConfigurationSource
     internal sealed class MediationSide(FakeAdNetworks all) : IMediationAdsController
     {
         public bool initialized, interstitial, rewarded, appOpen;
+        public Exception? showFailure;
 
         private bool Ask(string call, bool answer) { all.Calls.Add("m." + call); return answer; }
         private void Do(string call) => all.Calls.Add("m." + call);
 
         public bool IsInitialized() => Ask(nameof(IsInitialized), initialized);
         public bool IsInterstitialAdAvailable() => Ask(nameof(IsInterstitialAdAvailable), interstitial);
-        public void ShowInterstitialAd() { Do(nameof(ShowInterstitialAd)); all.StampInterstitial(); }
+        public void ShowInterstitialAd()
+        {
+            Do(nameof(ShowInterstitialAd));
+            if (showFailure != null) throw showFailure;
+            all.StampInterstitial();
+        }
         public bool IsRewardedAdAvailable() => Ask(nameof(IsRewardedAdAvailable), rewarded);
-        public void ShowRewardedAd() { Do(nameof(ShowRewardedAd)); all.facade.lastTimeRewardedInterstitialAdCalled = all.Now; }
+        public void ShowRewardedAd()
+        {
+            Do(nameof(ShowRewardedAd));
+            if (showFailure != null) throw showFailure;
+            all.facade.lastTimeRewardedInterstitialAdCalled = all.Now;
+        }
         public bool IsAppOpenReadyToShow() => Ask(nameof(IsAppOpenReadyToShow), appOpen);
         public void ShowAdIfReady() { Do(nameof(ShowAdIfReady)); all.facade.lastTimeAppOpenAdCalled = all.Now; }
         public void LoadAppOpenAd() => Do(nameof(LoadAppOpenAd));

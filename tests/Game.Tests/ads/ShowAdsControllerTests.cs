@@ -159,6 +159,23 @@ public class ShowAdsControllerTests : IDisposable
         Assert.Equal(asked[0][..2], Assert.Single(networks.Shows)[..2]);
     }
 
+    // A network that fails while showing never reaches the player: the request ends as if there
+    // were no ad, so a rewarded one offers the ad-not-available panel and nothing is paid.
+    [Theory]
+    [InlineData("interstitial", false)]
+    [InlineData("interstitial as rewarded", true)]
+    [InlineData("rewarded", true)]
+    public void A_network_that_throws_while_showing_counts_as_having_no_ad(string request, bool panel)
+    {
+        SwitchAllOn();
+        networks.Mediation.interstitial = networks.Mediation.rewarded = true;
+        networks.Mediation.showFailure = new InvalidOperationException("the ad view went away");
+        Request(request);
+        Assert.Single(networks.Shows);
+        Assert.Equal(panel, PanelShown);
+        if (request == "rewarded") Assert.False(ads.ShowRewardedAd(false));
+    }
+
     private void Request(string request)
     {
         switch (request)
