@@ -54,6 +54,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int cullFace = CullFront;
     private int lightCount;
     private Vector3 eyeNow;
+    private Vector3 forwardNow;
+    private bool orthographic;
     // Runs of a batch's triangles to draw: first triangle and count, pair after pair.
     private readonly int[] runs = new int[128];
 
@@ -206,6 +208,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(viewProjection);
         var eye = cam.Transform.Position;
         eyeNow = eye;
+        forwardNow = Vector3.Normalize(cam.Transform.Forward);
+        orthographic = cam.Orthographic;
 
         if (target != null) Raylib.BeginTextureMode(rt);
         Rlgl.DrawRenderBatchActive();
@@ -414,7 +418,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int start = -1, end = 0, gap = 0;
         foreach (var g in groups)
         {
-            if (g.FacesAwayFrom(eyeNow))
+            if (orthographic ? g.FacesAwayAlong(forwardNow) : g.FacesAwayFrom(eyeNow))
             {
                 culled = true;
                 if (start >= 0) gap += g.TriangleCount;

@@ -61,6 +61,18 @@ internal readonly record struct FacingGroup(int FirstTriangle, int TriangleCount
         var far = toCenter.Length() + extents.Length();
         return along > far * Spread + 1e-3f;
     }
+
+    /// <summary>
+    /// True when, seen along <paramref name="forward"/> (a unit vector) by a camera without
+    /// perspective, every triangle of the group is turned away or edge-on: walls under a
+    /// camera looking straight down cover no pixels at all.
+    /// </summary>
+    public bool FacesAwayAlong(Vector3 forward)
+    {
+        if (Spread >= 1f) return false;
+        // Edge-on within a thousandth (about a twentieth of a degree) counts as covering nothing.
+        return Vector3.Dot(Axis, forward) >= Spread - 1e-3f;
+    }
 }
 
 /// <summary>

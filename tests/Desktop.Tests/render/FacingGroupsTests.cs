@@ -83,4 +83,50 @@ public class FacingGroupsTests
         Assert.All(down, g => Assert.True(g.FacesAwayFrom(eye)));
         Assert.All(up, g => Assert.False(g.FacesAwayFrom(eye)));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Seen_without_perspective_a_group_is_only_left_out_when_none_of_its_triangles_faces_the_view(int seed)
+    {
+        var (positions, triangles) = Field(seed);
+        var groups = FacingGroups.Sort(positions, triangles);
+        var random = new Random(seed * 11);
+        var culledSomewhere = 0;
+        for (var e = 0; e < 200; e++)
+        {
+            var forward = Vector3.Normalize(new Vector3((float)random.NextDouble() * 2 - 1, -(float)random.NextDouble() - 0.05f, (float)random.NextDouble() * 2 - 1));
+            foreach (var g in groups)
+            {
+                if (!g.FacesAwayAlong(forward)) continue;
+                culledSomewhere++;
+                for (var t = g.FirstTriangle; t < g.FirstTriangle + g.TriangleCount; t++)
+                {
+                    var (a, b, c) = triangles[t];
+                    var normal = Vector3.Normalize(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]));
+                    Assert.False(Vector3.Dot(normal, -forward) > 2e-3f, $"a triangle facing the view along {forward} was left out");
+                }
+            }
+        }
+        Assert.True(culledSomewhere > 0, "no group was ever left out");
+    }
+
+    [Fact]
+    public void Looking_straight_down_without_perspective_upright_walls_and_undersides_are_left_out()
+    {
+        var positions = new List<Vector3>();
+        var triangles = new List<(int, int, int)>();
+        for (var i = 0; i < 10; i++)
+        {
+            var first = positions.Count;
+            var world = Matrix4x4.CreateScale(2, 3 + i, 2) * Matrix4x4.CreateTranslation(i * 5, 0, 0);
+            foreach (var p in Shapes.Box.Positions) positions.Add(Vector3.Transform(p, world));
+            for (var t = 0; t < Shapes.Box.Indices.Length; t += 3)
+                triangles.Add((first + Shapes.Box.Indices[t], first + Shapes.Box.Indices[t + 1], first + Shapes.Box.Indices[t + 2]));
+        }
+        var groups = FacingGroups.Sort(positions, triangles);
+        var down = -Vector3.UnitY;
+        Assert.All(groups, g => Assert.Equal(g.Axis.Y < 0.99f, g.FacesAwayAlong(down)));
+        Assert.Contains(groups, g => g.Axis.Y > 0.99f);
+    }
 }
