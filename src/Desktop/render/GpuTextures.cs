@@ -24,6 +24,7 @@ public sealed unsafe class GpuTextures : IDisposable
     {
         public RenderTexture2D Gpu;
         public long LastUsed;
+        public long LastDrawn = -1;
     }
 
     private readonly Dictionary<Texture, Entry> textures = new(ReferenceEqualityComparer.Instance);
@@ -62,6 +63,30 @@ public sealed unsafe class GpuTextures : IDisposable
 
     /// <summary>The picture a camera drew into the target (created on first use, at the target's size).</summary>
     public Texture2D Get(RenderTarget target) => GetRenderTexture(target).Texture;
+
+    /// <summary>
+    /// Whether the cameras drawing into the target draw it this frame when it is redrawn every
+    /// <paramref name="everyFrames"/> frames: a target not drawn yet (or made again) is drawn at
+    /// once, and every camera that draws into it draws in the same frames.
+    /// </summary>
+    internal bool TargetDue(RenderTarget target, int everyFrames)
+    {
+        GetRenderTexture(target);
+        return RedrawDue(ref targets[target].LastDrawn, frame, everyFrames);
+    }
+
+    /// <summary>
+    /// Whether a picture last drawn in frame <paramref name="lastDrawn"/> (-1 for never) is drawn
+    /// in <paramref name="frame"/>, marking it drawn: never drawn, drawn this very frame (by another
+    /// camera), or at least <paramref name="everyFrames"/> frames ago.
+    /// </summary>
+    internal static bool RedrawDue(ref long lastDrawn, long frame, int everyFrames)
+    {
+        if (lastDrawn == frame) return true;
+        if (lastDrawn >= 0 && frame - lastDrawn < everyFrames) return false;
+        lastDrawn = frame;
+        return true;
+    }
 
     internal RenderTexture2D GetRenderTexture(RenderTarget target)
     {

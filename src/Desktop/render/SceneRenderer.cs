@@ -108,6 +108,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var cam = cameraOrder[i];
                 var toTarget = cam.Target != null;
                 if (toTarget != (pass == 0)) continue;
+                // A picture the UI shows (the minimap) is kept between redraws on the lower levels.
+                if (toTarget && !Textures.TargetDue(cam.Target!, quality.TargetEveryFrames)) continue;
                 if (!toTarget && !screenCleared)
                 {
                     // The window keeps last frame's pixels unless the first camera clears all of it.
