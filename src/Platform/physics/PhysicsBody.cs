@@ -75,6 +75,7 @@ internal sealed class PhysicsBody
         J.Data.Orientation = rot;
         J.Position = pos + Vector3.Transform(ComOffset, rot);
         PoseStamp++;
+        World.ShapesMoved();
         if (!IsMoving) World.StaticsChanged();
         PrevPosition = CurrPosition = pos;
         PrevRotation = CurrRotation = rot;
@@ -87,6 +88,7 @@ internal sealed class PhysicsBody
         var was = J.MotionType;
         J.MotionType = Rigidbody.JitterMotion;
         if ((was == MotionType.Dynamic) != (J.MotionType == MotionType.Dynamic)) World.RefreshCandidates(this);
+        World.ShapesMoved();
         World.MarkListsDirty();
         World.StaticsChanged();
         if (Rigidbody.BodyType != BodyType.Static) J.SetActivationState(true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -12,6 +13,14 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly List<Collider> overlapScratch = [];
     private readonly List<IDynamicTreeProxy> nearScratch = [];
+    private RayBox[] movingBoxes = [];
+    private int movingBoxesCount;
+    private int movingBoxesStamp = -1;
+
+    /// <summary>Goes up whenever the broadphase may have moved a shape of a moving body, so the boxes read from it for rays are known to be stale.</summary>
+    private int shapesMovedStamp;
+
+    internal void ShapesMoved() => shapesMovedStamp++;
     private int queryMask;
     private bool queryTriggers;
     private Rigidbody? queryIgnoreBody;
@@ -85,22 +94,51 @@ public sealed partial class PhysicsWorld
             lambda = hitLambda;
         }
         // The moving shapes by their boxes in the broadphase now, which a move by hand keeps up to date.
-        if (listsDirty) RebuildLists();
-        var nodes = tree.Nodes;
-        foreach (ref readonly var m in CollectionsMarshal.AsSpan(movingSolids))
+        var boxes = MovingBoxes();
+        var solids = CollectionsMarshal.AsSpan(movingSolids);
+        for (var i = 0; i < solids.Length; i++)
         {
-            if (m.Body == queryIgnoreBody) continue;
-            var ptr = m.Proxy.NodePtr;
-            if (ptr < 0) continue;
-            ref readonly var box = ref nodes[ptr].ExpandedBox;
-            var (min, max) = RaySlab.Lanes(box.Min, box.Max);
-            if (!ray.Meets(in min, in max, lambda) || !AcceptsCollider(m.Collider)) continue;
+            ref readonly var m = ref solids[i];
+            ref readonly var box = ref boxes[i];
+            if (m.Body == queryIgnoreBody || !ray.Meets(in box.Min, in box.Max, lambda) || !AcceptsCollider(m.Collider)) continue;
             if (!m.Shape.RayCast(in o, in d, out var hitNormal, out var hitLambda) || !(hitLambda < lambda)) continue;
             nearest = m.Collider;
             normal = hitNormal;
             lambda = hitLambda;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The moving shapes' boxes in the broadphase, in the order of the moving list, as the ray
+    /// test wants them: read from the tree once for all the rays cast until a shape next moves
+    /// (a step, a move by hand, a rebuild), where each ray would otherwise look up every moving
+    /// shape's node in the tree itself. A shape out of the tree gets a box no ray meets.
+    /// </summary>
+    private ReadOnlySpan<RayBox> MovingBoxes()
+    {
+        if (listsDirty) RebuildLists();
+        if (movingBoxesStamp == shapesMovedStamp && movingBoxesCount == movingSolids.Count) return movingBoxes.AsSpan(0, movingBoxesCount);
+        movingBoxesStamp = shapesMovedStamp;
+        movingBoxesCount = movingSolids.Count;
+        if (movingBoxes.Length < movingBoxesCount) movingBoxes = new RayBox[Math.Max(movingBoxesCount, movingBoxes.Length * 2)];
+        var nodes = jitter.DynamicTree.Nodes;
+        for (var i = 0; i < movingBoxesCount; i++)
+        {
+            var ptr = movingSolids[i].Proxy.NodePtr;
+            movingBoxes[i] = ptr < 0 ? RayBox.Nowhere : new RayBox(in nodes[ptr].ExpandedBox);
+        }
+        return movingBoxes.AsSpan(0, movingBoxesCount);
+    }
+
+    /// <summary>A box in the broadphase as <see cref="RaySlab.Lanes"/> has it.</summary>
+    private readonly struct RayBox
+    {
+        public static readonly RayBox Nowhere = new(new TreeBox(new JVector(float.PositiveInfinity), new JVector(float.NegativeInfinity)));
+
+        public readonly Vector128<float> Min, Max;
+
+        public RayBox(in TreeBox box) => (Min, Max) = RaySlab.Lanes(box.Min, box.Max);
     }
 
     /// <summary>The nearest trigger the query accepts along a ray, nearer than <paramref name="limit"/> (triggers are not in the broadphase).</summary>

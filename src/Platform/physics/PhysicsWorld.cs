@@ -329,6 +329,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         b.J.Data.Orientation = objRot;
         b.J.Position = objPos + Vector3.Transform(b.ComOffset, objRot);
         b.PoseStamp++;
+        ShapesMoved();
         if (!b.IsMoving) StaticsChanged();
         // A child collider's pose relative to the body comes from the transforms: smoothing
         // moves the whole tree together, so the relative pose is exact either way.
@@ -393,6 +394,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private void RebuildLists()
     {
         listsDirty = false;
+        ShapesMoved();
         triggers.Clear();
         movingColliders.Clear();
         movingSolids.Clear();
@@ -437,6 +439,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         pendingBegins.Clear();
         jitter.Step(dt, multiThread: false);
         StepCount++;
+        ShapesMoved();
 
         foreach (var b in movingBodies)
         {
@@ -512,6 +515,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     internal void RefreshCandidates(PhysicsBody b)
     {
         foreach (var s in b.J.Shapes) jitter.DynamicTree.Update(s);
+        ShapesMoved();
     }
 
     /// <summary>Keeps joined bodies from colliding with each other (the broadphase already leaves out what never touches).</summary>

@@ -121,4 +121,44 @@ public class CachedRayTests : IDisposable
         Assert.True(world.Raycast(new Vector3(-6, 4, 0), -Vector3.UnitY, out var onCrate, 6f, ignore: crateBody, near: cache));
         Assert.Equal("Ground", onCrate.Collider.Name);
     }
+
+    /// <summary>
+    /// The moving shapes' boxes a cached ray reads are kept between rays: after a move by hand
+    /// taken in without a step, a step that moved a body, a body that came and one that went,
+    /// each ray must still meet the bodies where they are now.
+    /// </summary>
+    [Fact]
+    public void A_cached_ray_meets_moving_bodies_where_they_are_now()
+    {
+        PhysicsScene.Ground(mesh: true);
+        var (crate, crateBody) = PhysicsScene.Box(new Vector3(0, 0.5f, 0), name: "Crate");
+        crateBody.IsKinematic = true;
+        host.Step();
+        var world = PhysicsWorld.For(host.Engine);
+        var cache = new StaticRayCache();
+
+        string Under(float x)
+        {
+            var origin = new Vector3(x, 4, 0.1f);
+            var plain = world.Raycast(origin, -Vector3.UnitY, out var expected, 6f) ? expected.Collider.Name : "nothing";
+            var cached = world.Raycast(origin, -Vector3.UnitY, out var hit, 6f, near: cache) ? hit.Collider.Name : "nothing";
+            Assert.Equal(plain, cached);
+            return cached;
+        }
+
+        Assert.Equal("Crate", Under(0));
+        crate.Transform.Position = new Vector3(3, 0.5f, 0);
+        world.AfterSteps(1f);
+        Assert.Equal(("Ground", "Crate"), (Under(0), Under(3)));
+
+        crateBody.MovePosition(new Vector3(6, 0.5f, 0));
+        host.Step();
+        Assert.Equal(("Ground", "Crate"), (Under(3), Under(6)));
+
+        var (other, _) = PhysicsScene.Box(new Vector3(-3, 0.5f, 0), name: "Other");
+        Assert.Equal("Other", Under(-3));
+        Component.Destroy(other);
+        host.Step();
+        Assert.Equal("Ground", Under(-3));
+    }
 }

@@ -61,8 +61,11 @@ public sealed class TrafficCar : Behaviour
     private float brake;
     private int laneChoice;
 
-    // The static shapes round each forward ray, which sweeps the same stretch of road for many steps.
-    private readonly StaticRayCache[] sensorNear = [new(SensorMargin, expectedShapes: 160), new(SensorMargin, expectedShapes: 160), new(SensorMargin, expectedShapes: 160)];
+    // The static shapes round the forward rays, which sweep the same stretch of road for many
+    // steps. One cache serves all three: they lie side by side well inside its margin, so the
+    // shapes found round one are those round the others, and the broadphase is asked a third
+    // as often.
+    private readonly StaticRayCache sensorNear = new(SensorMargin, expectedShapes: 160);
     private const float SensorMargin = 4f;
 
     public Rigidbody? Body => body;
@@ -242,7 +245,7 @@ public sealed class TrafficCar : Behaviour
         for (var i = -1; i <= 1; i++)
         {
             var origin = pos + Vector3.Transform(new Vector3(i * 0.7f, sensorHeight, frontOffset), rot);
-            if (world!.Raycast(origin, dir, out var hit, reach, PhysicsLayers.DefaultRaycastLayers, QueryTriggers.Ignore, body, near: sensorNear[i + 1])
+            if (world!.Raycast(origin, dir, out var hit, reach, PhysicsLayers.DefaultRaycastLayers, QueryTriggers.Ignore, body, near: sensorNear)
                 && Vector3.Dot(hit.Normal, Vector3.UnitY) < 0.7f)
                 nearest = MathF.Min(nearest, hit.Distance);
         }
