@@ -59,12 +59,23 @@ public sealed partial class PhysicsWorld
     private int staticVersion;
 
     internal void StaticsChanged() => staticVersion++;
-    private readonly List<Found> found = [];
-    private static readonly Comparison<Found> FoundOrder = static (a, b) =>
-        a.Trigger != b.Trigger ? a.Trigger.CompareTo(b.Trigger) : a.Pass != b.Pass ? a.Pass.CompareTo(b.Pass) : a.Order.CompareTo(b.Order);
+    // Trigger overlaps found this step, each under a key that sorts them as a full scan would
+    // meet them: by the trigger's index, then moving colliders first, in their order, then static
+    // ones in the order the trigger's shapes list them. Plain keys sort without a comparer.
+    private long[] foundKeys = new long[64];
+    private Collider[] foundOthers = new Collider[64];
+    private int foundCount;
 
-    /// <summary>A trigger overlap found this step: the trigger's index, then where a full scan would meet it (moving colliders first, in their order, then static ones in the order the trigger's shapes list them).</summary>
-    private readonly record struct Found(int Trigger, int Pass, int Order, Collider Other);
+    private void AddFound(int trigger, int pass, int order, Collider other)
+    {
+        if (foundCount == foundKeys.Length)
+        {
+            Array.Resize(ref foundKeys, foundCount * 2);
+            Array.Resize(ref foundOthers, foundCount * 2);
+        }
+        foundKeys[foundCount] = ((long)trigger << 33) | ((long)pass << 32) | (uint)order;
+        foundOthers[foundCount++] = other;
+    }
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggerPairs.Count;
@@ -121,9 +132,9 @@ public sealed partial class PhysicsWorld
     {
         nextTriggerPairs.Clear();
         nextTriggerKeys.Clear();
-        found.Clear();
+        foundCount = 0;
         // Triggers that stay put meet the moving colliders near them, through the grid.
-        triggerGrid.Update(triggers);
+        triggerGrid.Update(triggers, staticVersion, listsVersion);
         if (movingBounds.Length < movingColliders.Count) movingBounds = new JBoundingBox[Math.Max(movingColliders.Count, movingBounds.Length * 2)];
         for (var mi = 0; mi < movingColliders.Count; mi++)
         {
@@ -134,7 +145,7 @@ public sealed partial class PhysicsWorld
             {
                 var t = triggers[ti];
                 if (m == t || m.body == t.body) continue;
-                if (Overlaps(t, m)) found.Add(new Found(ti, 0, mi, m));
+                if (Overlaps(t, m)) AddFound(ti, 0, mi, m);
             }
         }
         for (var ti = 0; ti < triggers.Count; ti++)
@@ -147,15 +158,16 @@ public sealed partial class PhysicsWorld
             {
                 var m = movingColliders[mi];
                 if (m == t || m.body == tb || JBoundingBox.Disjoint(in bounds, in movingBounds[mi])) continue;
-                if (Overlaps(t, m)) found.Add(new Found(ti, 0, mi, m));
+                if (Overlaps(t, m)) AddFound(ti, 0, mi, m);
             }
             FindStaticsMet(ti, t);
         }
         // Pairs go in as a scan of every trigger against every collider would meet them, so
         // events come in the same order whichever way they were found.
-        found.Sort(FoundOrder);
-        foreach (var f in found) AddTriggerPair(triggers[f.Trigger], f.Other);
-        found.Clear();
+        Array.Sort(foundKeys, foundOthers, 0, foundCount);
+        for (var i = 0; i < foundCount; i++) AddTriggerPair(triggers[(int)(foundKeys[i] >> 33)], foundOthers[i]);
+        Array.Clear(foundOthers, 0, foundCount);
+        foundCount = 0;
 
         foreach (var p in triggerPairs)
             if (!nextTriggerKeys.Contains(p.Key)) events.Add(new ContactEvent { Kind = ContactKind.TriggerExit, Pair = p });
@@ -194,14 +206,15 @@ public sealed partial class PhysicsWorld
                 {
                     ref readonly var n = ref near[i];
                     if ((pass == 0) != (metIn[i] == last) || n.Collider.metStamp == met || JBoundingBox.Disjoint(in box, in n.Box)) continue;
-                    // A ball meets nothing whose box is farther from its centre than its radius,
-                    // and surely meets a triangle with a corner inside it.
+                    // A ball meets nothing whose box is farther from its centre than its radius;
+                    // a triangle it meets or not by the triangle's point nearest its centre.
                     if (ball && DistanceSquared(in n.Box, in centre) > radius * radius) continue;
-                    var touching = ball && n.Shape is TriangleShape triangle && CornerInside(triangle, in centre, radius * radius);
-                    if (!touching && !ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody)) continue;
+                    var meets = ball && n.IsTriangle ? BallMeetsTriangle(in n, in centre, radius) : Meeting.Unsure;
+                    if (meets == Meeting.No) continue;
+                    if (meets == Meeting.Unsure && !ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody)) continue;
                     metIn[i] = now;
                     n.Collider.metStamp = met;
-                    found.Add(new Found(ti, 1, order + i, n.Collider));
+                    AddFound(ti, 1, order + i, n.Collider);
                 }
             }
             order += near.Length;
@@ -228,10 +241,49 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool CornerInside(TriangleShape triangle, in JVector centre, float radiusSquared)
+    private enum Meeting { No, Yes, Unsure }
+
+    /// <summary>
+    /// Whether a ball meets a static triangle, from the triangle's point nearest the centre. Within
+    /// a hair of the radius either way it is left to the general overlap test, so that a ball
+    /// grazing a triangle is decided as any other pair of shapes would be.
+    /// </summary>
+    private static Meeting BallMeetsTriangle(in StaticReach.Near triangle, in JVector centre, float radius)
     {
-        triangle.GetWorldVertices(out var a, out var b, out var c);
-        return (a - centre).LengthSquared() <= radiusSquared || (b - centre).LengthSquared() <= radiusSquared || (c - centre).LengthSquared() <= radiusSquared;
+        const float Hair = 1e-3f;
+        var d2 = DistanceSquaredToTriangle(centre, triangle.A, triangle.B, triangle.C);
+        var outer = radius + Hair;
+        if (d2 > outer * outer) return Meeting.No;
+        var inner = MathF.Max(0, radius - Hair);
+        return d2 < inner * inner ? Meeting.Yes : Meeting.Unsure;
+    }
+
+    /// <summary>Squared distance from a point to the nearest point of a triangle (by the triangle's regions of corners, edges and face); not a number for a triangle without area.</summary>
+    internal static float DistanceSquaredToTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        if (!(Vector3.Cross(ab, ac).LengthSquared() > 1e-12f)) return float.NaN;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0 && d2 <= 0) return ap.LengthSquared();
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0 && d4 <= d3) return bp.LengthSquared();
+        var vc = d1 * d4 - d3 * d2;
+        if (vc <= 0 && d1 >= 0 && d3 <= 0) return Vector3.DistanceSquared(p, a + ab * (d1 / (d1 - d3)));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0 && d5 <= d6) return cp.LengthSquared();
+        var vb = d5 * d2 - d1 * d6;
+        if (vb <= 0 && d2 >= 0 && d6 <= 0) return Vector3.DistanceSquared(p, a + ac * (d2 / (d2 - d6)));
+        var va = d3 * d6 - d5 * d4;
+        if (va <= 0 && d4 - d3 >= 0 && d5 - d6 >= 0) return Vector3.DistanceSquared(p, b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6))));
+        var denom = va + vb + vc;
+        if (!(MathF.Abs(denom) > 1e-20f)) return float.NaN;
+        var v = vb / denom;
+        var w = vc / denom;
+        return Vector3.DistanceSquared(p, a + ab * v + ac * w);
     }
 
     private static float DistanceSquared(in JBoundingBox box, in JVector p)

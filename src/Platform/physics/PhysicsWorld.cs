@@ -29,6 +29,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private readonly List<PhysicsBody> rebuildBodies = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private bool listsDirty;
+
+    /// <summary>Goes up with every rebuild of the trigger and moving lists.</summary>
+    private int listsVersion;
     private int nextColliderId;
     private bool disposed;
 
@@ -394,6 +397,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private void RebuildLists()
     {
         listsDirty = false;
+        listsVersion++;
         ShapesMoved();
         triggers.Clear();
         movingColliders.Clear();

@@ -17,12 +17,27 @@ internal sealed class StaticReach
     /// <summary>Metres the looked-up box reaches past the shape's own on every side.</summary>
     public const float Margin = 2f;
 
-    /// <summary>A static solid shape near the trigger, with its collider and its world box.</summary>
-    public readonly struct Near(RigidBodyShape shape, Collider collider, JBoundingBox box)
+    /// <summary>A static solid shape near the trigger, with its collider, its world box and, for a triangle, its corners in the world.</summary>
+    public readonly struct Near
     {
-        public readonly RigidBodyShape Shape = shape;
-        public readonly Collider Collider = collider;
-        public readonly JBoundingBox Box = box;
+        public readonly RigidBodyShape Shape;
+        public readonly Collider Collider;
+        public readonly JBoundingBox Box;
+        public readonly JVector A, B, C;
+        public readonly bool IsTriangle;
+
+        public Near(RigidBodyShape shape, Collider collider, JBoundingBox box)
+        {
+            Shape = shape;
+            Collider = collider;
+            Box = box;
+            // A static shape stays put until the list is looked up again, so its corners do too.
+            if (shape is TriangleShape triangle)
+            {
+                triangle.GetWorldVertices(out A, out B, out C);
+                IsTriangle = true;
+            }
+        }
     }
 
     private readonly List<Near> near = [];

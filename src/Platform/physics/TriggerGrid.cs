@@ -24,10 +24,20 @@ internal sealed class TriggerGrid
     private int[] seen = [];
     private int count;
     private int stamp;
+    private int seenStaticVersion = -1;
+    private int seenListsVersion = -1;
 
-    /// <summary>Brings the grid up to date with the triggers (index order kept); cheap when nothing changed.</summary>
-    public void Update(List<Collider> triggers)
+    /// <summary>
+    /// Brings the grid up to date with the triggers (index order kept); cheap when nothing changed.
+    /// A still trigger moves, comes, goes or starts or stops moving only with a change of the
+    /// static world or of the world's lists, so while both versions stay the same there is
+    /// nothing to look at.
+    /// </summary>
+    public void Update(List<Collider> triggers, int staticVersion, int listsVersion)
     {
+        if (staticVersion == seenStaticVersion && listsVersion == seenListsVersion && triggers.Count == count) return;
+        seenStaticVersion = staticVersion;
+        seenListsVersion = listsVersion;
         var changed = triggers.Count != count;
         if (boxes.Length < triggers.Count)
         {

@@ -222,3 +222,40 @@ public class ContactTests : IDisposable
         Assert.InRange(second.Transform.Position.Y, 2.45f, 2.55f);
     }
 }
+
+public class BallTriangleTests
+{
+    /// <summary>
+    /// A ball trigger decides most static triangles by the distance to their nearest point; that
+    /// distance must be the true one in every region round the triangle (near a corner, an edge,
+    /// over the face, and off its plane), as a fine sampling of the triangle finds it.
+    /// </summary>
+    [Theory]
+    [InlineData(-1f, 0f, -1f)]
+    [InlineData(5f, 0.5f, -0.5f)]
+    [InlineData(-0.5f, -2f, 4.5f)]
+    [InlineData(2f, 0f, -1f)]
+    [InlineData(-1f, 1f, 2f)]
+    [InlineData(3f, 0.3f, 3f)]
+    [InlineData(1f, 2f, 1f)]
+    [InlineData(1f, -0.01f, 0.5f)]
+    public void The_distance_from_a_point_to_a_triangle_is_that_to_its_nearest_point(float x, float y, float z)
+    {
+        var a = new Vector3(0, 0, 0);
+        var b = new Vector3(4, 0.5f, 0);
+        var c = new Vector3(0, -0.5f, 4);
+        var p = new Vector3(x, y, z);
+        var sampled = float.MaxValue;
+        const int N = 400;
+        for (var i = 0; i <= N; i++)
+            for (var j = 0; j <= N - i; j++)
+                sampled = MathF.Min(sampled, Vector3.DistanceSquared(p, a + (b - a) * (i / (float)N) + (c - a) * (j / (float)N)));
+        var exact = PhysicsWorld.DistanceSquaredToTriangle(p, a, b, c);
+        Assert.InRange(MathF.Sqrt(sampled) - MathF.Sqrt(exact), -1e-4f, 0.02f);
+    }
+
+    [Fact]
+    public void A_triangle_without_area_leaves_the_decision_to_the_general_test() =>
+        Assert.True(float.IsNaN(PhysicsWorld.DistanceSquaredToTriangle(Vector3.One, Vector3.Zero, Vector3.UnitX, Vector3.UnitX * 2)));
+}
+
