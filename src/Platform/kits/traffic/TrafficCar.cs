@@ -206,7 +206,7 @@ public sealed class TrafficCar : Behaviour
         for (var d = 0f; d <= 12f; d += 0.5f)
         {
             var probe = line.Normalize(laneDistance + d);
-            var gap = Vector3.DistanceSquared(line.Sample(probe).Position, pos);
+            var gap = Vector3.DistanceSquared(line.PositionAt(probe), pos);
             if (gap < bestGap)
             {
                 bestGap = gap;

@@ -72,7 +72,7 @@ public sealed class TrafficNetwork
             var line = lane.Line;
             if (line.Count < 2) continue;
             var d = line.Closest(position);
-            var gap = Vector3.DistanceSquared(line.Sample(d).Position, position);
+            var gap = Vector3.DistanceSquared(line.PositionAt(d), position);
             if (gap < bestGap)
             {
                 bestGap = gap;

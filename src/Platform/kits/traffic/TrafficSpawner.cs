@@ -84,7 +84,7 @@ public sealed class TrafficSpawner : Behaviour
         for (var n = 0; n < spots.Count; n++)
         {
             var (lane, d) = spots[(nextSpot + n) % spots.Count];
-            var pos = lane.Line.Sample(d).Position;
+            var pos = lane.Line.PositionAt(d);
             var gap = Vector3.Distance(pos, playerPos);
             if (gap < spawnDistanceMin || gap > spawnDistanceMax) continue;
             if (!IsFree(world, pos)) continue;

@@ -51,6 +51,25 @@ public sealed class PathLine
     {
         if (points.Length == 0) return (Vector3.Zero, Vector3.UnitZ);
         if (points.Length == 1) return (points[0], Vector3.UnitZ);
+        var (lo, t) = Locate(distance);
+        var a = points[lo];
+        var b = points[(lo + 1) % points.Length];
+        var dir = (b - a).NormalizedOrZero();
+        return (Vector3.Lerp(a, b, t), dir == Vector3.Zero ? Vector3.UnitZ : dir);
+    }
+
+    /// <summary>The point at a distance along the line, as <see cref="Sample"/> gives it, without the direction (for searches that compare many points).</summary>
+    public Vector3 PositionAt(float distance)
+    {
+        if (points.Length == 0) return Vector3.Zero;
+        if (points.Length == 1) return points[0];
+        var (lo, t) = Locate(distance);
+        return Vector3.Lerp(points[lo], points[(lo + 1) % points.Length], t);
+    }
+
+    /// <summary>The segment holding a distance and the share of the way along it.</summary>
+    private (int Segment, float T) Locate(float distance)
+    {
         distance = Normalize(distance);
         // Binary search for the segment holding the distance.
         int lo = 0, hi = cumulative.Length - 2;
@@ -60,12 +79,8 @@ public sealed class PathLine
             if (cumulative[mid] <= distance) lo = mid;
             else hi = mid - 1;
         }
-        var a = points[lo];
-        var b = points[(lo + 1) % points.Length];
         var seg = cumulative[lo + 1] - cumulative[lo];
-        var t = seg > 1e-6f ? (distance - cumulative[lo]) / seg : 0f;
-        var dir = (b - a).NormalizedOrZero();
-        return (Vector3.Lerp(a, b, t), dir == Vector3.Zero ? Vector3.UnitZ : dir);
+        return (lo, seg > 1e-6f ? (distance - cumulative[lo]) / seg : 0f);
     }
 
     /// <summary>Distance along the line of the point on it nearest to a position.</summary>
