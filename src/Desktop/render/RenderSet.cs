@@ -58,6 +58,7 @@ internal sealed class RenderSet(GpuMeshes meshes)
     // rebuild their batch over and over, so they are drawn one by one from then on.
     private readonly HashSet<MeshRenderer> restless = new(ReferenceEqualityComparer.Instance);
     private int registryVersion = -1;
+    private int checkedChanges = -1;
     private int quietFrames;
     private bool mergeNow;
     private bool pendingStatics;
@@ -71,13 +72,19 @@ internal sealed class RenderSet(GpuMeshes meshes)
 
     public void Update(RenderRegistry registry)
     {
-        for (var i = Batches.Count - 1; i >= 0; i--)
+        // Members only change through something that bumps one of the two counts.
+        var changes = StaticChanges.Version;
+        if (changes != checkedChanges || registry.Version != registryVersion)
         {
-            var changed = Batches[i].FindChanged();
-            if (changed == null) continue;
-            if (changed.IsActiveAndEnabled) restless.Add(changed);
-            Dissolve(i);
-            pendingStatics = true;
+            checkedChanges = changes;
+            for (var i = Batches.Count - 1; i >= 0; i--)
+            {
+                var changed = Batches[i].FindChanged();
+                if (changed == null) continue;
+                if (changed.IsActiveAndEnabled) restless.Add(changed);
+                Dissolve(i);
+                pendingStatics = true;
+            }
         }
 
         if (registry.Version != registryVersion)

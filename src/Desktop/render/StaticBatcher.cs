@@ -25,15 +25,15 @@ internal sealed class StaticBatch
     public readonly record struct Member(MeshRenderer Renderer, Mesh Mesh, int MeshVersion, Material Material, int TransformVersion);
 
     /// <summary>
-    /// The first member that changed, moved, or stopped being drawn since the merge (the batch
-    /// must then be rebuilt), or null while the batch is current.
+    /// The first member that changed, moved, lost its static mark or stopped being drawn since
+    /// the merge (the batch must then be rebuilt), or null while the batch is current.
     /// </summary>
     public MeshRenderer? FindChanged()
     {
         foreach (var m in Members)
         {
             var r = m.Renderer;
-            if (!r.IsActiveAndEnabled || !ReferenceEquals(r.Mesh, m.Mesh) || m.Mesh.Version != m.MeshVersion
+            if (!r.IsActiveAndEnabled || !r.Owner.IsStatic || !ReferenceEquals(r.Mesh, m.Mesh) || m.Mesh.Version != m.MeshVersion
                 || !ReferenceEquals(r.Material, m.Material) || r.Transform.Version != m.TransformVersion)
                 return r;
         }

@@ -1,3 +1,4 @@
+using TankerHaul.Platform.Render;
 namespace TankerHaul.Platform;
 
 /// <summary>
@@ -40,7 +41,18 @@ public sealed class SceneObject
     public int Layer { get; set; }
 
     /// <summary>Marked static: the renderer may merge its meshes with others at scene load.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (value == isStatic) return;
+            isStatic = value;
+            StaticChanges.Bump();
+        }
+    }
+
+    private bool isStatic;
 
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Platform.Render;
 
 namespace TankerHaul.Platform;
 
@@ -268,6 +269,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (Owner.IsStatic) StaticChanges.Bump();
         worldDirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -29,6 +29,7 @@ public sealed class Mesh
     public void MarkChanged()
     {
         Version++;
+        StaticChanges.Bump();
         bounds = null;
     }
 

@@ -3,8 +3,30 @@ namespace TankerHaul.Platform.Render;
 /// <summary>Draws a mesh at its object's pose with a material; objects marked static may be merged by the host.</summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh? Mesh { get; set; }
-    public Material Material { get; set; } = new(Color.White);
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(value, mesh)) return;
+            mesh = value;
+            StaticChanges.Bump();
+        }
+    }
+
+    public Material Material
+    {
+        get => material;
+        set
+        {
+            if (ReferenceEquals(value, material)) return;
+            material = value;
+            StaticChanges.Bump();
+        }
+    }
+
+    private Mesh? mesh;
+    private Material material = new(Color.White);
 
     /// <summary>Casts a blob or projected shadow where the host's quality level draws shadows.</summary>
     public bool CastShadows { get; set; } = true;

@@ -108,4 +108,37 @@ public sealed class RenderSetTests : IDisposable
         Update(RenderSet.QuietFramesBeforeMerge + 1);
         Assert.Contains("Block1", Merged);
     }
+
+    public static TheoryData<string> MemberChanges => ["mesh swapped", "mesh edited", "material swapped", "static mark dropped, then moved", "parent moved"];
+
+    [Theory]
+    [MemberData(nameof(MemberChanges))]
+    public void A_batch_member_changed_without_the_set_of_renderers_changing_leaves_its_batch(string change)
+    {
+        // A mesh of its own, so that editing it touches no other test's.
+        var own = new Mesh("own box") { Positions = [.. Shapes.Box.Positions], Normals = [.. Shapes.Box.Normals], Uvs = [.. Shapes.Box.Uvs], Indices = [.. Shapes.Box.Indices] };
+        var parent = new SceneObject("Yard") { IsStatic = true };
+        var shed = Box("Shed", new(0, 0, -8), isStatic: true);
+        shed.Transform.SetParent(parent.Transform);
+        var renderer = shed.GetComponent<MeshRenderer>()!;
+        renderer.Mesh = own;
+        Update(RenderSet.QuietFramesBeforeMerge + 2);
+        Assert.Contains("Shed", Merged);
+
+        switch (change)
+        {
+            case "mesh swapped": renderer.Mesh = Shapes.Box; break;
+            case "mesh edited": own.Positions[0] += Vector3.UnitY; own.MarkChanged(); break;
+            case "material swapped": renderer.Material = new Material(Color.Red); break;
+            case "static mark dropped, then moved":
+                shed.IsStatic = false;
+                Update();
+                shed.Transform.Position += Vector3.UnitX;
+                break;
+            case "parent moved": parent.Transform.Position += Vector3.UnitZ; break;
+        }
+        Update();
+        Assert.DoesNotContain("Shed", Merged);
+        Assert.Contains("Shed", Single);
+    }
 }
