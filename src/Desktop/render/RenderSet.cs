@@ -64,6 +64,23 @@ internal sealed class RenderSet(GpuMeshes meshes)
     private bool pendingStatics;
 
     public List<StaticBatch> Batches { get; } = [];
+
+    /// <summary>
+    /// What a camera tests of each batch, in the order of <see cref="Batches"/> and kept in one
+    /// array: thousands of batches are tested per camera, and reading each batch object for it
+    /// cost a memory fetch apiece.
+    /// </summary>
+    public ReadOnlySpan<BatchCull> BatchCulls
+    {
+        get
+        {
+            if (cullsStale) RebuildCulls();
+            return batchCulls.AsSpan(0, Batches.Count);
+        }
+    }
+
+    private BatchCull[] batchCulls = [];
+    private bool cullsStale;
     public List<RenderItem> Items { get; } = [];
     public int MergedRenderers => merged.Count;
 
@@ -138,11 +155,23 @@ internal sealed class RenderSet(GpuMeshes meshes)
         foreach (var batch in built)
         {
             Batches.Add(batch);
+            cullsStale = true;
             foreach (var m in batch.Members) merged.Add(m.Renderer);
         }
         Items.RemoveAll(i => merged.Contains(i.Renderer));
         foreach (var r in candidates) items.Remove(r);
         Log.Info($"Merged {candidates.Count} static renderers into {built.Count} batches");
+    }
+
+    private void RebuildCulls()
+    {
+        cullsStale = false;
+        if (batchCulls.Length < Batches.Count) batchCulls = new BatchCull[Batches.Count];
+        for (var i = 0; i < Batches.Count; i++)
+        {
+            var b = Batches[i];
+            batchCulls[i] = new BatchCull(b.Bounds, b.Bounds.Center, b.Bounds.Extents.Length(), b.DrawDistance, b.LayerBit);
+        }
     }
 
     private bool Mergeable(MeshRenderer r) => r.IsActiveAndEnabled && !restless.Contains(r) && StaticBatcher.CanMerge(r);
@@ -151,6 +180,7 @@ internal sealed class RenderSet(GpuMeshes meshes)
     {
         var batch = Batches[index];
         Batches.RemoveAt(index);
+        cullsStale = true;
         meshes.Release(batch.Mesh);
         foreach (var m in batch.Members)
         {
@@ -165,6 +195,7 @@ internal sealed class RenderSet(GpuMeshes meshes)
     {
         foreach (var b in Batches) meshes.Release(b.Mesh);
         Batches.Clear();
+        cullsStale = true;
         Items.Clear();
         items.Clear();
         merged.Clear();
@@ -172,3 +203,6 @@ internal sealed class RenderSet(GpuMeshes meshes)
         registryVersion = -1;
     }
 }
+
+/// <summary>A batch's box, its centre and the radius round it, how far it is drawn (0: the camera's far plane) and its layer bit.</summary>
+internal readonly record struct BatchCull(Bounds Bounds, Vector3 Center, float Radius, float DrawDistance, int LayerBit);

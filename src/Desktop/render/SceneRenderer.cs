@@ -306,13 +306,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOpaque(in Frustum frustum, Vector3 eye, int mask)
     {
         var n = 0;
-        var batches = set.Batches;
-        for (var i = 0; i < batches.Count; i++)
+        var culls = set.BatchCulls;
+        for (var i = 0; i < culls.Length; i++)
         {
-            var b = batches[i];
-            if ((b.LayerBit & mask) == 0) continue;
-            if (!Visible(b.Bounds, b.DrawDistance, frustum, eye)) continue;
-            Push(ref opaqueKeys, ref opaqueRefs, ref n, OpaqueOrder(b.Bounds, eye), ~i);
+            ref readonly var c = ref culls[i];
+            if ((c.LayerBit & mask) == 0) continue;
+            if (!Visible(c.Bounds, c.Center, c.Radius, c.DrawDistance, frustum, eye)) continue;
+            Push(ref opaqueKeys, ref opaqueRefs, ref n, OpaqueOrder(c.Bounds, eye), ~i);
         }
         var items = set.Items;
         for (var i = 0; i < items.Count; i++)
@@ -344,12 +344,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var k = 0; k < n; k++) DrawRef(blendRefs[k]);
     }
 
-    private bool Visible(in Bounds bounds, float drawDistance, in Frustum frustum, Vector3 eye)
+    private bool Visible(in Bounds bounds, float drawDistance, in Frustum frustum, Vector3 eye) =>
+        Visible(bounds, bounds.Center, bounds.Extents.Length(), drawDistance, frustum, eye);
+
+    private bool Visible(in Bounds bounds, Vector3 center, float radius, float drawDistance, in Frustum frustum, Vector3 eye)
     {
         if (drawDistance > 0)
         {
-            var limit = drawDistance * quality.DrawDistanceScale + bounds.Extents.Length();
-            if (Vector3.DistanceSquared(bounds.Center, eye) > limit * limit)
+            var limit = drawDistance * quality.DrawDistanceScale + radius;
+            if (Vector3.DistanceSquared(center, eye) > limit * limit)
             {
                 Stats.ObjectsCulled++;
                 return false;

@@ -50,6 +50,9 @@ public sealed class RenderSetTests : IDisposable
         {
             host.Step();
             set.Update(Registry);
+            // What cameras test of each batch stays in step with the batches themselves.
+            var culls = set.BatchCulls.ToArray();
+            Assert.Equal(set.Batches.Select(b => (b.Bounds, b.DrawDistance, b.LayerBit)), culls.Select(c => (c.Bounds, c.DrawDistance, c.LayerBit)));
         }
     }
 
@@ -74,6 +77,17 @@ public sealed class RenderSetTests : IDisposable
         Assert.Equal(5, Merged.Count());
         Assert.DoesNotContain("Block2", Merged);
         Assert.Equal(["Car"], Single);
+    }
+
+    [Fact]
+    public void A_batch_left_when_an_earlier_one_dissolves_is_tested_by_its_own_box()
+    {
+        Box("Shed", new(0, 0, -40), isStatic: true);
+        Update(RenderSet.QuietFramesBeforeMerge + 2);
+        Assert.Equal(2, set.Batches.Count);
+        host.Engine.Destroy(host.Engine.Find("Block2")!);
+        Update();
+        Assert.Equal(["Shed"], Merged);
     }
 
     [Fact]
