@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
             normal = hitNormal;
             lambda = hitLambda;
         }
-        // The moving shapes by their boxes in the broadphase now, which a move by hand keeps up to date.
+        // The moving shapes by their boxes now, which a move by hand keeps up to date.
         var boxes = MovingBoxes();
         var solids = CollectionsMarshal.AsSpan(movingSolids);
         for (var i = 0; i < solids.Length; i++)
@@ -110,10 +110,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The moving shapes' boxes in the broadphase, in the order of the moving list, as the ray
-    /// test wants them: read from the tree once for all the rays cast until a shape next moves
-    /// (a step, a move by hand, a rebuild), where each ray would otherwise look up every moving
-    /// shape's node in the tree itself. A shape out of the tree gets a box no ray meets.
+    /// The moving shapes' boxes at their bodies' present poses, in the order of the moving list,
+    /// as the ray test wants them: worked out once for all the rays cast until a shape next
+    /// moves (a step, a move by hand, a rebuild), where each ray would otherwise look up every
+    /// moving shape's node in the tree itself. A shape out of the tree gets a box no ray meets.
     /// </summary>
     private ReadOnlySpan<RayBox> MovingBoxes()
     {
@@ -122,14 +122,29 @@ public sealed partial class PhysicsWorld
         movingBoxesStamp = shapesMovedStamp;
         movingBoxesCount = movingSolids.Count;
         if (movingBoxes.Length < movingBoxesCount) movingBoxes = new RayBox[Math.Max(movingBoxesCount, movingBoxes.Length * 2)];
-        var nodes = jitter.DynamicTree.Nodes;
+        var pad = new JVector(MovingBoxPad);
         for (var i = 0; i < movingBoxesCount; i++)
         {
-            var ptr = movingSolids[i].Proxy.NodePtr;
-            movingBoxes[i] = ptr < 0 ? RayBox.Nowhere : new RayBox(in nodes[ptr].ExpandedBox);
+            ref readonly var m = ref CollectionsMarshal.AsSpan(movingSolids)[i];
+            if (m.Proxy.NodePtr < 0 || m.Shape.RigidBody is not { } body)
+            {
+                movingBoxes[i] = RayBox.Nowhere;
+                continue;
+            }
+            ref var data = ref body.Data;
+            m.Shape.CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
+            movingBoxes[i] = new RayBox(new TreeBox(box.Min - pad, box.Max + pad));
         }
         return movingBoxes.AsSpan(0, movingBoxesCount);
     }
+
+    /// <summary>
+    /// Metres round a moving shape's own box that a ray still tests it in. The box in the
+    /// broadphase reaches ahead by the body's speed, so rays at a fast car would test its shapes
+    /// one by one for nothing; the box at the shape's present pose, with a hair for rounding in
+    /// the shape's own ray test, lets through every ray that hits it.
+    /// </summary>
+    private const float MovingBoxPad = 0.01f;
 
     /// <summary>A box in the broadphase as <see cref="RaySlab.Lanes"/> has it.</summary>
     private readonly struct RayBox

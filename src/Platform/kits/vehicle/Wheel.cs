@@ -47,8 +47,12 @@ public sealed class Wheel
     internal float sideGrip = 1f;
     internal bool handbrakeLocked;
 
-    /// <summary>The static shapes round the wheel's ray, so each step's ray tests those alone.</summary>
-    internal readonly StaticRayCache groundNear = new();
+    /// <summary>
+    /// The static shapes round the wheel's ray, so each step's ray tests those alone. Three metres
+    /// round it: a wider reach costs each ray a few more boxes to pass over, a narrower one a
+    /// look into the broadphase every few steps at road speed.
+    /// </summary>
+    internal readonly StaticRayCache groundNear = new(margin: 3f);
 
     /// <summary>A wheel at a local position; set the flags with an initializer.</summary>
     public Wheel(Vector3 position, float radius = 0.52f)
