@@ -78,3 +78,23 @@ public class PathFollowerTests : IDisposable
         Assert.True(Vector3.Distance(f.Transform.Position, new Vector3(0, 0, 4)) < 0.5f);
     }
 }
+
+public class PathLineTests
+{
+    /// <summary>
+    /// A run of look-ups that starts each from the segment the last one found must land where a
+    /// search of the whole line lands, going forwards, backwards, round a loop's end, past an
+    /// open line's ends and over a segment of no length.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Points_looked_up_from_a_nearby_segment_are_those_a_whole_search_finds(bool loop)
+    {
+        var line = new PathLine([new(0, 0, 0), new(10, 0, 0), new(10, 0, 0), new(10, 0, 7), new(3, 1, 12), new(-4, 0, 5)], loop);
+        var segment = -1;
+        foreach (var d in (float[])[-5f, 0f, 3f, 9.99f, 10f, 10.01f, 17f, 16.5f, 2f, 25f, 29.9f, 31f, 45f, 60f, 1f, float.NaN, 12f])
+            Assert.Equal(line.PositionAt(d), line.PositionAt(d, ref segment));
+    }
+}
+

@@ -203,10 +203,11 @@ public sealed class TrafficCar : Behaviour
         // Only forwards: the nearest point within a short window ahead of the last.
         var best = laneDistance;
         var bestGap = float.MaxValue;
+        var segment = -1;
         for (var d = 0f; d <= 12f; d += 0.5f)
         {
             var probe = line.Normalize(laneDistance + d);
-            var gap = Vector3.DistanceSquared(line.PositionAt(probe), pos);
+            var gap = Vector3.DistanceSquared(line.PositionAt(probe, ref segment), pos);
             if (gap < bestGap)
             {
                 bestGap = gap;

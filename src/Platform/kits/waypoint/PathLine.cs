@@ -67,17 +67,44 @@ public sealed class PathLine
         return Vector3.Lerp(points[lo], points[(lo + 1) % points.Length], t);
     }
 
-    /// <summary>The segment holding a distance and the share of the way along it.</summary>
-    private (int Segment, float T) Locate(float distance)
+    /// <summary>
+    /// <see cref="PositionAt(float)"/> for a run of distances near each other: the segment found
+    /// for one is where the look for the next starts, so a run along the line steps over a
+    /// segment or two instead of searching the whole line at each. Start <paramref name="segment"/> at -1.
+    /// </summary>
+    public Vector3 PositionAt(float distance, ref int segment)
+    {
+        if (points.Length == 0) return Vector3.Zero;
+        if (points.Length == 1) return points[0];
+        var (lo, t) = Locate(distance, segment);
+        segment = lo;
+        return Vector3.Lerp(points[lo], points[lo + 1 < points.Length ? lo + 1 : 0], t);
+    }
+
+    /// <summary>The segment holding a distance and the share of the way along it: the last segment that starts at or before it.</summary>
+    private (int Segment, float T) Locate(float distance, int from = -1)
     {
         distance = Normalize(distance);
-        // Binary search for the segment holding the distance.
-        int lo = 0, hi = cumulative.Length - 2;
-        while (lo < hi)
+        var last = cumulative.Length - 2;
+        int lo;
+        if (from >= 0 && from <= last && !float.IsNaN(distance))
         {
-            var mid = (lo + hi + 1) / 2;
-            if (cumulative[mid] <= distance) lo = mid;
-            else hi = mid - 1;
+            // From a nearby segment, step to the one holding the distance.
+            lo = from;
+            while (lo < last && cumulative[lo + 1] <= distance) lo++;
+            while (lo > 0 && cumulative[lo] > distance) lo--;
+        }
+        else
+        {
+            // Binary search for the segment holding the distance.
+            lo = 0;
+            var hi = last;
+            while (lo < hi)
+            {
+                var mid = (lo + hi + 1) / 2;
+                if (cumulative[mid] <= distance) lo = mid;
+                else hi = mid - 1;
+            }
         }
         var seg = cumulative[lo + 1] - cumulative[lo];
         return (lo, seg > 1e-6f ? (distance - cumulative[lo]) / seg : 0f);
