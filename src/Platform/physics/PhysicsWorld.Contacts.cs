@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
     internal readonly List<BeginInfo> pendingBegins = [];
     private readonly List<IDynamicTreeProxy> treeHits = [];
     private readonly TriggerGrid triggerGrid = new();
+    private readonly Dictionary<Collider, int> reachSlots = [];
     private readonly List<int> nearTriggers = [];
     private int metStamp;
     private JBoundingBox[] movingBounds = [];
@@ -193,11 +194,12 @@ public sealed partial class PhysicsWorld
         {
             var box = t.ShapeBox(si);
             var reach = t.staticReach[si] ??= new StaticReach();
-            reach.Update(jitter.DynamicTree, in box, staticVersion, t, treeHits);
+            reach.Update(jitter.DynamicTree, in box, staticVersion, t, treeHits, reachSlots);
             var ts = t.shapes[si];
             var ball = Ball(ts, tj, out var centre, out var radius);
             var near = reach.Shapes;
             var metIn = reach.MetIn;
+            var colliderMet = reach.ColliderMet;
             var last = reach.Pass;
             var now = ++reach.Pass;
             for (var pass = 0; pass < 2; pass++)
@@ -205,7 +207,9 @@ public sealed partial class PhysicsWorld
                 for (var i = 0; i < near.Length; i++)
                 {
                     ref readonly var n = ref near[i];
-                    if ((pass == 0) != (metIn[i] == last) || n.Collider.metStamp == met || JBoundingBox.Disjoint(in box, in n.Box)) continue;
+                    // A collider met through this list is known here; one met through another
+                    // shape's list of the same trigger only on the collider.
+                    if ((pass == 0) != (metIn[i] == last) || colliderMet[n.Slot] == met || (si > 0 && n.Collider.metStamp == met) || JBoundingBox.Disjoint(in box, in n.Box)) continue;
                     // A ball meets nothing whose box is farther from its centre than its radius;
                     // a triangle it meets or not by the triangle's point nearest its centre.
                     if (ball && DistanceSquared(in n.Box, in centre) > radius * radius) continue;
@@ -213,6 +217,7 @@ public sealed partial class PhysicsWorld
                     if (meets == Meeting.No) continue;
                     if (meets == Meeting.Unsure && !ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody)) continue;
                     metIn[i] = now;
+                    colliderMet[n.Slot] = met;
                     n.Collider.metStamp = met;
                     AddFound(ti, 1, order + i, n.Collider);
                 }

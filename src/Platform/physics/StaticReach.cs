@@ -26,11 +26,15 @@ internal sealed class StaticReach
         public readonly JVector A, B, C;
         public readonly bool IsTriangle;
 
-        public Near(RigidBodyShape shape, Collider collider, JBoundingBox box)
+        /// <summary>The collider's place in <see cref="ColliderMet"/>, shared by all its shapes in the list.</summary>
+        public readonly int Slot;
+
+        public Near(RigidBodyShape shape, Collider collider, JBoundingBox box, int slot)
         {
             Shape = shape;
             Collider = collider;
             Box = box;
+            Slot = slot;
             // A static shape stays put until the list is looked up again, so its corners do too.
             if (shape is TriangleShape triangle)
             {
@@ -42,6 +46,8 @@ internal sealed class StaticReach
 
     private readonly List<Near> near = [];
     private int[] metIn = [];
+    private int[] colliderMet = [];
+    private int colliderCount;
     private JBoundingBox reach;
     private int version = -1;
 
@@ -51,11 +57,18 @@ internal sealed class StaticReach
     /// <summary>For each shape, the last pass it was found to overlap the trigger in: a shape that did last step most likely still does.</summary>
     public Span<int> MetIn => metIn.AsSpan(0, near.Count);
 
+    /// <summary>
+    /// For each collider of the list, the last trigger pass that met it, kept here beside the
+    /// list: a ground of many triangles is met once, and its other triangles are passed over on
+    /// this without reading the collider itself.
+    /// </summary>
+    public Span<int> ColliderMet => colliderMet.AsSpan(0, colliderCount);
+
     /// <summary>Counts the trigger passes over this list.</summary>
     public int Pass;
 
     /// <summary>Brings the list up to date for the shape's box now, looking again only when it left the box looked up or the static world changed.</summary>
-    public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, Collider owner, List<IDynamicTreeProxy> scratch)
+    public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, Collider owner, List<IDynamicTreeProxy> scratch, Dictionary<Collider, int> slots)
     {
         if (version == staticVersion && JBoundingBox.Contains(in reach, in box)) return;
         version = staticVersion;
@@ -63,16 +76,22 @@ internal sealed class StaticReach
         reach = new JBoundingBox(box.Min - margin, box.Max + margin);
         near.Clear();
         scratch.Clear();
+        slots.Clear();
         tree.Query(scratch, in reach);
         foreach (var proxy in scratch)
         {
             if (proxy is not ITaggedShape tagged || proxy is not RigidBodyShape shape) continue;
             var other = tagged.Tag.Collider;
             if (other == owner || other.body == null || other.body.IsMoving) continue;
-            near.Add(new Near(shape, other, shape.WorldBoundingBox));
+            if (!slots.TryGetValue(other, out var slot)) slots[other] = slot = slots.Count;
+            near.Add(new Near(shape, other, shape.WorldBoundingBox, slot));
         }
         scratch.Clear();
+        colliderCount = slots.Count;
+        slots.Clear();
         if (metIn.Length < near.Count) metIn = new int[Math.Max(near.Count, metIn.Length * 2)];
         Array.Clear(metIn);
+        if (colliderMet.Length < colliderCount) colliderMet = new int[Math.Max(colliderCount, colliderMet.Length * 2)];
+        Array.Clear(colliderMet);
     }
 }
