@@ -24,7 +24,8 @@ internal static class GameProcess
             var xvfb = FindOnPath("xvfb-run");
             Assert.True(xvfb != null, "no display and no xvfb-run: install xvfb (bash .ci/run does) to run the window tests");
             info.FileName = xvfb!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", exe }) info.ArgumentList.Add(a);
+            var server = FreeServerNumber().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-n", server, "-s", "-screen 0 1280x720x24", exe }) info.ArgumentList.Add(a);
         }
         else
         {
@@ -50,6 +51,25 @@ internal static class GameProcess
         }
         process.WaitForExit();
         lock (output) return new Result(process.ExitCode, output.ToString());
+    }
+
+    private static int serversHandedOut;
+
+    /// <summary>
+    /// A display number no other virtual screen holds, for one child. Left to itself, the virtual
+    /// screen's runner picks the first free number, and two started at once (the window tests run
+    /// side by side, and other test runs may share the machine) can pick the same one: the second
+    /// screen fails and its game finds no display. Numbers are handed out once within this run,
+    /// spread by the process id across runs, and skipped while a screen holds them.
+    /// </summary>
+    private static int FreeServerNumber()
+    {
+        while (true)
+        {
+            var n = Interlocked.Increment(ref serversHandedOut);
+            var number = 200 + (Environment.ProcessId % 1500 * 20 + n) % 30000;
+            if (!File.Exists($"/tmp/.X{number}-lock") && !File.Exists($"/tmp/.X11-unix/X{number}")) return number;
+        }
     }
 
     private static string? FindOnPath(string name)
