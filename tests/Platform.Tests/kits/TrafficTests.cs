@@ -158,6 +158,14 @@ public class TrafficTests : IDisposable
         player.Transform.Position = new Vector3(900, 0, 900);
         host.StepSeconds(1f);
         Assert.Empty(spawner.Cars);
+
+        // The lane moves to the player: the spots along it go with it.
+        spawnedAt.Clear();
+        lane.Transform.Position = new Vector3(900, 0, 900);
+        host.StepSeconds(1f);
+        Assert.NotEmpty(spawnedAt);
+        foreach (var p in spawnedAt)
+            Assert.True(Vector3.Distance(lane.Line.PositionAt(lane.Line.Closest(p)), p) < 1f, $"spawned off the moved lane at {p}");
     }
 }
 

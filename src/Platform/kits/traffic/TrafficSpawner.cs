@@ -34,7 +34,12 @@ public sealed class TrafficSpawner : Behaviour
 
     private readonly List<TrafficCar> cars = [];
     private readonly List<Collider> overlap = [];
+    // Candidate spots every few metres along every lane, with where they lie, kept while the
+    // lanes stay as they were when the spots were laid out (the same lanes, each line unchanged).
     private readonly List<(TrafficLane Lane, float Distance)> spots = [];
+    private readonly List<Vector3> spotPositions = [];
+    private readonly List<(TrafficLane Lane, int Version)> spotsLaidFrom = [];
+    private float spotsSpacing;
     private float timer;
     private int nextTemplate;
     private int nextSpot;
@@ -72,19 +77,14 @@ public sealed class TrafficSpawner : Behaviour
     {
         var lanes = TrafficNetwork.For(Engine).Lanes;
         // Candidate spots: every few metres along every lane, tried in turn from where the last round stopped.
-        spots.Clear();
-        foreach (var lane in lanes)
-        {
-            var line = lane.Line;
-            if (line.Count < 2) continue;
-            for (var d = 0f; d < line.Length; d += spotSpacing) spots.Add((lane, d));
-        }
+        if (!SpotsCurrent(lanes)) LayOutSpots(lanes);
         if (spots.Count == 0) return;
         var world = PhysicsWorld.For(Engine);
         for (var n = 0; n < spots.Count; n++)
         {
-            var (lane, d) = spots[(nextSpot + n) % spots.Count];
-            var pos = lane.Line.PositionAt(d);
+            var at = (nextSpot + n) % spots.Count;
+            var (lane, d) = spots[at];
+            var pos = spotPositions[at];
             var gap = Vector3.Distance(pos, playerPos);
             if (gap < spawnDistanceMin || gap > spawnDistanceMax) continue;
             if (!IsFree(world, pos)) continue;
@@ -92,6 +92,33 @@ public sealed class TrafficSpawner : Behaviour
             nextSpot = (nextSpot + n + 1 + spots.Count / 3) % spots.Count;
             Spawn(lane, d);
             return;
+        }
+    }
+
+    private bool SpotsCurrent(IReadOnlyList<TrafficLane> lanes)
+    {
+        if (spotsSpacing != spotSpacing || spotsLaidFrom.Count != lanes.Count) return false;
+        for (var i = 0; i < lanes.Count; i++)
+            if (spotsLaidFrom[i].Lane != lanes[i] || spotsLaidFrom[i].Version != lanes[i].Line.Version) return false;
+        return true;
+    }
+
+    private void LayOutSpots(IReadOnlyList<TrafficLane> lanes)
+    {
+        spots.Clear();
+        spotPositions.Clear();
+        spotsLaidFrom.Clear();
+        spotsSpacing = spotSpacing;
+        foreach (var lane in lanes)
+        {
+            var line = lane.Line;
+            spotsLaidFrom.Add((lane, line.Version));
+            if (line.Count < 2 || !(spotSpacing > 0)) continue;
+            for (var d = 0f; d < line.Length; d += spotSpacing)
+            {
+                spots.Add((lane, d));
+                spotPositions.Add(line.PositionAt(d));
+            }
         }
     }
 

@@ -20,8 +20,12 @@ public sealed class PathLine
     /// <summary>Length along the points (with the closing segment when looped).</summary>
     public float Length => cumulative[^1];
 
+    /// <summary>Goes up with every <see cref="Set"/>, so what was worked out from the points is known to be stale.</summary>
+    public int Version { get; private set; }
+
     public void Set(IEnumerable<Vector3> value, bool loop)
     {
+        Version++;
         points = [.. value];
         Loop = loop && points.Length > 2;
         var segments = Loop ? points.Length : Math.Max(0, points.Length - 1);
