@@ -198,32 +198,43 @@ public sealed partial class PhysicsWorld
             var ts = t.shapes[si];
             var ball = Ball(ts, tj, out var centre, out var radius);
             var near = reach.Shapes;
-            var metIn = reach.MetIn;
-            var colliderMet = reach.ColliderMet;
             var last = reach.Pass;
             var now = ++reach.Pass;
-            for (var pass = 0; pass < 2; pass++)
+            // Collider by collider: first the shape that met it last step, then the others in
+            // list order until one meets. The shape found is the one a scan of the whole list,
+            // those that met last step first, would find, and a ground met through the triangle
+            // underfoot passes over its thousand others unread.
+            for (var slot = 0; slot < reach.ColliderCount; slot++)
             {
-                for (var i = 0; i < near.Length; i++)
+                var shapesOf = reach.ShapesOf(slot);
+                // A collider met through another shape of the same trigger is known on the collider.
+                if (si > 0 && near[shapesOf[0]].Collider.metStamp == met) continue;
+                var hit = reach.HitIn(slot, last);
+                var found = hit >= 0 && Meets(ts, in box, tj, ball, in centre, radius, in near[hit]) ? hit : -1;
+                for (var k = 0; found < 0 && k < shapesOf.Length; k++)
                 {
-                    ref readonly var n = ref near[i];
-                    // A collider met through this list is known here; one met through another
-                    // shape's list of the same trigger only on the collider.
-                    if ((pass == 0) != (metIn[i] == last) || colliderMet[n.Slot] == met || (si > 0 && n.Collider.metStamp == met) || JBoundingBox.Disjoint(in box, in n.Box)) continue;
-                    // A ball meets nothing whose box is farther from its centre than its radius;
-                    // a triangle it meets or not by the triangle's point nearest its centre.
-                    if (ball && DistanceSquared(in n.Box, in centre) > radius * radius) continue;
-                    var meets = ball && n.IsTriangle ? BallMeetsTriangle(in n, in centre, radius) : Meeting.Unsure;
-                    if (meets == Meeting.No) continue;
-                    if (meets == Meeting.Unsure && !ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody)) continue;
-                    metIn[i] = now;
-                    colliderMet[n.Slot] = met;
-                    n.Collider.metStamp = met;
-                    AddFound(ti, 1, order + i, n.Collider);
+                    var i = shapesOf[k];
+                    if (i != hit && Meets(ts, in box, tj, ball, in centre, radius, in near[i])) found = i;
                 }
+                if (found < 0) continue;
+                reach.Hit(slot, found, now);
+                near[found].Collider.metStamp = met;
+                AddFound(ti, 1, order + found, near[found].Collider);
             }
             order += near.Length;
         }
+    }
+
+    /// <summary>Whether a trigger's shape meets a static shape near it, the cheap tests first.</summary>
+    private static bool Meets(RigidBodyShape ts, in JBoundingBox box, RigidBody tj, bool ball, in JVector centre, float radius, in StaticReach.Near n)
+    {
+        if (JBoundingBox.Disjoint(in box, in n.Box)) return false;
+        // A ball meets nothing whose box is farther from its centre than its radius; a triangle
+        // it meets or not by the triangle's point nearest its centre.
+        if (ball && DistanceSquared(in n.Box, in centre) > radius * radius) return false;
+        var meets = ball && n.IsTriangle ? BallMeetsTriangle(in n, in centre, radius) : Meeting.Unsure;
+        if (meets == Meeting.No) return false;
+        return meets == Meeting.Yes || ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody);
     }
 
     /// <summary>Whether a shape is a ball (as it is or moved off its body's origin), with its centre in the world and its radius.</summary>

@@ -26,7 +26,7 @@ internal sealed class StaticReach
         public readonly JVector A, B, C;
         public readonly bool IsTriangle;
 
-        /// <summary>The collider's place in <see cref="ColliderMet"/>, shared by all its shapes in the list.</summary>
+        /// <summary>The collider's place among the colliders of the list, shared by all its shapes in it.</summary>
         public readonly int Slot;
 
         public Near(RigidBodyShape shape, Collider collider, JBoundingBox box, int slot)
@@ -45,8 +45,10 @@ internal sealed class StaticReach
     }
 
     private readonly List<Near> near = [];
-    private int[] metIn = [];
-    private int[] colliderMet = [];
+    private int[] lastHit = [];
+    private int[] lastHitPass = [];
+    private int[] bySlot = [];
+    private int[] slotStart = [];
     private int colliderCount;
     private JBoundingBox reach;
     private int version = -1;
@@ -54,18 +56,28 @@ internal sealed class StaticReach
     /// <summary>The shapes found at the last look-up, in the order the broadphase gave them.</summary>
     public ReadOnlySpan<Near> Shapes => CollectionsMarshal.AsSpan(near);
 
-    /// <summary>For each shape, the last pass it was found to overlap the trigger in: a shape that did last step most likely still does.</summary>
-    public Span<int> MetIn => metIn.AsSpan(0, near.Count);
+    /// <summary>Colliders in the list; each has a place (slot) from 0 up.</summary>
+    public int ColliderCount => colliderCount;
+
+    /// <summary>The places in <see cref="Shapes"/> of one collider's shapes, in the order of the list.</summary>
+    public ReadOnlySpan<int> ShapesOf(int slot) => bySlot.AsSpan(slotStart[slot], slotStart[slot + 1] - slotStart[slot]);
 
     /// <summary>
-    /// For each collider of the list, the last trigger pass that met it, kept here beside the
-    /// list: a ground of many triangles is met once, and its other triangles are passed over on
-    /// this without reading the collider itself.
+    /// The place of the shape through which a collider was met in the given pass, or -1: a
+    /// collider is met through one shape a pass, and the shape that met it last step most
+    /// likely still does.
     /// </summary>
-    public Span<int> ColliderMet => colliderMet.AsSpan(0, colliderCount);
+    public int HitIn(int slot, int pass) => lastHitPass[slot] == pass ? lastHit[slot] : -1;
 
-    /// <summary>Counts the trigger passes over this list.</summary>
-    public int Pass;
+    /// <summary>Notes that a collider was met through a shape in a pass.</summary>
+    public void Hit(int slot, int shape, int pass)
+    {
+        lastHit[slot] = shape;
+        lastHitPass[slot] = pass;
+    }
+
+    /// <summary>Counts the trigger passes over this list, from 1 so that a cleared stamp names none.</summary>
+    public int Pass = 1;
 
     /// <summary>Brings the list up to date for the shape's box now, looking again only when it left the box looked up or the static world changed.</summary>
     public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, Collider owner, List<IDynamicTreeProxy> scratch, Dictionary<Collider, int> slots)
@@ -89,9 +101,28 @@ internal sealed class StaticReach
         scratch.Clear();
         colliderCount = slots.Count;
         slots.Clear();
-        if (metIn.Length < near.Count) metIn = new int[Math.Max(near.Count, metIn.Length * 2)];
-        Array.Clear(metIn);
-        if (colliderMet.Length < colliderCount) colliderMet = new int[Math.Max(colliderCount, colliderMet.Length * 2)];
-        Array.Clear(colliderMet);
+        if (lastHit.Length < colliderCount)
+        {
+            var size = Math.Max(colliderCount, lastHit.Length * 2);
+            lastHit = new int[size];
+            lastHitPass = new int[size];
+        }
+        Array.Clear(lastHitPass);
+        GroupBySlot();
+    }
+
+    /// <summary>Lays the shapes out collider by collider, each collider's in list order, so a collider met once is passed over whole.</summary>
+    private void GroupBySlot()
+    {
+        if (slotStart.Length < colliderCount + 1) slotStart = new int[Math.Max(colliderCount + 1, slotStart.Length * 2)];
+        if (bySlot.Length < near.Count) bySlot = new int[Math.Max(near.Count, bySlot.Length * 2)];
+        Array.Clear(slotStart, 0, colliderCount + 1);
+        var shapes = Shapes;
+        foreach (ref readonly var n in shapes) slotStart[n.Slot + 1]++;
+        for (var s = 0; s < colliderCount; s++) slotStart[s + 1] += slotStart[s];
+        // The starts, moved along as the shapes go in, end where the next collider's begin.
+        for (var i = 0; i < shapes.Length; i++) bySlot[slotStart[shapes[i].Slot]++] = i;
+        for (var s = colliderCount; s > 0; s--) slotStart[s] = slotStart[s - 1];
+        slotStart[0] = 0;
     }
 }
