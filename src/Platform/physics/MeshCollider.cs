@@ -40,12 +40,10 @@ public sealed class MeshCollider : Collider
     internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ShapeTag tag, List<RigidBodyShape> into)
     {
         if (indices.Length == 0) return;
-        var placed = new Vector3[vertices.Length];
-        for (var i = 0; i < vertices.Length; i++) placed[i] = offset + Vector3.Transform((vertices[i] + Center) * scale, rotation);
         TriangleMesh mesh;
         try
         {
-            mesh = TriangleMesh.Create<Vector3>(placed, indices, ignoreDegenerated: true);
+            mesh = TriangleMeshCache.Get(vertices, indices, new TriangleMeshCache.Placement(offset, rotation, scale, Center));
         }
         catch (Exception ex)
         {

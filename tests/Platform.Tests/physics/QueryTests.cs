@@ -161,4 +161,57 @@ public class CachedRayTests : IDisposable
         host.Step();
         Assert.Equal("Ground", Under(-3));
     }
+
+    /// <summary>
+    /// A world loaded again from the same vertex and index arrays reuses the collision mesh built
+    /// the first time; the surface must still be where the arrays and the object now put it.
+    /// </summary>
+    [Theory]
+    [InlineData("unchanged", 0f)]
+    [InlineData("vertices raised in place", 2f)]
+    [InlineData("object moved", 3f)]
+    [InlineData("object scaled", 0f)]
+    [InlineData("triangles turned over in place", float.NaN)]
+    public void A_surface_loaded_again_from_the_same_arrays_is_where_they_and_its_object_now_put_it(string change, float height)
+    {
+        var positions = new[] { new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5) };
+        int[] indices = [0, 1, 2, 0, 2, 3];
+
+        float SurfaceAt(Hosting.HeadlessHost world, Vector3 position, Vector3 scale)
+        {
+            var o = new SceneObject("Surface");
+            o.Transform.Position = position;
+            o.Transform.LocalScale = scale;
+            o.AddComponent<MeshCollider>().SetTriangles(positions, indices);
+            world.Step();
+            return PhysicsQuery.Raycast(new Vector3(4, 10, 0), -Vector3.UnitY, out var hit, 20) ? hit.Point.Y : float.NaN;
+        }
+
+        Assert.Equal(0f, SurfaceAt(host, Vector3.Zero, Vector3.One), 3);
+        host.Dispose();
+        using var again = PhysicsScene.Host();
+        var position = Vector3.Zero;
+        var scale = Vector3.One;
+        switch (change)
+        {
+            case "vertices raised in place":
+                for (var i = 0; i < positions.Length; i++) positions[i].Y += 2;
+                break;
+            case "object moved":
+                position = new Vector3(0, 3, 0);
+                break;
+            case "object scaled":
+                // Half as wide: the ray at x = 4 passes beside it.
+                scale = new Vector3(0.5f, 1, 1);
+                height = float.NaN;
+                break;
+            case "triangles turned over in place":
+                (indices[1], indices[2]) = (indices[2], indices[1]);
+                (indices[4], indices[5]) = (indices[5], indices[4]);
+                break;
+        }
+        var found = SurfaceAt(again, position, scale);
+        if (float.IsNaN(height)) Assert.True(float.IsNaN(found), $"{change}: the ray met a surface at {found}");
+        else Assert.Equal(height, found, 3);
+    }
 }
