@@ -8,6 +8,22 @@ namespace TankerHaul.Game.Tests.Gameplay;
 
 public class MissionControllerTests
 {
+    // A profile from a build with more levels or trucks (or edited by hand) must still play.
+    [Fact]
+    public void A_stored_level_or_truck_outside_the_tables_plays_the_nearest_one_with_a_warning()
+    {
+        using var f = new MissionFixture(level: 19);
+        f.Engine.Prefs.SetInt(DatabaseManager.CurrentLevelKey, 57);
+        f.Engine.Prefs.SetInt(DatabaseManager.CurrentVehicleKey, -4);
+        f.StartMission();
+
+        Assert.Equal(19, f.Gm.currentLevel);
+        Assert.Equal(0, f.Gm.currentVehicle);
+        Assert.True(f.Host.LogLines.Contains("Stored level 57 is out of range; using 19", LogLevel.Warning));
+        Assert.True(f.Host.LogLines.Contains("Stored truck -4 is out of range; using 0", LogLevel.Warning));
+        Assert.Equal(0, f.Host.LogLines.Count(LogLevel.Error));
+    }
+
     private static (List<(double Time, string Text)> Shown, double Start) RecordTimer(MissionFixture f)
     {
         var shown = new List<(double, string)>();

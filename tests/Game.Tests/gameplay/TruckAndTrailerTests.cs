@@ -128,6 +128,23 @@ public class TruckAndTrailerTests
         Assert.True(f.Gm.carController!.isParked);
     }
 
+    // The closing film is content; one that cannot be made must not leave the parked truck waiting for ever.
+    [Fact]
+    public void A_closing_film_that_cannot_be_made_completes_the_mission_when_the_truck_parks()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.levelInfo!.hasEndCutscene = true;
+        f.Gm.levelInfo.endingCutSceneNumber = 99;
+        f.Gm.AttachTrailer();
+        f.Host.StepSeconds(5.2f);
+
+        f.Host.Press(Key.N);
+        Assert.True(f.Host.RunUntil(() => f.Gm.IsMissionCompleted, 300), "the mission never completed");
+        Assert.True(f.Host.LogLines.Contains("could not be made; completing the mission", LogLevel.Error));
+        Assert.True(f.Gm.followCamera!.Owner.ActiveSelf, "the driving camera was left off");
+    }
+
     [Fact]
     public void Headlights_and_street_lamps_shine_only_by_night()
     {
