@@ -95,7 +95,7 @@ public class HazardsContentTests : IDisposable
             Assert.InRange(p.Y - WorldMap.Terrain.SurfaceHeight(p.X, p.Z), -0.3f, 0.3f);
             var lanes = network.Nearest(new Vector2(p.X, p.Z));
             var closure = prop.Transform.Parent!.Owner.Name.StartsWith(Roadworks.LaneClosureName, StringComparison.Ordinal);
-            if (lanes is { } hit && !closure) Assert.True(hit.Distance > hit.Edge.Spec.MedianWidth * 0.5f + hit.Edge.Spec.LanesPerDirection * hit.Edge.LaneWidthAt(hit.Station) - 0.3f, $"{prop.Name} at {p} stands in a lane");
+            if (lanes is { } hit && !closure) Assert.True(hit.Distance > hit.Edge.Profile.MedianWidth * 0.5f + hit.Edge.Profile.LanesPerDirection * hit.Edge.LaneWidthAt(hit.Station) - 0.3f, $"{prop.Name} at {p} stands in a lane");
         }
     }
 

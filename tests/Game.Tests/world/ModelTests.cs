@@ -26,7 +26,7 @@ public class ModelTests
         Assert.Equal(TruckModels.Count, trucks.Select(t => t.DisplayName).Distinct().Count());
         Assert.Equal(TruckModels.Count, trucks.Select(t => t.Paint).Distinct().Count());
         Assert.True(trucks.Select(t => MathF.Round(t.FrontZ, 1)).Distinct().Count() >= 4, "the trucks should differ in length");
-        Assert.Contains(trucks, t => t.Spec.Style == CabStyle.Conventional);
+        Assert.Contains(trucks, t => t.Design.Style == CabStyle.Conventional);
         Assert.Contains(trucks, t => t.Wheels.Count == 6);
         Assert.Contains(trucks, t => t.Wheels.Count == 4);
         // The trailer's nose swings round the kingpin; nothing of the cab may come inside that circle.
@@ -43,7 +43,7 @@ public class ModelTests
                     Assert.True(new Vector2(p.X, p.Z).Length() > swing || MathF.Abs(p.X) > 1.32f, $"{t.Name}: {p} is in the trailer's swing");
             Assert.Equal(2, t.Headlights.Count);
             Assert.All(t.Headlights, h => Assert.True(h.Z > t.FrontZ - 0.5f));
-            Assert.True(t.Anchor(Anchor.CabDoor).X < -t.Spec.Width * 0.5f);
+            Assert.True(t.Anchor(Anchor.CabDoor).X < -t.Design.Width * 0.5f);
             Assert.True(t.TriangleCount < 2500, $"{t.Name} has {t.TriangleCount} triangles");
         }
     }
@@ -112,14 +112,14 @@ public class ModelTests
         var truck = ModelObjects.Truck(model, "Truck3");
         var wheels = truck.Transform.Find(ModelObjects.WheelsName)!;
         Assert.Equal(model.Wheels.Count, wheels.ChildCount);
-        foreach (var spec in model.Wheels)
-            Assert.Equal(spec.Position, wheels.Find(spec.Name)!.LocalPosition);
+        foreach (var layout in model.Wheels)
+            Assert.Equal(layout.Position, wheels.Find(layout.Name)!.LocalPosition);
         var lamps = truck.Transform.Find(ModelObjects.HeadlightsName)!;
         Assert.Equal(2, lamps.ChildCount);
         Assert.All(lamps.Children, l => Assert.False(l.Owner.ActiveSelf));
         Assert.All(lamps.Children, l => Assert.NotNull(l.Owner.GetComponent<PointLight>()));
         var arrow = truck.Transform.Find(ModelObjects.ArrowName)!;
-        Assert.True(arrow.LocalPosition.Y > model.Spec.CabHeight);
+        Assert.True(arrow.LocalPosition.Y > model.Design.CabHeight);
 
         var figure = ModelObjects.Figure(PeopleModels.Officer, "Officer");
         Assert.NotNull(figure.Transform.FindDeep("Head"));

@@ -50,7 +50,7 @@ internal static class DummyVehicles
         body.AddComponent(new MeshRenderer { Mesh = model.Body, Material = StageProps.Plain });
         root.AddComponent(new BlobShadow { Size = new Vector2(model.Size.X + 0.4f, model.FrontZ - model.RearZ + 0.6f), Offset = new Vector3(0, 0, (model.FrontZ + model.RearZ) * 0.5f), Opacity = 0.55f });
         var wheels = model.Wheels.Select(w => Wheel(root, w)).ToArray();
-        root.AddComponent(new DummyWheels { wheels = wheels, radius = model.Spec.WheelRadius });
+        root.AddComponent(new DummyWheels { wheels = wheels, radius = model.Design.WheelRadius });
 
         BuildCab(root, model);
         NightLamps(root, model);
@@ -68,18 +68,18 @@ internal static class DummyVehicles
         return root;
     }
 
-    private static Transform Wheel(SceneObject root, WheelSpec spec)
+    private static Transform Wheel(SceneObject root, WheelLayout layout)
     {
         var w = new SceneObject("Wheel", root.Transform);
-        w.Transform.LocalPosition = spec.Position;
-        w.AddComponent(new MeshRenderer { Mesh = spec.Mesh, Material = StageProps.Plain });
+        w.Transform.LocalPosition = layout.Position;
+        w.AddComponent(new MeshRenderer { Mesh = layout.Mesh, Material = StageProps.Plain });
         return w.Transform;
     }
 
     /// <summary>The cab's back and front walls along Z (a long-nosed cab stands behind its bonnet).</summary>
     private static (float Back, float Front) CabOf(TruckModel model)
     {
-        var s = model.Spec;
+        var s = model.Design;
         var front = s.CabFrontZ - s.BonnetLength;
         return (front - s.CabLength, front);
     }
@@ -101,7 +101,7 @@ internal static class DummyVehicles
         // driver's seat: the floor under his feet, the dashboard and the sills below his eyes.
         var seat = SeatOf(model);
         var eyes = seat.Y + 0.72f;
-        var top = model.Spec.CabHeight - 0.12f;
+        var top = model.Design.CabHeight - 0.12f;
         var floor = seat.Y - 0.5f;
         var dash = eyes - 0.32f;
         var sill = eyes - 0.38f;

@@ -18,12 +18,12 @@ internal enum PropKind { Cone, Barrel, Sign, Fence }
 /// </summary>
 internal static class PropTemplates
 {
-    private sealed record Spec(string Name, float Mass, Vector3 BoxSize, Func<Mesh> Mesh);
+    private sealed record Recipe(string Name, float Mass, Vector3 BoxSize, Func<Mesh> Mesh);
 
     private static readonly Lazy<Mesh> sign = new(MakeSign);
     private static readonly Lazy<Mesh> fence = new(MakeFence);
 
-    private static readonly Dictionary<PropKind, Spec> Specs = new()
+    private static readonly Dictionary<PropKind, Recipe> Recipes = new()
     {
         [PropKind.Cone] = new("Traffic Cone", 4f, new Vector3(0.44f, 0.76f, 0.44f), PropModels.TrafficCone),
         [PropKind.Barrel] = new("Barrel", 25f, new Vector3(0.6f, 0.9f, 0.6f), PropModels.Barrel),
@@ -35,18 +35,18 @@ internal static class PropTemplates
 
     public static void Register(Engine engine)
     {
-        foreach (var kind in Specs.Keys) engine.Templates.Register(PathOf(kind), () => Build(kind));
+        foreach (var kind in Recipes.Keys) engine.Templates.Register(PathOf(kind), () => Build(kind));
     }
 
     public static SceneObject Build(PropKind kind)
     {
-        var spec = Specs[kind];
+        var recipe = Recipes[kind];
         // Out of the way of ray casts: a wheel rolls over a fallen cone instead of riding up on it,
         // and the follow camera does not pull in for one.
-        var root = new SceneObject(spec.Name) { Layer = PhysicsLayers.IgnoreRaycast };
-        root.AddComponent(new BoxCollider { Size = spec.BoxSize, Center = new Vector3(0, spec.BoxSize.Y * 0.5f, 0), IsTrigger = true });
-        root.AddComponent(new PropScript { mass = spec.Mass });
-        ModelObjects.Prop(spec.Mesh(), "Model", root.Transform);
+        var root = new SceneObject(recipe.Name) { Layer = PhysicsLayers.IgnoreRaycast };
+        root.AddComponent(new BoxCollider { Size = recipe.BoxSize, Center = new Vector3(0, recipe.BoxSize.Y * 0.5f, 0), IsTrigger = true });
+        root.AddComponent(new PropScript { mass = recipe.Mass });
+        ModelObjects.Prop(recipe.Mesh(), "Model", root.Transform);
         return root;
     }
 

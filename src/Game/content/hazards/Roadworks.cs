@@ -72,7 +72,7 @@ internal static class Roadworks
                     for (var k = 0; k < 11; k++)
                     {
                         var t = MathF.Sin(k / 10f * MathF.PI);
-                        PutAt(props, group, PropKind.Cone, edge, s + k * 3f, g.Side * (edge.HalfWidthAt(s) - 0.4f - t * (edge.Spec.LaneWidth * 0.5f + 0.9f)));
+                        PutAt(props, group, PropKind.Cone, edge, s + k * 3f, g.Side * (edge.HalfWidthAt(s) - 0.4f - t * (edge.Profile.LaneWidth * 0.5f + 0.9f)));
                     }
                     Put(props, group, PropKind.Fence, edge, s + 13f, g.Side, 0.9f);
                     Put(props, group, PropKind.Barrel, edge, s + 16f, g.Side, 0.9f);
@@ -90,7 +90,7 @@ internal static class Roadworks
     {
         if (station < 0 || station > edge.Length) return;
         // Never into a lane: on a narrow shoulder a prop keeps just clear of the lane's edge.
-        var laneEdge = edge.Spec.MedianWidth * 0.5f + edge.Spec.LanesPerDirection * edge.LaneWidthAt(station);
+        var laneEdge = edge.Profile.MedianWidth * 0.5f + edge.Profile.LanesPerDirection * edge.LaneWidthAt(station);
         PutAt(props, group, kind, edge, station, side * MathF.Max(edge.HalfWidthAt(station) + beyond, laneEdge + 0.35f));
     }
 

@@ -52,8 +52,8 @@ internal static class TrafficContent
         Dress(root, "Body", model.Body, -shift);
         foreach (var w in car.wheels)
         {
-            var spec = wheels.OrderBy(s => Vector3.DistanceSquared(s.Position - shift, w.position)).First();
-            Dress(w.model!.Owner, "Tyre", spec.Mesh, Vector3.Zero);
+            var layout = wheels.OrderBy(s => Vector3.DistanceSquared(s.Position - shift, w.position)).First();
+            Dress(w.model!.Owner, "Tyre", layout.Mesh, Vector3.Zero);
         }
         root.AddComponent(new BlobShadow { Size = new Vector2(size.X, size.Z), Offset = new Vector3(0, 0.02f, 0), Opacity = 0.5f });
         // Up to the lane's limit: highway traffic runs faster than the tanker, country traffic about as fast.

@@ -89,13 +89,13 @@ public static class CarModels
         return new VehicleModel(kind.ToString(), b.Build(), Wheels(s.Wheelbase, s.Width - 0.3f, s.WheelRadius), new Dictionary<string, Vector3>());
     }
 
-    private static List<WheelSpec> Wheels(float wheelbase, float track, float radius)
+    private static List<WheelLayout> Wheels(float wheelbase, float track, float radius)
     {
         var mesh = CarWheel(radius);
-        var list = new List<WheelSpec>();
+        var list = new List<WheelLayout>();
         foreach (var (name, z, steer) in new[] { ("Front", wheelbase * 0.5f, true), ("Rear", -wheelbase * 0.5f, false) })
             foreach (var side in new[] { -1f, 1f })
-                list.Add(new WheelSpec($"{name}{(side < 0 ? "Left" : "Right")}", new Vector3(side * track * 0.5f, radius, z), radius, 0.22f, steer, !steer, mesh));
+                list.Add(new WheelLayout($"{name}{(side < 0 ? "Left" : "Right")}", new Vector3(side * track * 0.5f, radius, z), radius, 0.22f, steer, !steer, mesh));
         return list;
     }
 

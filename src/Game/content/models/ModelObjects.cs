@@ -28,11 +28,11 @@ public static class ModelObjects
         var root = new SceneObject(name, parent);
         Renderer(new SceneObject(BodyName, root.Transform), model.Body, Paint);
         var wheels = new SceneObject(WheelsName, root.Transform);
-        foreach (var spec in model.Wheels)
+        foreach (var layout in model.Wheels)
         {
-            var w = new SceneObject(spec.Name, wheels.Transform);
-            w.Transform.LocalPosition = spec.Position;
-            Renderer(w, spec.Mesh, Paint);
+            var w = new SceneObject(layout.Name, wheels.Transform);
+            w.Transform.LocalPosition = layout.Position;
+            Renderer(w, layout.Mesh, Paint);
         }
         return root;
     }

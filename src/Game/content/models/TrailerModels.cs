@@ -10,7 +10,7 @@ namespace TankerHaul.Game.Content.Models;
 /// reaches <see cref="TrailerModels.NoseAhead"/> metres ahead of the kingpin and back to
 /// <see cref="VehicleModel.RearZ"/>.
 /// </summary>
-public sealed class TrailerModel(string name, Mesh body, IReadOnlyList<WheelSpec> wheels, IReadOnlyDictionary<string, Vector3> anchors, Color tank, Color band, bool hasTank)
+public sealed class TrailerModel(string name, Mesh body, IReadOnlyList<WheelLayout> wheels, IReadOnlyDictionary<string, Vector3> anchors, Color tank, Color band, bool hasTank)
     : VehicleModel(name, body, wheels, anchors)
 {
     public Color TankColor { get; } = tank;
@@ -132,10 +132,10 @@ public static class TrailerModels
         }
 
         var wheel = TruckModels.Wheel(WheelRadius, dual: true);
-        var wheels = new List<WheelSpec>();
+        var wheels = new List<WheelLayout>();
         for (var i = 0; i < Axles.Length; i++)
             foreach (var side in new[] { -1f, 1f })
-                wheels.Add(new WheelSpec($"Axle{i + 1}{(side < 0 ? "Left" : "Right")}", new Vector3(side * (hw - 0.42f), WheelRadius, Axles[i]), WheelRadius, 0.62f, false, false, wheel));
+                wheels.Add(new WheelLayout($"Axle{i + 1}{(side < 0 ? "Left" : "Right")}", new Vector3(side * (hw - 0.42f), WheelRadius, Axles[i]), WheelRadius, 0.62f, false, false, wheel));
         return new TrailerModel(name, b.Build(), wheels, anchors, tankColor, band, tank);
     }
 }

@@ -13,12 +13,12 @@ public enum CabStyle { Cabover, Conventional }
 /// plate's top is at <see cref="TruckModels.CouplingHeight"/>. <see cref="Headlights"/> are the
 /// lamp centres on the front; the body has no lit parts, so lamps are separate objects.
 /// </summary>
-public sealed class TruckModel(TruckModels.Spec spec, Mesh body, IReadOnlyList<WheelSpec> wheels, IReadOnlyDictionary<string, Vector3> anchors, IReadOnlyList<Vector3> headlights, IReadOnlyList<Vector3> tailLights)
-    : VehicleModel(spec.Name, body, wheels, anchors)
+public sealed class TruckModel(TruckModels.Design design, Mesh body, IReadOnlyList<WheelLayout> wheels, IReadOnlyDictionary<string, Vector3> anchors, IReadOnlyList<Vector3> headlights, IReadOnlyList<Vector3> tailLights)
+    : VehicleModel(design.Name, body, wheels, anchors)
 {
-    public TruckModels.Spec Spec { get; } = spec;
-    public string DisplayName => Spec.DisplayName;
-    public Color Paint => Spec.Paint;
+    public TruckModels.Design Design { get; } = design;
+    public string DisplayName => Design.DisplayName;
+    public Color Paint => Design.Paint;
     public IReadOnlyList<Vector3> Headlights { get; } = headlights;
     public IReadOnlyList<Vector3> TailLights { get; } = tailLights;
 }
@@ -37,12 +37,12 @@ public static class TruckModels
     /// <summary>The cab's rear wall never comes nearer the coupling than this, so a trailer's nose can swing.</summary>
     public const float CabClearance = 1.9f;
 
-    public sealed record Spec(
+    public sealed record Design(
         string Name, string DisplayName, CabStyle Style, Color Paint, Color Trim,
         float CabFrontZ, float CabLength, float CabHeight, float Width, float BonnetLength,
         float FrontAxleZ, float[] RearAxles, float WheelRadius, bool Sleeper, bool Stacks, bool RoofFairing);
 
-    public static readonly Spec[] Specs =
+    public static readonly Design[] Designs =
     [
         new("Truck1", "City Runner", CabStyle.Cabover, new Color(0.85f, 0.86f, 0.84f), new Color(0.15f, 0.55f, 0.3f),
             CabFrontZ: 4.3f, CabLength: 2.1f, CabHeight: 3.25f, Width: 2.45f, BonnetLength: 0f,
@@ -61,7 +61,7 @@ public static class TruckModels
             FrontAxleZ: 3.85f, RearAxles: [0.05f, -1.3f], WheelRadius: 0.52f, Sleeper: true, Stacks: false, RoofFairing: true),
     ];
 
-    private static readonly Lazy<TruckModel>[] models = Specs.Select(s => new Lazy<TruckModel>(() => Make(s))).ToArray();
+    private static readonly Lazy<TruckModel>[] models = Designs.Select(s => new Lazy<TruckModel>(() => Make(s))).ToArray();
 
     /// <summary>Truck model <paramref name="index"/>, 0 to <see cref="Count"/> - 1 (a higher index wraps round).</summary>
     public static TruckModel Get(int index) => models[((index % Count) + Count) % Count].Value;
@@ -98,7 +98,7 @@ public static class TruckModels
         static Vector3 V(Vector2 p, float y) => new(p.X, y, p.Y);
     }
 
-    private static TruckModel Make(Spec s)
+    private static TruckModel Make(Design s)
     {
         var b = new MeshBuilder(s.Name);
         var hw = s.Width * 0.5f;
@@ -143,16 +143,16 @@ public static class TruckModels
         foreach (var t in tails)
             ModelKit.BoxBetween(b, t - new Vector3(0.15f, 0.07f, 0.03f), t + new Vector3(0.15f, 0.07f, 0.03f), Palette.TailLight);
 
-        var wheels = new List<WheelSpec>();
+        var wheels = new List<WheelLayout>();
         var track = s.Width - 0.5f;
         var single = Wheel(s.WheelRadius, dual: false);
         var dual = Wheel(s.WheelRadius, dual: true);
-        wheels.Add(new WheelSpec("FrontLeft", new Vector3(-track * 0.5f, s.WheelRadius, s.FrontAxleZ), s.WheelRadius, 0.34f, true, false, single));
-        wheels.Add(new WheelSpec("FrontRight", new Vector3(track * 0.5f, s.WheelRadius, s.FrontAxleZ), s.WheelRadius, 0.34f, true, false, single));
+        wheels.Add(new WheelLayout("FrontLeft", new Vector3(-track * 0.5f, s.WheelRadius, s.FrontAxleZ), s.WheelRadius, 0.34f, true, false, single));
+        wheels.Add(new WheelLayout("FrontRight", new Vector3(track * 0.5f, s.WheelRadius, s.FrontAxleZ), s.WheelRadius, 0.34f, true, false, single));
         for (var i = 0; i < s.RearAxles.Length; i++)
         {
-            wheels.Add(new WheelSpec($"Rear{i + 1}Left", new Vector3(-track * 0.5f + 0.1f, s.WheelRadius, s.RearAxles[i]), s.WheelRadius, 0.62f, false, true, dual));
-            wheels.Add(new WheelSpec($"Rear{i + 1}Right", new Vector3(track * 0.5f - 0.1f, s.WheelRadius, s.RearAxles[i]), s.WheelRadius, 0.62f, false, true, dual));
+            wheels.Add(new WheelLayout($"Rear{i + 1}Left", new Vector3(-track * 0.5f + 0.1f, s.WheelRadius, s.RearAxles[i]), s.WheelRadius, 0.62f, false, true, dual));
+            wheels.Add(new WheelLayout($"Rear{i + 1}Right", new Vector3(track * 0.5f - 0.1f, s.WheelRadius, s.RearAxles[i]), s.WheelRadius, 0.62f, false, true, dual));
         }
 
         var anchors = new Dictionary<string, Vector3>
@@ -165,7 +165,7 @@ public static class TruckModels
         return new TruckModel(s, b.Build(), wheels, anchors, headlights, tails);
     }
 
-    private static void Bonnet(MeshBuilder b, Spec s)
+    private static void Bonnet(MeshBuilder b, Design s)
     {
         var front = s.CabFrontZ;
         var back = s.CabFrontZ - s.BonnetLength;
@@ -178,7 +178,7 @@ public static class TruckModels
             ModelKit.Wedge(b, new Vector3(side * (s.Width * 0.5f - 0.22f), 0.85f, s.FrontAxleZ), new Vector3(0.44f, 0.55f, 1.6f), 0.3f, Quaternion.Identity, s.Paint * 0.9f);
     }
 
-    private static void Cab(MeshBuilder b, Spec s, float back)
+    private static void Cab(MeshBuilder b, Design s, float back)
     {
         var hw = s.Width * 0.5f;
         var front = s.CabFrontZ - s.BonnetLength;

@@ -8,7 +8,7 @@ namespace TankerHaul.Game.Content.Models;
 /// what it does. The wheel mesh is drawn about its own centre with its axle along X, so a wheel
 /// object turned about its local X spins it and about its local Y steers it.
 /// </summary>
-public sealed record WheelSpec(string Name, Vector3 Position, float Radius, float Width, bool Steers, bool Driven, Mesh Mesh)
+public sealed record WheelLayout(string Name, Vector3 Position, float Radius, float Width, bool Steers, bool Driven, Mesh Mesh)
 {
     public bool RightSide => Position.X > 0;
 }
@@ -18,11 +18,11 @@ public sealed record WheelSpec(string Name, Vector3 Position, float Radius, floa
 /// space the origin is on the ground, +Z forward, +Y up; <see cref="Size"/> is the body's
 /// overall width, height and length, and <see cref="Anchors"/> names its other points.
 /// </summary>
-public class VehicleModel(string name, Mesh body, IReadOnlyList<WheelSpec> wheels, IReadOnlyDictionary<string, Vector3> anchors)
+public class VehicleModel(string name, Mesh body, IReadOnlyList<WheelLayout> wheels, IReadOnlyDictionary<string, Vector3> anchors)
 {
     public string Name { get; } = name;
     public Mesh Body { get; } = body;
-    public IReadOnlyList<WheelSpec> Wheels { get; } = wheels;
+    public IReadOnlyList<WheelLayout> Wheels { get; } = wheels;
     public IReadOnlyDictionary<string, Vector3> Anchors { get; } = anchors;
 
     /// <summary>Width (X), height (Y) and length (Z) of the body with its wheels.</summary>

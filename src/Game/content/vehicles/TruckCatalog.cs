@@ -26,7 +26,7 @@ internal static class TruckCatalog
     /// <summary>The kit's tractor parts laid out on a truck model: its axles, wheels, frame and cab.</summary>
     public static TractorLayout Tractor(TruckModel model)
     {
-        var s = model.Spec;
+        var s = model.Design;
         var front = model.Wheels.First(w => w.Steers);
         var cabBack = s.CabFrontZ - s.BonnetLength - s.CabLength;
         var frameBack = model.RearZ + 0.2f;

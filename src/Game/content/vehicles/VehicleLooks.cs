@@ -13,17 +13,17 @@ internal static class VehicleLooks
     /// spins and steers that object), offset to the model's own place; returns the wheel objects,
     /// which the hook-up turns on their own.
     /// </summary>
-    public static List<Transform> HangWheels(IReadOnlyList<Wheel> kitWheels, IReadOnlyList<WheelSpec> modelWheels)
+    public static List<Transform> HangWheels(IReadOnlyList<Wheel> kitWheels, IReadOnlyList<WheelLayout> modelWheels)
     {
         var hung = new List<Transform>();
-        foreach (var spec in modelWheels)
+        foreach (var layout in modelWheels)
         {
             Wheel? best = null;
             var bestDistance = float.MaxValue;
             foreach (var w in kitWheels)
             {
-                if (w.model == null || MathF.Sign(w.position.X) != MathF.Sign(spec.Position.X)) continue;
-                var d = MathF.Abs(w.position.Z - spec.Position.Z);
+                if (w.model == null || MathF.Sign(w.position.X) != MathF.Sign(layout.Position.X)) continue;
+                var d = MathF.Abs(w.position.Z - layout.Position.Z);
                 if (d < bestDistance)
                 {
                     bestDistance = d;
@@ -31,9 +31,9 @@ internal static class VehicleLooks
                 }
             }
             if (best == null) continue;
-            var tyre = new SceneObject(spec.Name, best.model);
-            tyre.Transform.LocalPosition = spec.Position - best.position;
-            tyre.AddComponent(new MeshRenderer { Mesh = spec.Mesh, Material = new Material(Color.White) });
+            var tyre = new SceneObject(layout.Name, best.model);
+            tyre.Transform.LocalPosition = layout.Position - best.position;
+            tyre.AddComponent(new MeshRenderer { Mesh = layout.Mesh, Material = new Material(Color.White) });
             hung.Add(tyre.Transform);
         }
         return hung;

@@ -96,7 +96,7 @@ internal static class CountrysideBuilder
                 else
                 {
                     var board = edge.Class == RoadClass.Street ? Palette.RoadSignBlue : Palette.RoadSignGreen;
-                    var at = new Vector2(c.X, c.Z) + right * (hw + (edge.Class == RoadClass.Street ? edge.Spec.SidewalkWidth : 1.5f) + 0.6f);
+                    var at = new Vector2(c.X, c.Z) + right * (hw + (edge.Class == RoadClass.Street ? edge.Profile.SidewalkWidth : 1.5f) + 0.6f);
                     if (build.Network.Nearest(at, 20f, e => e != edge) is { } other && other.Distance < other.HalfWidth + 1.5f) continue;
                     if (!build.IsFree(at, new Vector2(2.5f, 1f), 0)) continue;
                     s.Sign(at, Pose.HeadingOf(-d), 2.4f, 1.4f, 1.6f, board);
@@ -114,7 +114,7 @@ internal static class CountrysideBuilder
         var hw = edge.HalfWidthAt(station);
         var heading = Pose.HeadingOf(-facing);
         // Over the carriageway that runs towards the junction: the right half seen by its traffic.
-        var inner = edge.Spec.MedianWidth * 0.5f + 0.6f;
+        var inner = edge.Profile.MedianWidth * 0.5f + 0.6f;
         var outer = hw + 1.5f;
         var top = 7.2f;
         var foot1 = new Vector2(c.X, c.Z) + right * inner;

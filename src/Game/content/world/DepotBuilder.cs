@@ -166,7 +166,7 @@ internal static class DepotBuilder
             var pos = new Vector3(x, y, -262f);
             s.Place(truck.Body, pos, 0);
             foreach (var w in truck.Wheels) s.Place(w.Mesh, pos + w.Position, 0);
-            build.Solid(pos + new Vector3(0, 0, (truck.FrontZ + truck.RearZ) * 0.5f), new Vector3(2.6f, truck.Spec.CabHeight, truck.FrontZ - truck.RearZ), 0);
+            build.Solid(pos + new Vector3(0, 0, (truck.FrontZ + truck.RearZ) * 0.5f), new Vector3(2.6f, truck.Design.CabHeight, truck.FrontZ - truck.RearZ), 0);
         }
     }
 

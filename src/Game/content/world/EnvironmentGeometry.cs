@@ -183,7 +183,7 @@ public sealed class EnvironmentGeometry
     /// <summary>The top surfaces of roads, junctions, yards and sidewalks.</summary>
     public IReadOnlyList<Mesh> PavementColliders { get; }
 
-    public IReadOnlyList<LampSpec> Lamps { get; }
+    public IReadOnlyList<LampPlacement> Lamps { get; }
     public IReadOnlyList<SolidBox> Solids { get; }
     public IReadOnlyList<MovingPart> Parts { get; }
 

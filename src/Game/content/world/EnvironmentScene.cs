@@ -54,12 +54,12 @@ public static class EnvironmentScene
         var lamps = new SceneObject("Street Lights", root.Transform);
         for (var i = 0; i < geometry.Lamps.Count; i++)
         {
-            var spec = geometry.Lamps[i];
+            var placement = geometry.Lamps[i];
             var light = new SceneObject($"Street Light {i}", lamps.Transform);
-            light.Transform.SetPositionAndRotation(spec.Head, MathX.Euler(0, spec.Heading, 0));
+            light.Transform.SetPositionAndRotation(placement.Head, MathX.Euler(0, placement.Heading, 0));
             var lamp = new SceneObject("Lamp", light.Transform);
             lamp.SetActive(false);
-            lamp.AddComponent(new PointLight { Color = new Color(1f, 0.84f, 0.58f), Range = spec.Range, Intensity = 1.3f });
+            lamp.AddComponent(new PointLight { Color = new Color(1f, 0.84f, 0.58f), Range = placement.Range, Intensity = 1.3f });
             world.AddLight(light);
         }
 

@@ -7,7 +7,7 @@ public enum RoadClass { Highway, Street, Country, Yard, Ramp }
 /// Cross-section of a road class: lanes per direction, lane width, a median between the two
 /// directions, paved shoulders, and a sidewalk strip (drawn, flush with the road) in town.
 /// </summary>
-public sealed record RoadSpec(
+public sealed record RoadProfile(
     RoadClass Class,
     int LanesPerDirection,
     float LaneWidth,
@@ -16,7 +16,7 @@ public sealed record RoadSpec(
     float SidewalkWidth,
     float SpeedLimitKmh)
 {
-    public static RoadSpec For(RoadClass c) => c switch
+    public static RoadProfile For(RoadClass c) => c switch
     {
         RoadClass.Highway => Highway,
         RoadClass.Street => Street,
@@ -25,13 +25,13 @@ public sealed record RoadSpec(
         _ => Ramp,
     };
 
-    public static readonly RoadSpec Highway = new(RoadClass.Highway, 2, 3.6f, 3.0f, 2.5f, 0f, 90f);
-    public static readonly RoadSpec Street = new(RoadClass.Street, 1, 3.5f, 0f, 0.6f, 3.0f, 40f);
-    public static readonly RoadSpec Country = new(RoadClass.Country, 1, 3.6f, 0f, 1.2f, 0f, 60f);
-    public static readonly RoadSpec Yard = new(RoadClass.Yard, 1, 4.0f, 0f, 1.0f, 0f, 25f);
+    public static readonly RoadProfile Highway = new(RoadClass.Highway, 2, 3.6f, 3.0f, 2.5f, 0f, 90f);
+    public static readonly RoadProfile Street = new(RoadClass.Street, 1, 3.5f, 0f, 0.6f, 3.0f, 40f);
+    public static readonly RoadProfile Country = new(RoadClass.Country, 1, 3.6f, 0f, 1.2f, 0f, 60f);
+    public static readonly RoadProfile Yard = new(RoadClass.Yard, 1, 4.0f, 0f, 1.0f, 0f, 25f);
 
     /// <summary>One-way turning loops and link roads: a single wide lane.</summary>
-    public static readonly RoadSpec Ramp = new(RoadClass.Ramp, 1, 5.0f, 0f, 1.5f, 0f, 30f);
+    public static readonly RoadProfile Ramp = new(RoadClass.Ramp, 1, 5.0f, 0f, 1.5f, 0f, 30f);
 
     /// <summary>Half the paved width (lanes, median and shoulders) of a two-way road of this class.</summary>
     public float HalfWidth(bool oneWay = false, float laneWidth = -1f)

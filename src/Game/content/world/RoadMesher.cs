@@ -35,7 +35,7 @@ public sealed class RoadMesher(RoadNetwork network)
             Ribbon(edge, tiles, collision);
             Markings(edge, tiles);
             if (edge.Class == RoadClass.Street) Sidewalks(edge, tiles, collision);
-            if (edge.Spec.MedianWidth > 0) Median(edge, tiles);
+            if (edge.Profile.MedianWidth > 0) Median(edge, tiles);
         }
         foreach (var node in network.Nodes) Junction(node, tiles, collision);
         foreach (var pad in network.Pads.Where(p => p.Drawn)) Pad(pad, tiles, collision);
@@ -83,7 +83,7 @@ public sealed class RoadMesher(RoadNetwork network)
                 if (InYard(c0, edge.HalfWidthAt(s0), r0) && InYard(c1, edge.HalfWidthAt(s1), r1)) continue;
                 var hw0 = edge.HalfWidthAt(s0);
                 var hw1 = edge.HalfWidthAt(s1);
-                var sh = edge.Spec.ShoulderWidth;
+                var sh = edge.Profile.ShoulderWidth;
                 // Across the road, left to right: skirt, shoulder, lanes, shoulder, skirt.
                 float[] lat0 = [-hw0 - 0.4f, -hw0, -hw0 + sh, hw0 - sh, hw0, hw0 + 0.4f];
                 float[] lat1 = [-hw1 - 0.4f, -hw1, -hw1 + sh, hw1 - sh, hw1, hw1 + 0.4f];
@@ -190,7 +190,7 @@ public sealed class RoadMesher(RoadNetwork network)
 
     private void Sidewalks(RoadEdge edge, GeometryTiles tiles, GeometryTiles collision)
     {
-        var width = edge.Spec.SidewalkWidth;
+        var width = edge.Profile.SidewalkWidth;
         var from = edge.From.Radius + 1f;
         var to = edge.Length - edge.To.Radius - 1f;
         var stations = Stations(from, to, RibbonStep).ToList();
@@ -242,14 +242,14 @@ public sealed class RoadMesher(RoadNetwork network)
 
     private static List<LineStyle> LinesOf(RoadEdge edge)
     {
-        var spec = edge.Spec;
+        var profile = edge.Profile;
         var lines = new List<LineStyle>();
         switch (edge.Class)
         {
             case RoadClass.Highway:
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    lines.Add(new(side * (spec.MedianWidth * 0.5f + 0.2f), false, 0, 0, 0.18f, Palette.LaneYellow, false));
+                    lines.Add(new(side * (profile.MedianWidth * 0.5f + 0.2f), false, 0, 0, 0.18f, Palette.LaneYellow, false));
                     lines.Add(new(side * 1f, true, 4.5f, 7.5f, 0.16f, Palette.LaneWhite, true));
                     lines.Add(new(side * 2f, false, 0, 0, 0.2f, Palette.LaneWhite, true));
                 }
@@ -280,8 +280,8 @@ public sealed class RoadMesher(RoadNetwork network)
         var w = edge.LaneWidthAt(s);
         var sign = MathF.Sign(line.Lateral);
         var lanes = MathF.Abs(line.Lateral);
-        var edgeBump = lanes >= edge.Spec.LanesPerDirection || edge.OneWay ? -0.15f : 0f;
-        var median = edge.OneWay ? 0f : edge.Spec.MedianWidth * 0.5f;
+        var edgeBump = lanes >= edge.Profile.LanesPerDirection || edge.OneWay ? -0.15f : 0f;
+        var median = edge.OneWay ? 0f : edge.Profile.MedianWidth * 0.5f;
         var lanesWidth = edge.OneWay ? lanes * w * 2f : lanes * w;
         return sign * (median + lanesWidth + edgeBump);
     }
@@ -310,18 +310,18 @@ public sealed class RoadMesher(RoadNetwork network)
         {
             if (!node.IsJunction) continue;
             var s = atStart ? node.Radius + 0.6f : edge.Length - node.Radius - 0.6f;
-            var major = node.Ends.Max(e => e.Edge.Spec.HalfWidth(e.Edge.OneWay));
-            if (edge.Class != RoadClass.Highway && edge.Spec.HalfWidth(edge.OneWay) < major - 0.01f && !edge.OneWay)
+            var major = node.Ends.Max(e => e.Edge.Profile.HalfWidth(e.Edge.OneWay));
+            if (edge.Class != RoadClass.Highway && edge.Profile.HalfWidth(edge.OneWay) < major - 0.01f && !edge.OneWay)
             {
                 // Across the lanes that enter the junction: the right half seen driving towards it.
                 var inbound = atStart ? -1f : 1f;
                 var w = edge.LaneWidthAt(s);
-                Bar(edge, tiles, s, inbound * 0.1f, inbound * w * edge.Spec.LanesPerDirection, 0.4f, Palette.LaneWhite);
+                Bar(edge, tiles, s, inbound * 0.1f, inbound * w * edge.Profile.LanesPerDirection, 0.4f, Palette.LaneWhite);
             }
             if (edge.Class == RoadClass.Street)
             {
                 var zs = atStart ? node.Radius + 3.5f : edge.Length - node.Radius - 3.5f;
-                var hw = edge.Spec.LanesPerDirection * edge.Spec.LaneWidth;
+                var hw = edge.Profile.LanesPerDirection * edge.Profile.LaneWidth;
                 for (var x = -hw + 0.5f; x < hw - 0.3f; x += 1.1f) Stripe(edge, tiles, zs - 1.5f, zs + 1.5f, x + 0.25f, x + 0.25f, 0.55f, Palette.LaneWhite);
             }
         }

@@ -41,11 +41,11 @@ public sealed class RoadNode
 /// </summary>
 public sealed class RoadEdge
 {
-    internal RoadEdge(int id, string name, RoadSpec spec, RoadNode from, RoadNode to, bool oneWay)
+    internal RoadEdge(int id, string name, RoadProfile profile, RoadNode from, RoadNode to, bool oneWay)
     {
         Id = id;
         Name = name;
-        Spec = spec;
+        Profile = profile;
         From = from;
         To = to;
         OneWay = oneWay;
@@ -53,8 +53,8 @@ public sealed class RoadEdge
 
     public int Id { get; }
     public string Name { get; }
-    public RoadSpec Spec { get; }
-    public RoadClass Class => Spec.Class;
+    public RoadProfile Profile { get; }
+    public RoadClass Class => Profile.Class;
     public RoadNode From { get; }
     public RoadNode To { get; }
     public bool OneWay { get; }
@@ -79,7 +79,7 @@ public sealed class RoadEdge
 
     public float LaneWidthAt(float station)
     {
-        var w = Spec.LaneWidth;
+        var w = Profile.LaneWidth;
         foreach (var (s, extra) in widenings)
         {
             var d = MathF.Abs(station - s);
@@ -90,15 +90,15 @@ public sealed class RoadEdge
     }
 
     /// <summary>Half the paved width (lanes, median, shoulders) at a station.</summary>
-    public float HalfWidthAt(float station) => Spec.HalfWidth(OneWay, LaneWidthAt(station));
+    public float HalfWidthAt(float station) => Profile.HalfWidth(OneWay, LaneWidthAt(station));
 
     /// <summary>Signed offset of a lane's centre from the road's centre line, positive to the right of the forward direction.</summary>
     public float LaneOffset(bool forward, int index, float station)
     {
         var w = LaneWidthAt(station);
-        var n = Spec.LanesPerDirection;
+        var n = Profile.LanesPerDirection;
         if (OneWay) return (index + 0.5f) * w - n * w * 0.5f;
-        var o = Spec.MedianWidth * 0.5f + (index + 0.5f) * w;
+        var o = Profile.MedianWidth * 0.5f + (index + 0.5f) * w;
         return forward ? o : -o;
     }
 
@@ -143,7 +143,7 @@ public sealed class Lane
     public IReadOnlyList<float> Stations => stations;
     public float Length => stations.Length > 0 ? stations[^1] : 0f;
 
-    public float Width => Edge.Spec.LaneWidth;
+    public float Width => Edge.Profile.LaneWidth;
 
     internal readonly List<LaneLink> next = [];
 

@@ -35,7 +35,7 @@ internal static class RoadNetworkBuilder
         {
             var from = nodes[def.From];
             var to = nodes[def.To];
-            var edge = new RoadEdge(edges.Count, def.Name, RoadSpec.For(def.Class), from, to, def.OneWay);
+            var edge = new RoadEdge(edges.Count, def.Name, RoadProfile.For(def.Class), from, to, def.OneWay);
             var plan = def.Balloon is { } b
                 ? BalloonPlan(new Vector2(from.Position.X, from.Position.Z), b)
                 : Polyline.Rounded([new Vector2(from.Position.X, from.Position.Z), .. def.Via, new Vector2(to.Position.X, to.Position.Z)], def.Fillet);
@@ -164,7 +164,7 @@ internal static class RoadNetworkBuilder
     /// </summary>
     private static float JunctionRadius(RoadNode node, List<List<Vector2>> plans)
     {
-        var widest = node.ends.Max(e => e.Edge.Spec.HalfWidth(e.Edge.OneWay));
+        var widest = node.ends.Max(e => e.Edge.Profile.HalfWidth(e.Edge.OneWay));
         var wideRoad = node.ends.Any(e => e.Edge.Class == RoadClass.Highway);
         var junction = MathF.Max(14f, widest + (wideRoad ? 17f : 12f));
         if (node.ends.Count >= 3) return junction;
@@ -337,7 +337,7 @@ internal static class RoadNetworkBuilder
 
     private static void BuildLanes(RoadEdge edge, ref int laneId)
     {
-        var count = edge.Spec.LanesPerDirection;
+        var count = edge.Profile.LanesPerDirection;
         for (var dir = 0; dir < (edge.OneWay ? 1 : 2); dir++)
         {
             var forward = dir == 0;
@@ -396,8 +396,8 @@ internal static class RoadNetworkBuilder
                 var turn = MathX.DeltaAngle(Pose.HeadingOf(from.DirectionAt(from.Length)), Pose.HeadingOf(to.DirectionAt(0)));
                 if (MathF.Abs(turn) > 135f) continue;
                 if (to.Edge == from.Edge && MathF.Abs(turn) > 30f) continue;
-                var nFrom = from.Edge.Spec.LanesPerDirection;
-                var nTo = to.Edge.Spec.LanesPerDirection;
+                var nFrom = from.Edge.Profile.LanesPerDirection;
+                var nTo = to.Edge.Profile.LanesPerDirection;
                 var fromOuter = nFrom - 1 - from.Index;
                 var wanted = nTo - 1 - Math.Min(fromOuter, nTo - 1);
                 if (to.Index != wanted) continue;
@@ -507,8 +507,8 @@ internal static class RoadNetworkBuilder
         toll.Pose = new Pose(p, Pose.HeadingOf(dir));
         var right3 = new Vector3(dir.Y, 0, -dir.X);
         var w = edge.LaneWidthAt(s);
-        var n = edge.Spec.LanesPerDirection;
-        var median = edge.Spec.MedianWidth;
+        var n = edge.Profile.LanesPerDirection;
+        var median = edge.Profile.MedianWidth;
         var islands = new List<float>();
         if (!edge.OneWay)
         {

@@ -6,7 +6,7 @@ using TankerHaul.Platform.Render;
 namespace TankerHaul.Game.Content.World;
 
 /// <summary>Where a lamp hangs: the head's position, the way the lamp faces, and how strong it is.</summary>
-public readonly record struct LampSpec(Vector3 Head, float Heading, float Range);
+public readonly record struct LampPlacement(Vector3 Head, float Heading, float Range);
 
 /// <summary>
 /// Street lights: poles with an arm over the road along the town streets and at the country
@@ -22,7 +22,7 @@ public sealed class StreetLights(RoadNetwork network, WorldTerrain terrain)
     private static readonly Color PoleColor = new(0.42f, 0.44f, 0.47f);
     private static readonly Color HeadColor = new(0.25f, 0.26f, 0.28f);
 
-    public List<LampSpec> Lamps { get; } = [];
+    public List<LampPlacement> Lamps { get; } = [];
 
     public void Add(GeometryTiles tiles)
     {
@@ -56,7 +56,7 @@ public sealed class StreetLights(RoadNetwork network, WorldTerrain terrain)
         for (var s = from; s <= to; s += spacing, k++)
         {
             var side = alternate && k % 2 == 1 ? -1f : 1f;
-            var setback = edge.HalfWidthAt(s) + (edge.Class == RoadClass.Street ? edge.Spec.SidewalkWidth - 0.6f : 0.9f);
+            var setback = edge.HalfWidthAt(s) + (edge.Class == RoadClass.Street ? edge.Profile.SidewalkWidth - 0.6f : 0.9f);
             Pole(edge, s, side, setback, tiles);
         }
     }
@@ -94,7 +94,7 @@ public sealed class StreetLights(RoadNetwork network, WorldTerrain terrain)
         ModelKit.Box(b, (top + armEnd) * 0.5f + new Vector3(0, -0.1f, 0), new Vector3(0.1f, 0.1f, ArmReach), MathX.LookRotation(towardRoad), PoleColor);
         var head = armEnd + new Vector3(0, -0.25f, 0) + towardRoad * 0.3f;
         ModelKit.Box(b, head, new Vector3(0.35f, 0.18f, 0.8f), MathX.LookRotation(towardRoad), HeadColor);
-        Lamps.Add(new LampSpec(head + new Vector3(0, -0.15f, 0), Pose.HeadingOf(towardRoad), 20f));
+        Lamps.Add(new LampPlacement(head + new Vector3(0, -0.15f, 0), Pose.HeadingOf(towardRoad), 20f));
     }
 
     /// <summary>A foot on the pavement of another road or inside a junction would stand in traffic.</summary>
@@ -122,7 +122,7 @@ public sealed class StreetLights(RoadNetwork network, WorldTerrain terrain)
         {
             var head = top + Vector3.Transform(new Vector3(x, -0.15f, 0.35f), q);
             ModelKit.Box(b, head, new Vector3(0.6f, 0.3f, 0.5f), q, HeadColor);
-            Lamps.Add(new LampSpec(head + new Vector3(0, -0.2f, 0), Pose.HeadingOf(toward), 34f));
+            Lamps.Add(new LampPlacement(head + new Vector3(0, -0.2f, 0), Pose.HeadingOf(toward), 34f));
         }
     }
 

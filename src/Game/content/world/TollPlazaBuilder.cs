@@ -28,7 +28,7 @@ internal static class TollPlazaBuilder
         foreach (var island in toll.Islands)
         {
             var centreIsland = Vector2.Distance(new Vector2(island.X, island.Z), pose.Planar) < 0.5f;
-            var width = centreIsland ? TollPlaza.IslandWidth + toll.Edge.Spec.MedianWidth : TollPlaza.IslandWidth;
+            var width = centreIsland ? TollPlaza.IslandWidth + toll.Edge.Profile.MedianWidth : TollPlaza.IslandWidth;
             ModelKit.Box(b, island + new Vector3(0, 0.12f, 0), new Vector3(width, 0.25f, TollPlaza.IslandLength), q, Palette.Concrete);
             foreach (var end in new[] { -1f, 1f })
                 ModelKit.Box(b, island + Vector3.Transform(new Vector3(0, 0.3f, end * (TollPlaza.IslandLength * 0.5f - 0.4f)), q), new Vector3(width * 0.7f, 0.6f, 0.8f), q, Palette.SafetyYellow);

@@ -65,7 +65,7 @@ internal static class TownBuilder
                 var density = town ? (core ? 0.92f : 0.7f) : 0.45f;
                 if (ModelKit.Hash01(seed + 9, k * 3 + (side > 0 ? 1 : 0)) > density) continue;
                 var depth = core ? 12f + 8f * ModelKit.Hash01(seed + 11, k) : 9f + 4f * ModelKit.Hash01(seed + 11, k);
-                var front = edge.HalfWidthAt(s0) + (town ? edge.Spec.SidewalkWidth + 1.5f : 9f);
+                var front = edge.HalfWidthAt(s0) + (town ? edge.Profile.SidewalkWidth + 1.5f : 9f);
                 var centre = p0 + right * side * (front + depth * 0.5f);
                 var heading = Pose.HeadingOf(-right * side);
                 var size = new Vector2(width - 1f, depth);
@@ -188,7 +188,7 @@ internal static class TownBuilder
                 var right = Polyline.RightOf(RoadNetworkBuilder.SmoothDirection(edge, st));
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    var p = new Vector2(c.X, c.Z) + right * side * (edge.HalfWidthAt(st) + edge.Spec.SidewalkWidth - 0.9f);
+                    var p = new Vector2(c.X, c.Z) + right * side * (edge.HalfWidthAt(st) + edge.Profile.SidewalkWidth - 0.9f);
                     if (!build.IsFree(p, new Vector2(3, 3), 0)) continue;
                     if (build.Network.Pads.Any(pd => pd.Drawn && pd.Contains(p, 2f))) continue;
                     if (build.Network.JunctionAt(p) != null) continue;
