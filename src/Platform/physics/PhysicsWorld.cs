@@ -41,6 +41,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         jitter = new World
         {
             SubstepCount = 2,
+            // The touching pairs are found in an order that follows the process's hash seed, and
+            // the regular solver works through contacts in the order they were found: the same
+            // mission then played out a little differently in every run. This mode solves them
+            // in an order of their own: about 0.03 ms a step on the crowded test track, nothing
+            // measurable in a mission.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new PairFilter(this),
         };
         jitter.DynamicTree.Filter = MayTouch;

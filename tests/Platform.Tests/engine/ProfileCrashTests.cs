@@ -102,30 +102,5 @@ public class ProfileCrashTests : IDisposable
 
     private static int ParseTail(string line) => int.Parse(line[(line.IndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
 
-    private static Process StartWriter(string folder)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "TankerHaul.ProfileWriter.dll");
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add(folder);
-#pragma warning disable RS0030 // the crash test's own child process, not something the game starts
-        return Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
-#pragma warning restore RS0030
-    }
-
-    /// <summary>The dotnet host running these tests, so the child runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private static Process StartWriter(string folder) => ChildProcess.Start("TankerHaul.ProfileWriter", folder);
 }
