@@ -41,6 +41,14 @@ public abstract class Collider : Component
         set { if (isTrigger != value) { isTrigger = value; Invalidate(); } }
     }
 
+    /// <summary>
+    /// Whether a trigger on a moving body reports the static solids it passes through (ground,
+    /// roads, walls) as well as moving colliders and other triggers. A trigger that only watches
+    /// for vehicles sets this off, and no longer tests every ground triangle it moves over. Read
+    /// at every trigger pass: switched off, the statics it met leave it at the next step.
+    /// </summary>
+    public bool TriggerMeetsStatic { get; set; } = true;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {

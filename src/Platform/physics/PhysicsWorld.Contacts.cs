@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
                 if (m == t || m.body == tb || JBoundingBox.Disjoint(in bounds, in movingBounds[mi])) continue;
                 if (Overlaps(t, m)) AddFound(ti, 0, mi, m);
             }
-            FindStaticsMet(ti, t);
+            if (t.TriggerMeetsStatic) FindStaticsMet(ti, t);
         }
         // Pairs go in as a scan of every trigger against every collider would meet them, so
         // events come in the same order whichever way they were found.

@@ -72,8 +72,10 @@ public class ContactTests : IDisposable
         Assert.Equal(["Area", .. gates], entered);
     }
 
-    [Fact]
-    public void A_trigger_carried_by_a_body_moved_by_hand_meets_solids_triggers_and_bodies_once_each_and_queries_find_it_where_it_is()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trigger_carried_by_a_body_moved_by_hand_meets_solids_triggers_and_bodies_once_each_and_queries_find_it_where_it_is(bool meetsStatic)
     {
         PhysicsScene.StaticBox("Post", new Vector3(10, 1, 0), new Vector3(1, 2, 1));
         PhysicsScene.StaticBox("Zone", new Vector3(20, 1, 0), new Vector3(2, 2, 2), trigger: true);
@@ -87,7 +89,7 @@ public class ContactTests : IDisposable
         // Off the body's origin, as a walker's notice sphere round his middle.
         var walker = new SceneObject("Walker");
         walker.AddComponent(new Rigidbody { IsKinematic = true });
-        walker.AddComponent(new SphereCollider { Radius = 1.5f, Center = new Vector3(0, 1, 0), IsTrigger = true });
+        walker.AddComponent(new SphereCollider { Radius = 1.5f, Center = new Vector3(0, 1, 0), IsTrigger = true, TriggerMeetsStatic = meetsStatic });
         var log = walker.AddComponent(new ContactLog { Id = "walker" });
 
         for (var frame = 0; frame <= 420; frame++)
@@ -96,7 +98,7 @@ public class ContactTests : IDisposable
             walker.Transform.Position = new Vector3(MathF.Min(frame, 250) * 0.1f + MathF.Max(0, frame - 270) * 0.1f, 0, 0);
             if (frame == 255) late.Transform.Position = new Vector3(25.5f, 1, 0);
             host.Step();
-            if (frame == 265) Assert.Contains("walker:trigger-enter:Late", log.Lines);
+            if (frame == 265 && meetsStatic) Assert.Contains("walker:trigger-enter:Late", log.Lines);
             if (frame != 200) continue;
             Assert.True(PhysicsQuery.Raycast(new Vector3(20, 10, 0), -Vector3.UnitY, out var hit, triggers: QueryTriggers.Collide));
             Assert.Equal("Walker", hit.Collider.Name);
@@ -106,11 +108,13 @@ public class ContactTests : IDisposable
             Assert.Equal(["Walker"], found.Select(c => c.Name));
         }
 
-        Assert.Equal(
+        string[] all =
             ["walker:trigger-enter:Post", "walker:trigger-exit:Post", "walker:trigger-enter:Patch", "walker:trigger-exit:Patch",
              "walker:trigger-enter:Zone", "walker:trigger-exit:Zone",
-             "walker:trigger-enter:Late", "walker:trigger-exit:Late", "walker:trigger-enter:Ball", "walker:trigger-exit:Ball"],
-            log.Lines);
+             "walker:trigger-enter:Late", "walker:trigger-exit:Late", "walker:trigger-enter:Ball", "walker:trigger-exit:Ball"];
+        // Without static solids he still meets the still trigger and the moving ball.
+        string[] staticSolids = ["Post", "Patch", "Late"];
+        Assert.Equal(meetsStatic ? all : all.Where(l => !staticSolids.Contains(l[(l.LastIndexOf(':') + 1)..])), log.Lines);
     }
 
     /// <summary>A strip of triangles from x = 14 to 16 between two edges given in y and z.</summary>

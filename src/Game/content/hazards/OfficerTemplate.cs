@@ -35,7 +35,8 @@ internal static class OfficerTemplate
         var root = new SceneObject("Police Officer") { Tag = StaticObjects.PoliceTag };
         // Moved by its path follower, so kinematic: the truck cannot push him, only hit him.
         root.AddComponent(new Rigidbody { IsKinematic = true, Interpolate = false });
-        root.AddComponent(new SphereCollider { Radius = NoticeRadius, Center = new Vector3(0, 1f, 0), IsTrigger = true });
+        // His notice sphere watches for the truck only, not the ground he walks on.
+        root.AddComponent(new SphereCollider { Radius = NoticeRadius, Center = new Vector3(0, 1f, 0), IsTrigger = true, TriggerMeetsStatic = false });
         root.AddComponent(new PathFollower { speed = WalkSpeed, turnSpeed = 200f, startFromNearest = true });
         root.AddComponent(new Animator { controller = controller.Value });
         root.AddComponent<PoliceManWalker>();
