@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -77,6 +78,41 @@ internal sealed class PhysicsBody
         PoseStamp++;
         World.ShapesMoved();
         if (!IsMoving) World.StaticsChanged();
+        PrevPosition = CurrPosition = pos;
+        PrevRotation = CurrRotation = rot;
+        SeenVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// Follows its object after a move by hand. An awake kinematic body (a walker on his path) is
+    /// moved in place: its shapes stay where they are in the broadphase, and the next step files
+    /// again only those whose boxes have left the room the tree keeps round them, where a
+    /// teleport takes every shape out of the tree and puts it back at once (a walker stands on
+    /// hundreds of ground triangles, all looked at again each time). Anything else is teleported.
+    /// </summary>
+    public void FollowObject()
+    {
+        if (Rigidbody?.BodyType != BodyType.Kinematic || !J.IsActive)
+        {
+            Teleport();
+            return;
+        }
+        var pos = Transform.Position;
+        var rot = Quaternion.Normalize(Transform.Rotation);
+        ref var data = ref J.Data;
+        data.Orientation = rot;
+        data.Position = pos + Vector3.Transform(ComOffset, rot);
+        var tree = World.Tree;
+        var shapes = J.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox();
+            var box = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box)) World.NoteUnfiled(shape);
+        }
+        PoseStamp++;
+        World.ShapesMoved();
         PrevPosition = CurrPosition = pos;
         PrevRotation = CurrRotation = rot;
         SeenVersion = Transform.Version;

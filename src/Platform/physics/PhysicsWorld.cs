@@ -87,6 +87,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     internal void MarkListsDirty() => listsDirty = true;
 
+    /// <summary>The broadphase of the simulated shapes.</summary>
+    internal DynamicTree Tree => jitter.DynamicTree;
+
     internal void Enqueue(Collider c)
     {
         if (disposed || c.queued) return;
@@ -440,7 +443,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
         foreach (var b in movingBodies)
         {
-            if (b.SeenVersion != b.Transform.Version) b.Teleport();
+            if (b.SeenVersion != b.Transform.Version) b.FollowObject();
             if (!b.IsMoving) continue;
             if (b.Rigidbody!.BodyType == BodyType.Kinematic) b.ApplyKinematicTargets(dt);
             b.ApplyForces(dt);
@@ -448,6 +451,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
         pendingBegins.Clear();
         jitter.Step(dt, multiThread: false);
+        ForgetUnfiled();
         StepCount++;
         ShapesMoved();
 
@@ -479,7 +483,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         Sync();
         // Moves by hand first, for all bodies, before smoothing moves any body's children.
         foreach (var b in movingBodies)
-            if (b.IsMoving && b.SeenVersion != b.Transform.Version) b.Teleport();
+            if (b.IsMoving && b.SeenVersion != b.Transform.Version) b.FollowObject();
         foreach (var b in movingBodies)
             if (b.IsMoving && b.Rigidbody!.Interpolate) b.WriteInterpolated(alpha);
         foreach (var b in movingBodies) b.SeenVersion = b.Transform.Version;
@@ -498,6 +502,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         foreach (var b in movingBodies)
             if (b.Rigidbody != null) b.Rigidbody.body = null;
         colliders.Clear();
+        unfiled.Clear();
         movingBodies.Clear();
         staticBodies.Clear();
         jitter.Dispose();

@@ -203,4 +203,50 @@ public class BodyTests : IDisposable
         host.Dispose();
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_kinematic_walker_moved_by_hand_is_found_where_he_stands_and_met_by_a_ball_awake_or_after_sleeping()
+    {
+        PhysicsScene.Ground(mesh: true);
+        var walker = new SceneObject("Walker");
+        var rb = walker.AddComponent(new Rigidbody { IsKinematic = true });
+        walker.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.8f, 0.6f), Center = new Vector3(0, 0.9f, 0) });
+        var world = PhysicsWorld.For(host.Engine);
+        var found = new List<Collider>();
+        var x = 0f;
+
+        void Walk(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                // Strides longer than the room the broadphase keeps round him, taken in by the
+                // world as a move made during the physics steps is: queries come before the next step.
+                x += 0.25f;
+                walker.Transform.Position = new Vector3(x, 0, 0);
+                world.AfterSteps(1f);
+                Assert.True(PhysicsQuery.Raycast(new Vector3(x + 0.28f, 5, 0), -Vector3.UnitY, out var hit), $"missed him at {x}");
+                Assert.Equal("Walker", hit.Collider.Name);
+                Assert.Equal(3.2f, hit.Distance, 3);
+                PhysicsQuery.OverlapSphere(new Vector3(x + 0.29f, 1, 0), 0.02f, found);
+                Assert.Equal(["Walker"], found.Select(c => c.Name));
+                host.Step();
+            }
+        }
+
+        Walk(40);
+        host.StepSeconds(5f);
+        Assert.True(rb.IsSleeping, "a kinematic body left alone should go to sleep");
+        Walk(10);
+        // A ball rolled at him from ahead is stopped by him instead of passing through.
+        var (ball, ballBody) = PhysicsScene.Ball(new Vector3(x + 6, 0.25f, 0));
+        ballBody.Velocity = new Vector3(-4, 0, 0);
+        for (var i = 0; i < 60; i++)
+        {
+            x += 0.05f;
+            walker.Transform.Position = new Vector3(x, 0, 0);
+            host.Step();
+            Assert.True(ball.Transform.Position.X > x + 0.3f, $"the ball went into him at {x}");
+        }
+        Assert.True(ballBody.Velocity.X > 0, "the ball should have been sent back");
+    }
 }
