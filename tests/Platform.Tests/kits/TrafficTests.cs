@@ -97,6 +97,32 @@ public class TrafficTests : IDisposable
     }
 
     [Fact]
+    public void The_distance_to_a_car_ahead_runs_smoothly_though_the_rays_look_every_second_step()
+    {
+        Ground();
+        var lane = RingLane();
+        var car = Car(lane, 0);
+        var slow = Car(lane, 30f, "Slow");
+        slow.cruiseSpeedKmh = 15f;
+        host.StepSeconds(20f);
+        Assert.True(car.SpeedKmh > 8f, $"the follower should be moving ({car.SpeedKmh} km/h)");
+        // Between looks the distance follows how fast the car closes on the one ahead, not its
+        // own speed alone, which would saw it down by a step's drive and back up at every look:
+        // from step to step it changes by nearly the same amount.
+        var last = car.ObstacleDistance;
+        Assert.True(float.IsFinite(last), "the follower should see the car ahead");
+        float? lastChange = null;
+        for (var i = 0; i < 100; i++)
+        {
+            host.Engine.Frame(host.Engine.Clock.FixedDeltaTime);
+            var change = car.ObstacleDistance - last;
+            if (lastChange is { } before) Assert.True(MathF.Abs(change - before) < 0.02f, $"changed by {before} m, then by {change} m");
+            lastChange = change;
+            last = car.ObstacleDistance;
+        }
+    }
+
+    [Fact]
     public void Steering_and_motor_torque_can_be_set_by_the_game()
     {
         Ground();

@@ -61,6 +61,12 @@ public sealed class TrafficCar : Behaviour
     private float brake;
     private int laneChoice;
 
+    // The forward rays are cast every second step, cars made on odd and even steps taking turns;
+    // in between, the distance they saw changes by how fast the car closes on what it saw (a
+    // moving thing's own speed taken off). A car given a new place looks at once.
+    private bool senseNextStep = true;
+    private Rigidbody? obstacleBody;
+
     // The static shapes round the forward rays, which sweep the same stretch of road for many
     // steps. One cache serves all three: they lie side by side well inside its margin, so the
     // shapes found round one are those round the others, and the broadphase is asked a third
@@ -88,6 +94,7 @@ public sealed class TrafficCar : Behaviour
         laneDistance = newLane.Line.Normalize(distance);
         var (pos, dir) = newLane.Line.Sample(laneDistance);
         var rot = MathX.LookRotation(new Vector3(dir.X, 0, dir.Z), Vector3.UnitY);
+        senseNextStep = true;
         if (body != null)
         {
             body.Rotation = rot;
@@ -111,6 +118,7 @@ public sealed class TrafficCar : Behaviour
         var maxZ = wheels.Count > 0 ? wheels.Max(w => w.position.Z) : 0f;
         body.CenterOfMass = new Vector3(0, 0.55f, (minZ + maxZ) * 0.5f);
         world = PhysicsWorld.For(Engine);
+        senseNextStep = (world.StepCount & 1) == 0;
         suspension = new WheelSuspension(wheels) { Grip = 1.0f, CorneringStiffness = 12f, TyreForceHeight = 0.5f };
         suspension.Configure(mass, 0.22f, 1.8f, 0.55f, 0.6f);
     }
@@ -171,7 +179,8 @@ public sealed class TrafficCar : Behaviour
             steering = 0;
         }
 
-        ObstacleDistance = Sense(pos, rot, speed);
+        ObstacleDistance = senseNextStep ? Sense(pos, rot, speed) : ObstacleDistance - ClosingSpeed(forward, speed) * Time.FixedDeltaTime;
+        senseNextStep = !senseNextStep;
         if (ObstacleDistance < float.PositiveInfinity)
         {
             var room = ObstacleDistance - stopGap;
@@ -235,11 +244,20 @@ public sealed class TrafficCar : Behaviour
         return line.Sample(d);
     }
 
+    /// <summary>How fast the car comes nearer to what its rays last saw.</summary>
+    private float ClosingSpeed(Vector3 forward, float speed)
+    {
+        var closing = MathF.Max(0, speed);
+        if (obstacleBody.Exists()) closing -= Vector3.Dot(obstacleBody!.Velocity, forward);
+        return closing;
+    }
+
     /// <summary>Three forward rays from the bumper (middle and corners); the nearest solid thing not this car.</summary>
     private float Sense(Vector3 pos, Quaternion rot, float speed)
     {
         var reach = stopGap + 6f + MathF.Max(0, speed) * (headway + 1.2f);
         var nearest = float.PositiveInfinity;
+        obstacleBody = null;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var yawTurn = MathX.AngleAxis(steering * maxSteerAngle * 0.5f, Vector3.Transform(Vector3.UnitY, rot));
         var dir = Vector3.Transform(forward, yawTurn);
@@ -247,8 +265,11 @@ public sealed class TrafficCar : Behaviour
         {
             var origin = pos + Vector3.Transform(new Vector3(i * 0.7f, sensorHeight, frontOffset), rot);
             if (world!.Raycast(origin, dir, out var hit, reach, PhysicsLayers.DefaultRaycastLayers, QueryTriggers.Ignore, body, near: sensorNear)
-                && Vector3.Dot(hit.Normal, Vector3.UnitY) < 0.7f)
-                nearest = MathF.Min(nearest, hit.Distance);
+                && Vector3.Dot(hit.Normal, Vector3.UnitY) < 0.7f && hit.Distance < nearest)
+            {
+                nearest = hit.Distance;
+                obstacleBody = hit.Collider.AttachedRigidbody;
+            }
         }
         return nearest;
     }
