@@ -93,13 +93,33 @@ public sealed class UiSystem
     {
         var obj = t.Owner;
         if (!obj.IsAlive || !obj.ActiveInHierarchy) return;
-        var rt = RectTransform.Of(obj);
+        // One pass over the object's components for the parts the layout reads, each the first
+        // alive one of its kind as GetComponent would find it, where a lookup apiece walked the
+        // list five times for every element of every canvas twice a frame.
+        RectTransform? found = null;
+        CanvasGroup? group = null;
+        RectMask? mask = null;
+        LayoutGroup? layoutGroup = null;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsAlive) continue;
+            switch (c)
+            {
+                case RectTransform r: found ??= r; break;
+                case CanvasGroup g: group ??= g; break;
+                case RectMask m: mask ??= m; break;
+                case LayoutGroup l: layoutGroup ??= l; break;
+                case Selectable sel: selectableScratch.Add(sel); break;
+            }
+        }
+        var rt = found ?? obj.AddComponent<RectTransform>();
         rt.Canvas = canvas;
         rt.layoutStamp = LayoutStamp;
         if (root) rt.LayoutRoot(canvas.Size, canvas.ScaleFactor);
         else rt.Layout(parentRect);
 
-        var group = obj.GetComponent<CanvasGroup>();
         if (group != null && group.Enabled)
         {
             if (group.IgnoreParentGroups)
@@ -116,7 +136,6 @@ public sealed class UiSystem
             }
         }
 
-        obj.GetComponents(selectableScratch);
         for (var i = 0; i < selectableScratch.Count; i++)
         {
             var s = selectableScratch[i];
@@ -128,7 +147,6 @@ public sealed class UiSystem
         }
         selectableScratch.Clear();
 
-        var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.IsAlive || !g.IsActiveAndEnabled) continue;
@@ -140,10 +158,10 @@ public sealed class UiSystem
             break;
         }
 
-        if (obj.GetComponent<RectMask>() is { Enabled: true })
+        if (mask is { Enabled: true })
             clip = clip is { } c ? Rect.Intersect(c, rt.ScreenRect) : rt.ScreenRect;
 
-        if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layoutGroup)
+        if (layoutGroup is { Enabled: true })
         {
             if (root) layoutGroup.Arrange(rt.Rect);
             else layoutGroup.Arrange(rt, parentRect);
