@@ -108,8 +108,9 @@ internal sealed class PhysicsBody
         {
             var shape = shapes[i];
             ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox();
+            var node = ((IDynamicTreeProxy)shape).NodePtr;
             var box = shape.WorldBoundingBox;
-            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box)) World.NoteUnfiled(shape);
+            if (node >= 0 && !tree.Nodes[node].ExpandedBox.Contains(in box)) World.NoteUnfiled(shape);
         }
         PoseStamp++;
         World.ShapesMoved();
