@@ -75,12 +75,8 @@ internal sealed class PhysicsBody
         // instead of one for each half of it.
         J.Data.Orientation = rot;
         J.Position = pos + Vector3.Transform(ComOffset, rot);
-        PoseStamp++;
-        World.ShapesMoved();
         if (!IsMoving) World.StaticsChanged();
-        PrevPosition = CurrPosition = pos;
-        PrevRotation = CurrRotation = rot;
-        SeenVersion = Transform.Version;
+        NowAt(pos, rot);
     }
 
     /// <summary>
@@ -112,6 +108,12 @@ internal sealed class PhysicsBody
             var box = shape.WorldBoundingBox;
             if (node >= 0 && !tree.Nodes[node].ExpandedBox.Contains(in box)) World.NoteUnfiled(shape);
         }
+        NowAt(pos, rot);
+    }
+
+    /// <summary>After the body was put at its object's pose by hand: boxes worked out from the old pose are stale, the smoothing history is gone and the move is seen.</summary>
+    private void NowAt(Vector3 pos, Quaternion rot)
+    {
         PoseStamp++;
         World.ShapesMoved();
         PrevPosition = CurrPosition = pos;
