@@ -24,12 +24,15 @@ public static class PublisherService
 {
     /// <summary>
     /// Starts the service and returns once it takes requests. Pictures are drawn in the
-    /// background from then on. Throws when the content folder is missing or the address
-    /// cannot be listened on.
+    /// background from then on. Throws when an address is not one
+    /// (<see cref="FormatException"/>), the content folder is missing
+    /// (<see cref="DirectoryNotFoundException"/>) or an address cannot be listened on
+    /// (<see cref="IOException"/>).
     /// </summary>
     public static async Task<PublisherHost> StartAsync(PublisherOptions? options = null, CancellationToken cancellationToken = default)
     {
         options ??= new PublisherOptions();
+        var urls = ListenAddresses.Parse(options.Urls);
         var log = new ServiceLog(options.Log, options.MinimumLogLevel);
         var content = new ContentFolder(options.ContentFolder, options.DataFolder, log);
         if (!Directory.Exists(content.ShippedFolder))
@@ -59,7 +62,7 @@ public static class PublisherService
             StartedTimestamp = options.Time.GetTimestamp(),
         };
 
-        var app = Build(options, log, content);
+        var app = Build(options, urls, log, content);
         app.Use(new RequestLogging(requests, options.Time).Invoke);
         app.Use(new UnhandledErrors(log).Invoke);
         app.Use(new FaultResponder(options.Faults, log, app.Lifetime.ApplicationStopping).Invoke);
@@ -88,7 +91,7 @@ public static class PublisherService
         return host;
     }
 
-    private static WebApplication Build(PublisherOptions options, ServiceLog log, ContentFolder content)
+    private static WebApplication Build(PublisherOptions options, string[] urls, ServiceLog log, ContentFolder content)
     {
         // The empty builder reads no configuration files and adds no console logger, which
         // keeps start-up short and an embedding program's console quiet.
@@ -98,7 +101,7 @@ public static class PublisherService
             ContentRootPath = content.ShippedFolder,
             EnvironmentName = Environments.Production,
         });
-        builder.WebHost.UseKestrelCore().UseUrls(options.Urls);
+        builder.WebHost.UseKestrelCore().UseUrls(urls);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
         builder.Services.AddRoutingCore();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));

@@ -98,27 +98,29 @@ internal sealed class FaultResponder(FaultSwitchboard faults, ServiceLog log, Ca
         response.StatusCode = StatusCodes.Status200OK;
         response.ContentType = Answers.JsonType;
         response.Headers.CacheControl = "no-store";
-        using var ends = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, active.Cleared, stopping);
+        // Writes are not cancelled by the fault's end: the server drops a connection whose
+        // write was cancelled, and a cleared fault is to end its body properly.
+        var aborted = context.RequestAborted;
         try
         {
-            await response.Body.WriteAsync("["u8.ToArray(), ends.Token);
-            while (true)
+            await response.Body.WriteAsync("["u8.ToArray(), aborted);
+            while (!active.Cleared.IsCancellationRequested && !stopping.IsCancellationRequested && !aborted.IsCancellationRequested)
             {
-                await response.Body.WriteAsync(EndlessChunk, ends.Token);
-                await response.Body.FlushAsync(ends.Token);
+                await response.Body.WriteAsync(EndlessChunk, aborted);
+                await response.Body.FlushAsync(aborted);
             }
         }
-        catch (OperationCanceledException)
+        catch (OperationCanceledException) when (aborted.IsCancellationRequested)
         {
-            // Ended below by whoever ended it.
+            return;
         }
-        if (context.RequestAborted.IsCancellationRequested) return;
+        if (aborted.IsCancellationRequested) return;
         if (stopping.IsCancellationRequested)
         {
             context.Abort();
             return;
         }
-        await response.Body.WriteAsync("0]"u8.ToArray(), context.RequestAborted);
+        await response.Body.WriteAsync("0]"u8.ToArray(), aborted);
     }
 
     private static async Task WrongLength(HttpContext context, RequestDelegate next)
@@ -127,9 +129,9 @@ internal sealed class FaultResponder(FaultSwitchboard faults, ServiceLog log, Ca
         var response = context.Response;
         response.ContentLength = body.Length + Math.Max(body.Length, 64);
         await response.Body.WriteAsync(body, context.RequestAborted);
-        await response.Body.FlushAsync(context.RequestAborted);
-        // The missing bytes never come: the connection closes under the client.
-        context.Abort();
+        // The missing bytes never come. Finding the answer short, the server closes the
+        // connection after sending what there is (and logs the mismatch as an error); closing
+        // it here instead would reset it, and the client might not even get the headers.
     }
 
     private static async Task Huge(HttpContext context)
