@@ -17,7 +17,7 @@ public sealed class PublisherHost : IAsyncDisposable, IDisposable
     private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int stopping;
 
-    internal PublisherHost(WebApplication app, IReadOnlyList<Uri> addresses, RequestLog requests, FaultSwitchboard faults, FillScript fills, AdEvents adEvents, RequestLogFile? file)
+    internal PublisherHost(WebApplication app, IReadOnlyList<Uri> addresses, RequestLog requests, FaultSwitchboard faults, FillScript fills, AdEvents adEvents, RequestLogFile? file, Task picturesDrawn)
     {
         this.app = app;
         this.file = file;
@@ -27,6 +27,7 @@ public sealed class PublisherHost : IAsyncDisposable, IDisposable
         Faults = faults;
         Fills = fills;
         AdEvents = adEvents;
+        PicturesDrawn = picturesDrawn;
     }
 
     /// <summary>Where a program on this machine reaches the service, such as "http://127.0.0.1:41873/".</summary>
@@ -39,6 +40,9 @@ public sealed class PublisherHost : IAsyncDisposable, IDisposable
     public FaultSwitchboard Faults { get; }
     public FillScript Fills { get; }
     public AdEvents AdEvents { get; }
+
+    /// <summary>Completes when the background drawing of the pictures is done (a picture asked for earlier is drawn at once).</summary>
+    public Task PicturesDrawn { get; }
 
     /// <summary>Completes once the service has stopped.</summary>
     public Task Stopped => stopped.Task;

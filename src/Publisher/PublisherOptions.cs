@@ -38,6 +38,9 @@ public sealed class PublisherOptions
     /// <summary>Fills and failures scripted per ad unit by tests, over the fill document.</summary>
     public FillScript Fills { get; init; } = new();
 
+    /// <summary>Draw every picture on a background thread from the start; else each is drawn when first asked for.</summary>
+    public bool DrawPicturesAtStart { get; init; } = true;
+
     /// <summary>Seed of the draws that decide fill and failure rates; none: a new seed each run.</summary>
     public int? RandomSeed { get; init; }
 

@@ -85,8 +85,8 @@ public static class PublisherService
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
             .Select(a => new Uri(a)).ToArray() ?? [];
-        pictures.DrawAllInBackground();
-        var host = new PublisherHost(app, addresses, requests, options.Faults, options.Fills, adEvents, file);
+        var drawn = options.DrawPicturesAtStart ? pictures.DrawAllInBackground(app.Lifetime.ApplicationStopping) : Task.CompletedTask;
+        var host = new PublisherHost(app, addresses, requests, options.Faults, options.Fills, adEvents, file, drawn);
         log.Info($"publisher service listening on {string.Join(", ", addresses.Select(a => a.ToString()))}");
         return host;
     }

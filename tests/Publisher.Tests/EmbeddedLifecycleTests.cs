@@ -41,7 +41,7 @@ public class EmbeddedLifecycleTests
     }
 
     [Fact]
-    public async Task Embedded_the_service_writes_nothing_to_the_console_and_only_warnings_reach_its_log()
+    public async Task Embedded_the_service_writes_nothing_to_the_console_and_draws_its_pictures_without_a_warning()
     {
         var messages = new List<string>();
         var console = new StringWriter();
@@ -56,6 +56,7 @@ public class EmbeddedLifecycleTests
             using var http = new HttpClient { BaseAddress = host.BaseAddress };
             await http.GetAsync("/health");
             await http.GetAsync("/ads/config.json?t=1");
+            await host.PicturesDrawn.WaitAsync(TimeSpan.FromSeconds(30));
         }
         finally
         {

@@ -16,12 +16,12 @@ public class PictureTests
         Assert.Equal(4 * 2 + 3 * 7, names.Length);
         foreach (var name in names)
         {
-            var picture = (await store.Find(name))!;
+            var picture = store.Find(name)!;
             var image = Png.Decode(picture.Png);
             Assert.Equal((picture.Width, picture.Height), (image.Width, image.Height));
             Assert.True(Png.Colours(image) > 8, $"{name} is drawn");
         }
-        Assert.Null(await store.Find("promo/icons/9"));
+        Assert.Null(store.Find("promo/icons/9"));
     }
 
     [Fact]

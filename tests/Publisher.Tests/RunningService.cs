@@ -30,6 +30,8 @@ internal sealed class RunningService : IAsyncDisposable
             RequestLogCapacity = logCapacity,
             Log = (level, text) => messages.Enqueue((level, text)),
             MinimumLogLevel = PublisherLogLevel.Debug,
+            // Each test draws only the pictures it asks for.
+            DrawPicturesAtStart = false,
         });
         return new RunningService(host, messages);
     }

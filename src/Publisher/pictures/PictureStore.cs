@@ -6,13 +6,14 @@ namespace TankerHaul.Publisher.Pictures;
 
 /// <summary>
 /// Every picture the service serves, by name ("promo/icons/1", "ads/creatives/bus-rush/banner-320x50"),
-/// drawn from the game catalogue read at start and encoded as PNG once. Drawing starts in the
-/// background as the service starts, so start-up does not wait for it; a request for a picture
-/// not yet drawn waits for that one only.
+/// drawn from the game catalogue read at start and encoded as PNG once. One background thread
+/// draws them in turn from the service's start, so start-up does not wait for them and the
+/// thread pool stays free for requests (and for the program that embeds the service); a
+/// request for a picture not drawn yet draws that one at once.
 /// </summary>
 internal sealed class PictureStore
 {
-    private readonly Dictionary<string, Entry> pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<Picture>> pictures = new(StringComparer.Ordinal);
 
     public PictureStore(GameCatalogue catalogue, ServiceLog log)
     {
@@ -36,21 +37,43 @@ internal sealed class PictureStore
 
     public IEnumerable<string> Names => pictures.Keys;
 
-    /// <summary>Starts drawing every picture on the thread pool.</summary>
-    public void DrawAllInBackground()
+    /// <summary>
+    /// Starts the thread that draws every picture not drawn yet; the task completes when it is
+    /// done, or has given up at <paramref name="stop"/>.
+    /// </summary>
+    public Task DrawAllInBackground(CancellationToken stop)
     {
-        foreach (var entry in pictures.Values) _ = entry.Png.Value;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            foreach (var entry in pictures.Values)
+            {
+                if (stop.IsCancellationRequested) break;
+                try
+                {
+                    _ = entry.Value;
+                }
+                catch (Exception)
+                {
+                    // Logged where it was drawn; a request for it reports the failure.
+                }
+            }
+            done.TrySetResult();
+        })
+        {
+            IsBackground = true,
+            Name = "publisher pictures",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
+        return done.Task;
     }
 
     /// <summary>The picture's PNG and size, or null when there is no picture of that name.</summary>
-    public async Task<Picture?> Find(string name)
-    {
-        if (!pictures.TryGetValue(name, out var entry)) return null;
-        return await entry.Png.Value.ConfigureAwait(false);
-    }
+    public Picture? Find(string name) => pictures.TryGetValue(name, out var entry) ? entry.Value : null;
 
     private void Add(string name, Func<Canvas> draw, ServiceLog log) =>
-        pictures[name] = new Entry(new Lazy<Task<Picture>>(() => Task.Run(() =>
+        pictures[name] = new Lazy<Picture>(() =>
         {
             try
             {
@@ -61,7 +84,7 @@ internal sealed class PictureStore
                 log.Error($"the picture {name} could not be drawn: {e.GetType().Name}: {e.Message}");
                 throw;
             }
-        })));
+        });
 
     internal static Picture Encode(Canvas canvas)
     {
@@ -69,8 +92,6 @@ internal sealed class PictureStore
         new ImageWriter().WritePng(canvas.Pixels, canvas.Width, canvas.Height, ColorComponents.RedGreenBlueAlpha, png);
         return new Picture(png.ToArray(), canvas.Width, canvas.Height);
     }
-
-    private sealed record Entry(Lazy<Task<Picture>> Png);
 }
 
 /// <summary>An encoded picture and its size in pixels.</summary>

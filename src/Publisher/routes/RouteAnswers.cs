@@ -16,13 +16,12 @@ internal static class RouteAnswers
             : Answers.Bytes(context, StatusCodes.Status200OK, document.Bytes, Answers.JsonType, cache: false);
     }
 
-    public static async Task Picture(HttpContext context, PictureStore pictures, string name)
+    public static Task Picture(HttpContext context, PictureStore pictures, string name)
     {
-        var picture = await pictures.Find(name);
-        if (picture == null)
-            await Answers.Error(context, StatusCodes.Status404NotFound, "no-picture", "no such picture");
-        else
-            await Answers.Bytes(context, StatusCodes.Status200OK, picture.Png, Answers.PngType, cache: true);
+        var picture = pictures.Find(name);
+        return picture == null
+            ? Answers.Error(context, StatusCodes.Status404NotFound, "no-picture", "no such picture")
+            : Answers.Bytes(context, StatusCodes.Status200OK, picture.Png, Answers.PngType, cache: true);
     }
 
     /// <summary>
