@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -38,14 +37,10 @@ public static class PublisherService
         if (!Directory.Exists(content.ShippedFolder))
             throw new DirectoryNotFoundException($"the publisher's content folder {content.ShippedFolder} is missing");
 
-        var catalogue = new ParsedDocument<GameCatalogue>(content, "promo/games.json",
-            bytes => JsonSerializer.Deserialize(bytes, PublisherJson.Default.GameCatalogue) ?? throw new JsonException("the document is null"),
-            c => c.Problems(), log).Current;
-        if (catalogue == null) log.Error("no game catalogue (promo/games.json): the service has no pictures");
+        var catalogue = new ParsedDocument<GameCatalogue>(content, GameCatalogue.Document, PublisherJson.Default.GameCatalogue, c => c.Problems(), log).Current;
+        if (catalogue == null) log.Error($"no game catalogue ({GameCatalogue.Document}): the service has no pictures");
         catalogue ??= new GameCatalogue();
-        var fills = new ParsedDocument<FillDocument>(content, AdFillRoutes.Document,
-            bytes => JsonSerializer.Deserialize(bytes, PublisherJson.Default.FillDocument) ?? throw new JsonException("the document is null"),
-            f => f.Problems(), log);
+        var fills = new ParsedDocument<FillDocument>(content, FillDocument.Document, PublisherJson.Default.FillDocument, f => f.Problems(), log);
         var pictures = new PictureStore(catalogue, log);
         var adEvents = new AdEvents();
         var random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
@@ -53,7 +48,6 @@ public static class PublisherService
         var parts = new ServiceParts
         {
             Content = content,
-            Catalogue = catalogue,
             Pictures = pictures,
             Filler = new AdFiller(fills, catalogue, options.Fills, adEvents, random, options.Time),
             AdEvents = adEvents,

@@ -10,7 +10,6 @@ namespace TankerHaul.Publisher;
 internal sealed class ServiceParts
 {
     public required ContentFolder Content { get; init; }
-    public required GameCatalogue Catalogue { get; init; }
     public required PictureStore Pictures { get; init; }
     public required AdFiller Filler { get; init; }
     public required AdEvents AdEvents { get; init; }

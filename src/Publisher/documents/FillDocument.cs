@@ -9,6 +9,8 @@ namespace TankerHaul.Publisher.Documents;
 /// </summary>
 internal sealed class FillDocument
 {
+    public const string Document = "ads/fills.json";
+
     public List<FillRule> Units { get; set; } = [];
 
     /// <summary>The rule for a request: the one naming the unit, else the one for any unit, of the network and format (a "*" network or format matches any).</summary>

@@ -8,6 +8,8 @@ namespace TankerHaul.Publisher.Documents;
 /// </summary>
 internal sealed class GameCatalogue
 {
+    public const string Document = "promo/games.json";
+
     public List<CatalogueGame> Games { get; set; } = [];
 
     public CatalogueGame? Find(string key) => Games.FirstOrDefault(g => g.Key == key);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using TankerHaul.Publisher.Diagnostics;
 
 namespace TankerHaul.Publisher.Documents;
@@ -8,7 +9,7 @@ namespace TankerHaul.Publisher.Documents;
 /// into service. A version that parses but does not make sense (its check names problems) is
 /// logged and the last good value stays.
 /// </summary>
-internal sealed class ParsedDocument<T>(ContentFolder content, string relativePath, Func<byte[], T> parse, Func<T, IReadOnlyList<string>> check, ServiceLog log)
+internal sealed class ParsedDocument<T>(ContentFolder content, string relativePath, JsonTypeInfo<T> type, Func<T, IReadOnlyList<string>> check, ServiceLog log)
     where T : class
 {
     private readonly object gate = new();
@@ -31,7 +32,7 @@ internal sealed class ParsedDocument<T>(ContentFolder content, string relativePa
                 T parsed;
                 try
                 {
-                    parsed = parse(document.Bytes);
+                    parsed = JsonSerializer.Deserialize(document.Bytes, type) ?? throw new JsonException("the document is null");
                 }
                 catch (JsonException e)
                 {

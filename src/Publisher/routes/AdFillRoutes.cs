@@ -17,7 +17,6 @@ namespace TankerHaul.Publisher.Routes;
 /// </summary>
 internal static class AdFillRoutes
 {
-    public const string Document = "ads/fills.json";
     public const int MaxUnitLength = 128;
     public const int MaxBannerSide = 4096;
 
