@@ -43,5 +43,6 @@ public static class BenchRegistry
         Benches.TryAdd("physics", PhysicsBench.Run);
         Benches.TryAdd(AutopilotBench.Name, AutopilotBench.Run);
         Benches.TryAdd(AllocBench.Name, AllocBench.Run);
+        Benches.TryAdd(PublisherStartupBench.Name, PublisherStartupBench.Run);
     }
 }

@@ -1,0 +1,9 @@
+using System.Text.Json.Serialization;
+
+namespace TankerHaul.Publisher.Documents;
+
+/// <summary>How the service reads its own documents: camel-case names, strict JSON, unknown keys ignored.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(FillDocument))]
+[JsonSerializable(typeof(GameCatalogue))]
+internal sealed partial class PublisherJson : JsonSerializerContext;
