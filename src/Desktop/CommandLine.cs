@@ -13,6 +13,7 @@ public static class CommandLine
         new("--help", null, "show this help and exit", (o, _) => o.Help = true),
         new("--data-dir", "DIR", "keep profile, logs, screenshots and reports in DIR", (o, v) => o.DataDir = v),
         new("--offline", null, "behave as if the internet were unreachable", (o, _) => o.Offline = true),
+        new("--read-only-profile", null, "read the profile but save nothing (also lets a second copy run beside one that uses the data folder)", (o, _) => o.ReadOnlyProfile = true),
         new("--list-scenes", null, "print the registered scene names, one a line, and exit", (o, _) => o.ListScenes = true),
         new("--headless", null, "run without a window (with --scene and --seconds, or --autoplay)", (o, _) => o.Headless = true),
         new("--scene", "NAME", "start in scene NAME instead of the start-up scene", (o, v) => o.Scene = v),

@@ -40,11 +40,11 @@ public static class MissionLaunch
     }
 
     /// <summary>`--headless --autoplay`: plays the mission to its end and prints how it went; 0 only when it was completed.</summary>
-    public static int RunHeadlessAutoplay(LaunchOptions options)
+    public static int RunHeadlessAutoplay(LaunchOptions options, RunEnvironment run)
     {
         var level = options.Level ?? 0;
         var truck = options.Truck ?? 0;
-        var result = AutopilotRun.Run(level, truck);
+        var result = AutopilotRun.Run(level, truck, configure: run.Attach, options: run.EngineOptions("headless"));
         ConsoleOut.Line(result.Line);
         return result.Completed ? 0 : 1;
     }

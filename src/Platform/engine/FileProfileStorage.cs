@@ -246,8 +246,9 @@ public sealed class FileProfileStorage : IProfileStorage
     private string Describe(Exception ex)
     {
         if (Directory.Exists(FilePath)) return $"'{FilePath}' is a folder, not a file";
-        if (File.Exists(Folder)) return $"'{Folder}' is a file, not a folder";
-        return ex.Message;
+        for (var folder = Folder; folder != null; folder = System.IO.Path.GetDirectoryName(folder))
+            if (File.Exists(folder)) return $"'{folder}' is a file, not a folder";
+        return ex.Message.Contains(Folder, StringComparison.Ordinal) ? ex.Message : $"{ex.Message} ('{FilePath}')";
     }
 
     private static void WriteDocument(Stream stream, IReadOnlyDictionary<string, PrefValue> values)
