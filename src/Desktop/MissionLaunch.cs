@@ -21,8 +21,6 @@ public static class MissionLaunch
             return $"--level {level} is out of range: the levels are 0 to {ContentNames.LevelCount - 1}";
         if (options.Truck is { } truck && truck >= ContentNames.TruckCount)
             return $"--truck {truck} is out of range: the trucks are 0 to {ContentNames.TruckCount - 1}";
-        if (options.Truck != null && options.Level == null && !options.Autoplay)
-            return "--truck needs --level";
         if (options.Scene != null)
             return "--scene and --level/--autoplay exclude each other";
         return null;

@@ -120,10 +120,12 @@ public sealed class RunEnvironment : IDisposable
     /// <summary>Gives the engine the desktop's link handler, the reachability probe and the notice that progress cannot be saved.</summary>
     public void Attach(Engine engine)
     {
-        engine.App.LinkHandler = new DesktopLinkHandler();
+        var links = new DesktopLinkHandler();
+        engine.App.LinkHandler = links;
         // Offline runs never touch the network, not even to look a name up.
         if (!Offline) engine.App.ReachabilityProbe = new NetworkReachabilityProbe();
         SaveProblemNotice.Install();
+        Log.Info($"Links open with {links.Opener?.Program ?? "nothing: this desktop has no opener"}; the internet's reachability is {(Offline ? "not looked at (offline)" : "probed")}");
     }
 
     private static FileLogSink? OpenLogFile(string path)
