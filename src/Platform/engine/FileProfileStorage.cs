@@ -202,6 +202,9 @@ public sealed class FileProfileStorage : IProfileStorage
             using (var stream = OpenTempFile(TempPath))
             {
                 WriteDocument(stream, values);
+                // A file the next start would refuse to read is not put in place of a good one.
+                if (stream.CanSeek && stream.Length > MaxFileBytes)
+                    throw new IOException($"the profile has grown to {stream.Length} bytes, past the {MaxFileBytes} a profile may hold, and was not written");
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
                 else stream.Flush();
             }

@@ -288,6 +288,18 @@ public class ProfileStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_profile_grown_past_what_a_load_reads_is_not_written_over_the_good_one()
+    {
+        var s = TwoCopies(previous: 1, live: 2);
+        var huge = Profile(3);
+        huge["Name"] = PrefValue.Of(new string('n', (int)FileProfileStorage.MaxFileBytes));
+        Assert.False(s.Save(huge));
+        Assert.Contains("past the", s.SaveProblem);
+        Assert.Equal(2, new FileProfileStorage(folder).Load()["Coins"].Int);
+        Assert.False(File.Exists(s.TempPath));
+    }
+
+    [Fact]
     public void A_byte_order_mark_before_the_profile_is_read_as_text()
     {
         var s = TwoCopies(previous: 1, live: 2);
