@@ -60,7 +60,7 @@ public sealed class FileProfileStorage : IProfileStorage
         TempPath = FilePath + ".tmp";
         DamagedPath = FilePath + ".damaged";
         IsReadOnly = readOnly;
-        if (readOnly) writesRefused = $"the profile in '{Folder}' is open read-only for this run";
+        if (readOnly) SaveProblem = writesRefused = $"the profile in '{Folder}' is open read-only for this run";
     }
 
     public string Folder { get; }
@@ -89,27 +89,20 @@ public sealed class FileProfileStorage : IProfileStorage
         var live = TryRead(FilePath);
         if (live.State == CopyState.Good)
         {
-            if (TryRead(BackupPath) is { State: CopyState.Newer } newerBackup) KeepNewer(BackupPath, newerBackup);
+            // A previous copy of a newer format must not be pushed out by the next write.
+            if (TryRead(BackupPath) is { State: CopyState.Newer } newerBackup) KeepUntouched(BackupPath, newerBackup);
             liveIsGood = true;
             LastLoadOutcome = ProfileLoadOutcome.Loaded;
             CheckWritable();
             return live.Values!;
         }
 
-        switch (live.State)
+        if (live.State == CopyState.Damaged)
         {
-            case CopyState.Damaged:
-                Log.Error($"The profile '{FilePath}' is damaged ({live.Problem})");
-                if (!IsReadOnly) SetAside();
-                break;
-            case CopyState.Newer:
-                KeepNewer(FilePath, live);
-                break;
-            case CopyState.Unreadable:
-                Log.Error($"The profile '{FilePath}' cannot be read: {live.Problem}");
-                RefuseWrites($"'{FilePath}' cannot be read: {live.Problem}");
-                break;
+            Log.Error($"The profile '{FilePath}' is damaged ({live.Problem})");
+            if (!IsReadOnly) SetAside();
         }
+        else KeepUntouched(FilePath, live);
         liveIsGood = false;
 
         var backup = TryRead(BackupPath);
@@ -130,22 +123,8 @@ public sealed class FileProfileStorage : IProfileStorage
             CheckWritable();
             return [];
         }
-        switch (backup.State)
-        {
-            case CopyState.Damaged:
-                Log.Error($"The previous copy '{BackupPath}' is damaged too ({backup.Problem})");
-                break;
-            case CopyState.Newer:
-                KeepNewer(BackupPath, backup);
-                break;
-            case CopyState.Unreadable:
-                Log.Error($"The previous copy '{BackupPath}' cannot be read: {backup.Problem}");
-                RefuseWrites($"'{BackupPath}' cannot be read: {backup.Problem}");
-                break;
-            default:
-                Log.Error("The profile has no previous copy to recover from");
-                break;
-        }
+        if (backup.State == CopyState.Damaged) Log.Error($"The previous copy '{BackupPath}' is damaged too ({backup.Problem})");
+        else if (!KeepUntouched(BackupPath, backup)) Log.Error("The profile has no previous copy to recover from");
         Log.Error("Starting from a default profile");
         LastLoadOutcome = ProfileLoadOutcome.Defaults;
         return [];
@@ -161,10 +140,22 @@ public sealed class FileProfileStorage : IProfileStorage
         return Write(values);
     }
 
-    private void KeepNewer(string path, ReadResult copy)
+    /// <summary>Keeps a copy that must not be written over (a newer format, one that cannot be read) and says why; false for a copy of any other kind.</summary>
+    private bool KeepUntouched(string path, ReadResult copy)
     {
-        Log.Warning($"The profile '{path}' was written by a newer release of the game (format {copy.Format}; this one reads up to {FormatVersion}); it is kept as it is and this run's progress is not saved");
-        RefuseWrites($"'{path}' was written by a newer release of the game");
+        switch (copy.State)
+        {
+            case CopyState.Newer:
+                Log.Warning($"The profile '{path}' was written by a newer release of the game (format {copy.Format}; this one reads up to {FormatVersion}); it is kept as it is and this run's progress is not saved");
+                RefuseWrites($"'{path}' was written by a newer release of the game");
+                return true;
+            case CopyState.Unreadable:
+                Log.Error($"The profile '{path}' cannot be read: {copy.Problem}");
+                RefuseWrites($"'{path}' cannot be read: {copy.Problem}");
+                return true;
+            default:
+                return false;
+        }
     }
 
     private void RefuseWrites(string reason)
