@@ -92,7 +92,6 @@ public sealed class Web : IDisposable
     /// <summary>The request was not made: what it would read is off limits.</summary>
     private sealed class RefusedException(string reason) : Exception($"refused: {reason}");
 
-
     private async Task RunAsync(WebRequest request, Uri uri, WebRequestKind kind, Limits limits, CancellationToken abort)
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(shutdown.Token, abort);
