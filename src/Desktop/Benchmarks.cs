@@ -6,11 +6,11 @@ namespace TankerHaul.Desktop;
 /// <summary>Runs a named benchmark from bench/; each prints its figure on its last line.</summary>
 public static class Benchmarks
 {
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, RunEnvironment run)
     {
         var name = options.Bench!;
-        BenchRegistry.Register(StartupBenchmark.Name, _ => StartupBenchmark.Run());
-        RenderBenchmark.Register();
+        BenchRegistry.Register(StartupBenchmark.Name, _ => StartupBenchmark.Run(run));
+        RenderBenchmark.Register(run);
         LevelViewScene.Register();
         var bench = BenchRegistry.Find(name);
         if (bench == null)

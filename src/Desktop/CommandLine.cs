@@ -11,8 +11,9 @@ public static class CommandLine
     private static readonly Option[] Options =
     [
         new("--help", null, "show this help and exit", (o, _) => o.Help = true),
-        new("--data-dir", "DIR", "keep profile, logs, screenshots and reports in DIR", (o, v) => o.DataDir = v),
+        new("--data-dir", "DIR", "keep profile, logs, screenshots and reports in DIR", (o, v) => o.DataDir = NonEmpty(v, "--data-dir")),
         new("--offline", null, "behave as if the internet were unreachable", (o, _) => o.Offline = true),
+        new("--read-only-profile", null, "read the profile but save nothing (also lets a second copy run beside one that uses the data folder)", (o, _) => o.ReadOnlyProfile = true),
         new("--list-scenes", null, "print the registered scene names, one a line, and exit", (o, _) => o.ListScenes = true),
         new("--headless", null, "run without a window (with --scene and --seconds, or --autoplay)", (o, _) => o.Headless = true),
         new("--scene", "NAME", "start in scene NAME instead of the start-up scene", (o, v) => o.Scene = v),
@@ -23,15 +24,35 @@ public static class CommandLine
         new("--width", "PX", "window width in pixels (default 1280)", (o, v) => o.Width = PositiveInt(v, "--width")),
         new("--height", "PX", "window height in pixels (default 720)", (o, v) => o.Height = PositiveInt(v, "--height")),
         new("--quality", "LEVEL", "draw at quality LEVEL: 0 low, 1 medium, 2 high (the menu applies the stored setting when it starts)", (o, v) => o.Quality = QualityLevel(v)),
-        new("--screenshot", "PATH", "with --frames: draw the frames, save a PNG to PATH and exit", (o, v) => o.Screenshot = v),
+        new("--screenshot", "PATH", "with --frames: draw the frames, save a PNG to PATH and exit", (o, v) => o.Screenshot = NonEmpty(v, "--screenshot")),
         new("--frames", "N", "number of frames to draw before the screenshot", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--frame-time", "S", "advance the game S seconds a frame whatever the drawing takes (screenshots at a chosen moment: N frames reach N x S)", (o, v) => o.FrameTime = PositiveFloat(v, "--frame-time")),
         new("--level", "N", "start the mission of level N (0-19), storing it as the current level", (o, v) => o.Level = NonNegativeInt(v, "--level")),
         new("--truck", "T", "with --level: drive truck T (0-4), storing it as the current truck", (o, v) => o.Truck = NonNegativeInt(v, "--truck")),
         new("--menu-panel", "NAME", "open menu screen NAME once the menu has started (for screenshots; see README)", (o, v) => o.MenuPanel = v),
-        new("--mission-shots", "DIR", "with --level: play the mission with the autopilot in the window and save screenshots of its moments in DIR", (o, v) => o.MissionShots = v),
+        new("--mission-shots", "DIR", "with --level: play the mission with the autopilot in the window and save screenshots of its moments in DIR", (o, v) => o.MissionShots = NonEmpty(v, "--mission-shots")),
         new("--mission-end", "HOW", "end the mission at its start: complete or fail (for screenshots of the result panels)", (o, v) => o.MissionEnd = v),
         new("--autoplay", null, "let the autopilot drive the mission (with --level)", (o, _) => o.Autoplay = true),
+    ];
+
+    /// <summary>An option given without what it works with, or with what it cannot work beside.</summary>
+    private sealed record Needs(string Name, Func<LaunchOptions, bool> Given, Func<LaunchOptions, bool> Met, string What);
+
+    private static readonly Needs[] Dependencies =
+    [
+        new("--truck", o => o.Truck != null, o => o.Level != null, "needs --level"),
+        new("--frames", o => o.Frames != null, o => o.Screenshot != null, "needs --screenshot"),
+        new("--seconds", o => o.Seconds != null, o => o.Headless, "needs --headless"),
+        new("--mission-shots", o => o.MissionShots != null, o => o.Level != null, "needs --level"),
+        new("--screenshot", o => o.Screenshot != null, o => !o.Headless, "needs the window, not --headless"),
+        new("--frame-time", o => o.FrameTime != null, o => !o.Headless, "needs the window, not --headless"),
+        new("--menu-panel", o => o.MenuPanel != null, o => !o.Headless, "needs the window, not --headless"),
+        new("--mission-end", o => o.MissionEnd != null, o => !o.Headless, "needs the window, not --headless"),
+        new("--mission-shots", o => o.MissionShots != null, o => !o.Headless, "needs the window, not --headless"),
+        new("--width", o => o.Width != null, o => !o.Headless, "needs the window, not --headless"),
+        new("--height", o => o.Height != null, o => !o.Headless, "needs the window, not --headless"),
+        new("--fullscreen", o => o.Fullscreen, o => !o.Headless, "needs the window, not --headless"),
+        new("--windowed", o => o.Windowed, o => !o.Headless, "needs the window, not --headless"),
     ];
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -64,6 +85,8 @@ public static class CommandLine
             option.Apply(result, value);
         }
         if (result.Windowed && result.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
+        foreach (var need in Dependencies)
+            if (need.Given(result) && !need.Met(result)) throw new CommandLineException($"{need.Name} {need.What}");
         return result;
     }
 
@@ -81,6 +104,9 @@ public static class CommandLine
         }
         return sb.ToString().TrimEnd();
     }
+
+    private static string NonEmpty(string v, string name) =>
+        string.IsNullOrWhiteSpace(v) ? throw new CommandLineException($"{name} needs a path, not an empty one") : v;
 
     private static int QualityLevel(string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 2

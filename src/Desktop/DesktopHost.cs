@@ -34,12 +34,21 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopHost(EngineOptions engineOptions, WindowSettings window)
     {
-        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException($"the window cannot open: {problem}");
+        using var display = DisplayProbe.Check();
+        if (display.Problem is { } problem) throw new WindowUnavailableException($"the window cannot open: {problem}");
+        var (width, height) = FitScreen(Math.Max(64, window.Width), Math.Max(64, window.Height), display.ScreenWidth, display.ScreenHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(64, window.Width), Math.Max(64, window.Height), window.Title);
+        Raylib.InitWindow(width, height, window.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (is a display available? without one, run under xvfb-run or use --headless)");
+        if (display.ScreenWidth == 0)
+        {
+            // Where the screen could not be asked before the window opened, it is asked now.
+            var monitor = Raylib.GetCurrentMonitor();
+            var (fitWidth, fitHeight) = FitScreen(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if ((fitWidth, fitHeight) != (width, height)) Raylib.SetWindowSize(fitWidth, fitHeight);
+        }
         captures = BuiltInCaptures.Redirect();
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -60,6 +69,16 @@ public sealed class DesktopHost : IDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The window's size within a screen of the given size (0 when unknown), with a warning when it had to shrink.</summary>
+    private static (int Width, int Height) FitScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        var fitWidth = screenWidth > 0 ? Math.Min(width, screenWidth) : width;
+        var fitHeight = screenHeight > 0 ? Math.Min(height, screenHeight) : height;
+        if ((fitWidth, fitHeight) != (width, height))
+            Log.Warning($"A window of {width}x{height} does not fit the screen of {screenWidth}x{screenHeight}; it opens at {fitWidth}x{fitHeight}");
+        return (fitWidth, fitHeight);
+    }
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats => renderer.Stats;

@@ -16,7 +16,17 @@ public static class Launcher
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         try { return RunWithConsole(options); }
-        finally { Log.RemoveSink(console); }
+        catch (Exception ex)
+        {
+            // Work outside a run's environment (a listing) still says why it ended.
+            Log.Error("The game stopped on an unexpected error", ex);
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            ConsoleOut.Flush();
+        }
     }
 
     private static int RunWithConsole(LaunchOptions options)
@@ -29,53 +39,24 @@ public static class Launcher
             return 0;
         }
 
-        if (options.Bench != null) return Benchmarks.Run(options);
-
-        if (options.MissionShots != null) return MissionShots.Run(options);
+        if (options.Bench != null) return RunEnvironment.Run(options, RunKind.Benchmark, run => Benchmarks.Run(options, run));
 
         if (MissionLaunch.Wanted(options) && MissionLaunch.Check(options) is { } problem)
         {
             ConsoleOut.Error($"tanker-haul: {problem}");
             return 2;
         }
-        if (options.Headless && options.Autoplay) return MissionLaunch.RunHeadlessAutoplay(options);
-
-        if (options.Headless) return RunHeadless(options);
-
-        return RunWindow(options);
+        if (options.MissionShots != null) return RunEnvironment.Run(options, RunKind.Replay, run => MissionShots.Run(options, run));
+        if (options.Headless && options.Autoplay) return RunEnvironment.Run(options, RunKind.Replay, run => MissionLaunch.RunHeadlessAutoplay(options, run));
+        if (options.Headless) return RunEnvironment.Run(options, RunKind.Play, run => RunHeadless(options, run));
+        return RunEnvironment.Run(options, RunKind.Play, run => RunWindow(options, run));
     }
 
-    private static int RunWindow(LaunchOptions options)
-    {
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        var logFile = OpenLogFile(dataFolder);
-        try
-        {
-            return RunWindow(options, dataFolder);
-        }
-        finally
-        {
-            if (logFile != null)
-            {
-                Log.RemoveSink(logFile);
-                logFile.Dispose();
-            }
-        }
-    }
-
-    private static int RunWindow(LaunchOptions options, string dataFolder)
+    private static int RunWindow(LaunchOptions options, RunEnvironment run)
     {
         var sceneName = options.Scene ?? GameContent.StartupScene;
         var frames = options.Frames ?? (options.Screenshot != null ? 60 : (int?)null);
-        var engineOptions = new EngineOptions
-        {
-            Platform = "desktop",
-            Offline = options.Offline,
-            DataFolder = dataFolder,
-            ProfileStorage = new FileProfileStorage(dataFolder),
-            ScreenWidth = options.Width ?? WindowSettings.DefaultWidth,
-            ScreenHeight = options.Height ?? WindowSettings.DefaultHeight,
-        };
+        var engineOptions = run.EngineOptions("desktop", options.Width ?? WindowSettings.DefaultWidth, options.Height ?? WindowSettings.DefaultHeight);
         GameContent.PrepareAhead();
         DesktopHost host;
         try
@@ -91,6 +72,7 @@ public static class Launcher
         {
             host.FixedFrameTime = options.FrameTime;
             var engine = host.Engine;
+            run.Attach(engine);
             GameContent.Register(engine);
             if (!engine.Scenes.IsRegistered(sceneName))
             {
@@ -133,27 +115,10 @@ public static class Launcher
         }
     }
 
-    /// <summary>The window's log file in the data folder; the game runs on without one if it cannot be opened.</summary>
-    private static FileLogSink? OpenLogFile(string dataFolder)
-    {
-        try
-        {
-            var sink = new FileLogSink(Path.Combine(dataFolder, "logs", "tanker-haul.log"));
-            Log.AddSink(sink);
-            return sink;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"No log file in {dataFolder}: {ex.Message}");
-            return null;
-        }
-    }
-
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, RunEnvironment run)
     {
         var sceneName = options.Scene ?? GameContent.StartupScene;
         var seconds = options.Seconds ?? 10f;
-        using var run = RunEnvironment.Open(options);
         long frames;
         double gameSeconds;
         // The engine is shut down (profile saved, quit steps run) before the summary, so the

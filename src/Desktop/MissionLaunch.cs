@@ -21,8 +21,6 @@ public static class MissionLaunch
             return $"--level {level} is out of range: the levels are 0 to {ContentNames.LevelCount - 1}";
         if (options.Truck is { } truck && truck >= ContentNames.TruckCount)
             return $"--truck {truck} is out of range: the trucks are 0 to {ContentNames.TruckCount - 1}";
-        if (options.Truck != null && options.Level == null && !options.Autoplay)
-            return "--truck needs --level";
         if (options.Scene != null)
             return "--scene and --level/--autoplay exclude each other";
         return null;
@@ -40,11 +38,11 @@ public static class MissionLaunch
     }
 
     /// <summary>`--headless --autoplay`: plays the mission to its end and prints how it went; 0 only when it was completed.</summary>
-    public static int RunHeadlessAutoplay(LaunchOptions options)
+    public static int RunHeadlessAutoplay(LaunchOptions options, RunEnvironment run)
     {
         var level = options.Level ?? 0;
         var truck = options.Truck ?? 0;
-        var result = AutopilotRun.Run(level, truck);
+        var result = AutopilotRun.Run(level, truck, configure: run.Attach, options: run.EngineOptions("headless"));
         ConsoleOut.Line(result.Line);
         return result.Completed ? 0 : 1;
     }

@@ -11,7 +11,9 @@ namespace TankerHaul.Desktop;
 /// a screenshot at each of its moments: driving to the trailer, the pause panel, the hook-up in
 /// progress, the parking bar filling, and where the level has them a toll being paid, a police
 /// officer ahead, a knocked-over prop and the completion orbit (named level-N-driving.png and so
-/// on). The profile is kept in memory, so the shots change nothing stored.
+/// on), and last how the mission went, as the headless autopilot reports it: the run succeeds
+/// only when shots were saved and the mission was completed. The profile is kept in memory, so
+/// the shots change nothing stored.
 /// </summary>
 public static class MissionShots
 {
@@ -20,15 +22,20 @@ public static class MissionShots
     /// <summary>How long after the mission ends the orbit is shot, and how long the run waits for it.</summary>
     private const double OrbitAfter = 1.6, EndWait = 4;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, RunEnvironment run)
     {
         var folder = options.MissionShots!;
-        Directory.CreateDirectory(folder);
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ConsoleOut.Error($"tanker-haul: the screenshots cannot be saved in {folder}: {ex.Message}");
+            return 1;
+        }
         var level = options.Level ?? 0;
         DesktopHost host;
         try
         {
-            host = new DesktopHost(new EngineOptions { Platform = "desktop", Offline = true }, WindowSettings.From(options));
+            host = new DesktopHost(run.EngineOptions("desktop"), WindowSettings.From(options));
         }
         catch (WindowUnavailableException ex)
         {
@@ -38,6 +45,7 @@ public static class MissionShots
         using (host)
         {
             var engine = host.Engine;
+            run.Attach(engine);
             GameContent.Register(engine);
             AppManagers.Ensure();
             AutopilotRun.StartMission(engine, level, options.Truck ?? 0);
@@ -104,7 +112,9 @@ public static class MissionShots
                 if (host.LastScreenshotSaved == true) saved++;
             }
             ConsoleOut.Line($"mission shots: {saved} saved in {folder} ({string.Join(", ", taken).ToLowerInvariant()})");
-            return saved > 0 ? 0 : 1;
+            var outcome = AutopilotRun.Outcome(engine, pilot, level, engine.Clock.RealTime, "the window was closed before the mission ended");
+            ConsoleOut.Line(outcome.Line);
+            return saved > 0 && outcome.Completed ? 0 : 1;
         }
     }
 

@@ -30,7 +30,9 @@ public static class Program
         }
         catch (Exception ex)
         {
-            Log.Error("The game stopped on an unexpected error", ex);
+            // The run's own handlers log a crash while the console and the log file listen;
+            // whatever still gets here has no sink left, so it goes to the console directly.
+            ConsoleOut.Error($"tanker-haul: the game stopped on an unexpected error: {ex}");
             ConsoleOut.Flush();
             return 1;
         }

@@ -19,9 +19,9 @@ public static class RenderBenchmark
     private const string SceneName = "RenderBench";
     private const string EmptySceneName = "RenderBenchEmpty";
 
-    public static void Register() => BenchRegistry.Register(Name, Run);
+    public static void Register(RunEnvironment run) => BenchRegistry.Register(Name, context => Run(context, run));
 
-    private static int Run(BenchContext context)
+    private static int Run(BenchContext context, RunEnvironment run)
     {
         var choice = RenderBenchScenes.Choose(context);
         if (choice == null)
@@ -32,7 +32,7 @@ public static class RenderBenchmark
         DesktopHost host;
         try
         {
-            host = new DesktopHost(new EngineOptions { Platform = "desktop" }, new WindowSettings { Title = "Tanker Haul: render benchmark" });
+            host = new DesktopHost(run.EngineOptions("desktop"), new WindowSettings { Title = "Tanker Haul: render benchmark" });
         }
         catch (WindowUnavailableException ex)
         {
@@ -42,6 +42,7 @@ public static class RenderBenchmark
         using (host)
         {
             var engine = host.Engine;
+            run.Attach(engine);
             engine.App.TargetFrameRate = -1;
             if (context.Quality is { } quality) engine.App.QualityLevel = quality;
             engine.Scenes.Register(SceneName, _ => choice.Build(engine));

@@ -1,13 +1,28 @@
 using System.Globalization;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Sdk;
+using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Desktop;
 
+/// <summary>What a run keeps in the data folder, and how it treats the network.</summary>
+public enum RunKind
+{
+    /// <summary>A player's run, in the window or headless: the profile in the data folder, locked to this copy of the game.</summary>
+    Play,
+
+    /// <summary>The autopilot replaying a mission (headless or for screenshots): the profile in memory, offline.</summary>
+    Replay,
+
+    /// <summary>A benchmark: the profile in memory unless the benchmark brings its own folder.</summary>
+    Benchmark,
+}
+
 /// <summary>
-/// What a real run of the game sets up around its engine, and a test host does not: the data
-/// folder with the profile file and the log file, the desktop's link handler and, unless
-/// offline, the internet reachability probe.
+/// What every run of the executable sets up around its engine, whatever its host and mode, and
+/// a test host does not: the data folder with its lock, the profile file and the rotated log
+/// file, the desktop's link handler, the reachability probe unless offline, the notice that
+/// progress cannot be saved, and the last words of a crash in the console and the log file.
 /// </summary>
 public sealed class RunEnvironment : IDisposable
 {
@@ -17,48 +32,100 @@ public sealed class RunEnvironment : IDisposable
     /// <summary>A log file past this size is moved aside (one old file is kept) when a run starts.</summary>
     public const long LogRotateBytes = 1024 * 1024;
 
-    private readonly FileLogSink? logFile;
+    /// <summary>Exit status of a copy of the game that found another one running on its data folder.</summary>
+    public const int InUseExitCode = 3;
 
-    private RunEnvironment(LaunchOptions options)
+    private readonly FileLogSink? logFile;
+    private readonly DataFolderLock? folderLock;
+
+    private RunEnvironment(LaunchOptions options, RunKind kind)
     {
+        Kind = kind;
         DataFolder = Platform.DataFolder.Resolve(options.DataDir);
-        Offline = options.Offline;
-        LogPath = Path.Combine(DataFolder, LogFolderName, LogFileName);
-        logFile = OpenLogFile(LogPath);
-        if (logFile == null) LogPath = null;
+        Offline = options.Offline || kind == RunKind.Replay;
+        ReadOnlyProfile = options.ReadOnlyProfile;
+        if (kind == RunKind.Play && !ReadOnlyProfile)
+        {
+            folderLock = DataFolderLock.TryTake(DataFolder, out var heldElsewhere);
+            if (heldElsewhere) throw new DataFolderInUseException(DataFolder);
+        }
+        var logPath = Path.Combine(DataFolder, LogFolderName, LogFileName);
+        logFile = OpenLogFile(logPath);
+        LogPath = logFile == null ? null : logPath;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
     }
 
-    public static RunEnvironment Open(LaunchOptions options)
+    /// <summary>Opens the run's environment; throws <see cref="DataFolderInUseException"/> when another copy holds the data folder.</summary>
+    public static RunEnvironment Open(LaunchOptions options, RunKind kind = RunKind.Play)
     {
-        var run = new RunEnvironment(options);
+        var run = new RunEnvironment(options, kind);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Tanker Haul {typeof(RunEnvironment).Assembly.GetName().Version?.ToString(3)} on {Environment.OSVersion.VersionString}; data folder {run.DataFolder}{(run.Offline ? "; offline" : "")}"));
+            $"Tanker Haul {typeof(RunEnvironment).Assembly.GetName().Version?.ToString(3)} on {Environment.OSVersion.VersionString}; data folder {run.DataFolder}{(run.Offline ? "; offline" : "")}{(run.ReadOnlyProfile ? "; profile read-only" : "")}"));
         return run;
     }
 
+    /// <summary>
+    /// Opens the environment, runs <paramref name="body"/> in it and closes it. A copy of the game
+    /// that finds its data folder in use says so and ends; an unexpected error is logged (console
+    /// and log file) while both still listen, and ends the run with status 1.
+    /// </summary>
+    public static int Run(LaunchOptions options, RunKind kind, Func<RunEnvironment, int> body)
+    {
+        RunEnvironment run;
+        try { run = Open(options, kind); }
+        catch (DataFolderInUseException ex)
+        {
+            ConsoleOut.Error($"tanker-haul: {ex.Message}");
+            return InUseExitCode;
+        }
+        try { return body(run); }
+        catch (Exception ex)
+        {
+            Log.Error("The game stopped on an unexpected error", ex);
+            return 1;
+        }
+        finally { run.Dispose(); }
+    }
+
+    public RunKind Kind { get; }
     public string DataFolder { get; }
     public bool Offline { get; }
+
+    /// <summary>The profile is read but never written (asked for on the command line).</summary>
+    public bool ReadOnlyProfile { get; }
 
     /// <summary>The log file of this run, or null when the data folder could not take one.</summary>
     public string? LogPath { get; }
 
-    /// <summary>Engine options for a run on <paramref name="platform"/> ("desktop" or "headless") that keeps its profile in the data folder.</summary>
-    public EngineOptions EngineOptions(string platform, int screenWidth = 1280, int screenHeight = 720) => new()
+    /// <summary>
+    /// Engine options for a run on <paramref name="platform"/> ("desktop" or "headless"): the
+    /// profile and the rest of the stored data in the data folder for a player's run, in memory
+    /// for the others, or in <paramref name="profileFolder"/> when a benchmark brings its own.
+    /// </summary>
+    public EngineOptions EngineOptions(string platform, int screenWidth = WindowSettings.DefaultWidth, int screenHeight = WindowSettings.DefaultHeight, string? profileFolder = null)
     {
-        ProfileStorage = new FileProfileStorage(DataFolder),
-        DataFolder = DataFolder,
-        Offline = Offline,
-        Platform = platform,
-        ScreenWidth = screenWidth,
-        ScreenHeight = screenHeight,
-    };
+        var folder = profileFolder ?? (Kind == RunKind.Play ? DataFolder : null);
+        return new()
+        {
+            ProfileStorage = folder == null ? new MemoryProfileStorage() : new FileProfileStorage(folder, readOnly: ReadOnlyProfile && profileFolder == null),
+            // Only a player's run stores anything: the others leave the data folder as they found it.
+            DataFolder = folder,
+            Offline = Offline,
+            Platform = platform,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        };
+    }
 
-    /// <summary>Gives the engine the desktop's link handler and reachability probe.</summary>
+    /// <summary>Gives the engine the desktop's link handler, the reachability probe and the notice that progress cannot be saved.</summary>
     public void Attach(Engine engine)
     {
-        engine.App.LinkHandler = new DesktopLinkHandler();
+        var links = new DesktopLinkHandler();
+        engine.App.LinkHandler = links;
         // Offline runs never touch the network, not even to look a name up.
         if (!Offline) engine.App.ReachabilityProbe = new NetworkReachabilityProbe();
+        SaveProblemNotice.Install();
+        Log.Info($"Links open with {links.Opener?.Program ?? "nothing: this desktop has no opener"}; the internet's reachability is {(Offline ? "not looked at (offline)" : "probed")}");
     }
 
     private static FileLogSink? OpenLogFile(string path)
@@ -79,10 +146,27 @@ public sealed class RunEnvironment : IDisposable
         }
     }
 
+    /// <summary>A crash on a thread of its own ends the process after this; its last words go out first.</summary>
+    private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
+        Log.Error(e.ExceptionObject is Exception ex
+            ? $"The game stopped on an unexpected error: {ex}"
+            : "The game stopped on an unexpected error");
+        ConsoleOut.Flush();
+    }
+
     public void Dispose()
     {
-        if (logFile == null) return;
-        Log.RemoveSink(logFile);
-        logFile.Dispose();
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        if (logFile != null)
+        {
+            Log.RemoveSink(logFile);
+            logFile.Dispose();
+        }
+        folderLock?.Dispose();
     }
 }
+
+/// <summary>Another copy of the game is running with the same data folder.</summary>
+public sealed class DataFolderInUseException(string folder)
+    : Exception($"the game is already running with the data folder {folder}; close that copy first, or add --read-only-profile to play this one without saving");

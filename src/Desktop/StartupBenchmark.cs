@@ -25,12 +25,12 @@ public static class StartupBenchmark
     /// <summary>Buttons of which one is on top and clickable once the menu is up (the policy covers the main panel on a first start).</summary>
     private static readonly string[] MenuButtons = ["PlayButton", "AcceptPolicyButton"];
 
-    public static int Run()
+    public static int Run(RunEnvironment run)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "tanker-haul-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            return Measure(dataFolder);
+            return Measure(run, dataFolder);
         }
         finally
         {
@@ -39,16 +39,9 @@ public static class StartupBenchmark
         }
     }
 
-    private static int Measure(string dataFolder)
+    private static int Measure(RunEnvironment run, string dataFolder)
     {
-        var engineOptions = new EngineOptions
-        {
-            Platform = "desktop",
-            DataFolder = dataFolder,
-            ProfileStorage = new FileProfileStorage(dataFolder),
-            ScreenWidth = WindowSettings.DefaultWidth,
-            ScreenHeight = WindowSettings.DefaultHeight,
-        };
+        var engineOptions = run.EngineOptions("desktop", profileFolder: dataFolder);
         GameContent.PrepareAhead();
         DesktopHost host;
         try
@@ -64,6 +57,7 @@ public static class StartupBenchmark
         using (host)
         {
             var engine = host.Engine;
+            run.Attach(engine);
             GameContent.Register(engine);
             long loadedAt = -1;
             engine.Scenes.SceneLoaded += (scene, _) =>

@@ -53,6 +53,61 @@ internal static class GameProcess
         lock (output) return new Result(process.ExitCode, output.ToString());
     }
 
+    /// <summary>
+    /// Runs the game in a window on a virtual screen started here, and once it has printed a
+    /// line holding <paramref name="stopAfter"/> stops it as the system would (SIGTERM), as a
+    /// player closing the window does. Linux only.
+    /// </summary>
+    public static Result RunAndStop(IEnumerable<string> args, string stopAfter, TimeSpan timeout)
+    {
+        var number = FreeServerNumber().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var screen = new ProcessStartInfo(FindOnPath("Xvfb") ?? "Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { ":" + number, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) screen.ArgumentList.Add(a);
+#pragma warning disable RS0030 // the test starts its own virtual screen and the game on it
+        using var xvfb = Process.Start(screen)!;
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{number}"), TimeSpan.FromSeconds(20)), "the virtual screen did not start");
+            var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "tanker-haul")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) info.ArgumentList.Add(a);
+            info.Environment["DISPLAY"] = ":" + number;
+            var output = new StringBuilder();
+            using var game = Process.Start(info)!;
+#pragma warning restore RS0030
+            var stopped = 0;
+            void Take(string? line)
+            {
+                if (line == null) return;
+                lock (output) output.AppendLine(line);
+                if (line.Contains(stopAfter, StringComparison.Ordinal) && Interlocked.Exchange(ref stopped, 1) == 0) _ = Signals.Kill(game.Id, Signals.Terminate);
+            }
+            game.OutputDataReceived += (_, e) => Take(e.Data);
+            game.ErrorDataReceived += (_, e) => Take(e.Data);
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            if (!game.WaitForExit(timeout))
+            {
+                game.Kill(entireProcessTree: true);
+                Assert.Fail($"the game did not finish within {timeout.TotalSeconds:0} s; output:\n{output}");
+            }
+            game.WaitForExit();
+            lock (output) return new Result(game.ExitCode, output.ToString());
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit();
+        }
+    }
+
+    private static class Signals
+    {
+        public const int Terminate = 15;
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+        public static extern int Kill(int pid, int signal);
+    }
+
     private static int serversHandedOut;
 
     /// <summary>

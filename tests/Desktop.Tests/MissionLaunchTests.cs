@@ -29,6 +29,16 @@ public class MissionLaunchTests : IDisposable
     }
 
     [Fact]
+    public void Mission_shots_that_end_before_the_mission_is_completed_say_how_it_went_and_fail()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var run = GameProcess.RunAndStop(["--mission-shots", Path.Combine(dataDir, "shots"), "--level", "0", "--data-dir", dataDir], "Links open with", TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 1, run.Output);
+        var last = run.Output.TrimEnd().Split('\n')[^1].TrimEnd('\r');
+        Assert.StartsWith("level 0: failed: ", last);
+    }
+
+    [Fact]
     public void A_level_in_the_window_starts_the_mission_and_stores_level_and_truck()
     {
         var shot = Path.Combine(dataDir, "mission.png");

@@ -50,7 +50,7 @@ public class WindowSmokeTests
     public void Unknown_scene_is_refused_with_a_clear_error()
     {
         using var temp = new TempFolder();
-        var result = GameProcess.Run(["--data-dir", temp.Path, "--scene", "NoSuchScene", "--frames", "5"], Timeout);
+        var result = GameProcess.Run(["--data-dir", temp.Path, "--scene", "NoSuchScene", "--screenshot", Path.Combine(temp.Path, "x.png"), "--frames", "5"], Timeout);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("no scene named 'NoSuchScene'", result.Output);
     }
@@ -62,10 +62,36 @@ public class WindowSmokeTests
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
         using var temp = new TempFolder();
-        var result = GameProcess.Run(["--data-dir", temp.Path, "--scene", "Sandbox", "--frames", "5"], Timeout, withWindow: false,
+        var result = GameProcess.Run(["--data-dir", temp.Path, "--scene", "Sandbox", "--screenshot", Path.Combine(temp.Path, "x.png"), "--frames", "5"], Timeout, withWindow: false,
             environment: new Dictionary<string, string> { ["DISPLAY"] = display });
         Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}; output:\n{result.Output}");
         Assert.Contains(reason, result.Output);
+    }
+
+    [Fact]
+    public void Without_OpenGL_3_3_the_window_run_says_so_and_ends_instead_of_crashing()
+    {
+        // Mesa's software renderer under the virtual screen can be told to offer less.
+        if (GameProcess.HasDisplay || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        using var temp = new TempFolder();
+        var result = GameProcess.Run(["--data-dir", temp.Path, "--scene", "Sandbox", "--screenshot", Path.Combine(temp.Path, "x.png"), "--frames", "5"], Timeout,
+            environment: new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" });
+        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}; output:\n{result.Output}");
+        Assert.Contains("OpenGL 3.3 (core profile) is not available", result.Output);
+    }
+
+    [Fact]
+    public void A_window_larger_than_the_screen_opens_at_the_screen_size_with_a_warning()
+    {
+        if (GameProcess.HasDisplay) return;
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "big.png");
+        var result = GameProcess.Run(["--data-dir", Path.Combine(temp.Path, "data"), "--scene", "Sandbox", "--width", "4000", "--height", "3000", "--screenshot", shot, "--frames", "3"], Timeout);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; output:\n{result.Output}");
+        Assert.Contains("A window of 4000x3000 does not fit the screen of 1280x720; it opens at 1280x720", result.Output);
+        using var file = File.OpenRead(shot);
+        var image = ImageInfo.FromStream(file)!.Value;
+        Assert.Equal((1280, 720), (image.Width, image.Height));
     }
 
     internal static int DistinctColors(ImageResult image, int x0, int y0, int w, int h)

@@ -51,9 +51,10 @@ public static class AutopilotRun
         return o.AddComponent<Autopilot>();
     }
 
-    public static AutopilotResult Run(int level, int truck = 0, float frameTime = FrameTime, Action<Engine>? configure = null)
+    /// <summary>Plays a mission to its end headless, offline with the profile in memory unless <paramref name="options"/> say otherwise.</summary>
+    public static AutopilotResult Run(int level, int truck = 0, float frameTime = FrameTime, Action<Engine>? configure = null, EngineOptions? options = null)
     {
-        using var host = new HeadlessHost(new EngineOptions { Platform = "headless", Offline = true }, frameTime);
+        using var host = new HeadlessHost(options ?? new EngineOptions { Platform = "headless", Offline = true }, frameTime);
         var engine = host.Engine;
         GameContent.Register(engine);
         configure?.Invoke(engine);
@@ -74,6 +75,16 @@ public static class AutopilotRun
             if (engine.Clock.Time > 600 && levelTime == 0) break;
         }
         clock.Stop();
+        return Outcome(engine, pilot, level, clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>
+    /// How the mission the autopilot drove went, read from the gameplay scene as it stands;
+    /// <paramref name="unfinished"/> names why it stopped when the mission neither completed
+    /// nor failed.
+    /// </summary>
+    public static AutopilotResult Outcome(Engine engine, Autopilot pilot, int level, double realSeconds, string unfinished = "the mission did not end in time")
+    {
         var end = GameManager.instance;
         var completed = end != null && end.IsMissionCompleted;
         string? failure = null;
@@ -83,9 +94,10 @@ public static class AutopilotRun
                 ?? (end == null ? "the gameplay scene did not start"
                     : end.levelInfo == null ? "the level did not load"
                     : end.isGameOver ? (end.failReasonText?.Text is { Length: > 0 } reason ? reason : "the mission failed")
-                    : "the mission did not end in time");
+                    : unfinished);
         }
-        var used = end?.levelInfo != null ? end.levelInfo.levelTime - end.timeLeft : 0;
-        return new AutopilotResult(level, completed, failure, used, levelTime, end?.levelInfo?.levelReward ?? 0, engine.Clock.Time, clock.Elapsed.TotalSeconds);
+        var levelTime = end?.levelInfo?.levelTime ?? 0;
+        var used = end?.levelInfo != null ? levelTime - end.timeLeft : 0;
+        return new AutopilotResult(level, completed, failure, used, levelTime, end?.levelInfo?.levelReward ?? 0, engine.Clock.Time, realSeconds);
     }
 }

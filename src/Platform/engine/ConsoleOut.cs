@@ -9,22 +9,36 @@ public static class ConsoleOut
     private static readonly object Gate = new();
 
 #pragma warning disable RS0030 // this class is the console gate
+    // A console that cannot be written (a full disk behind a redirect) has nobody to tell; the
+    // run goes on, and ends as it would have.
     public static void Line(string text)
     {
-        lock (Gate) Console.Out.WriteLine(text);
+        lock (Gate)
+        {
+            try { Console.Out.WriteLine(text); }
+            catch (IOException) { }
+        }
     }
 
     public static void Error(string text)
     {
-        lock (Gate) Console.Error.WriteLine(text);
+        lock (Gate)
+        {
+            try { Console.Error.WriteLine(text); }
+            catch (IOException) { }
+        }
     }
 
     public static void Flush()
     {
         lock (Gate)
         {
-            Console.Out.Flush();
-            Console.Error.Flush();
+            try
+            {
+                Console.Out.Flush();
+                Console.Error.Flush();
+            }
+            catch (IOException) { }
         }
     }
 #pragma warning restore RS0030

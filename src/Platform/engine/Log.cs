@@ -107,5 +107,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 #pragma warning restore RS0030
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        // A disk that filled up still holds back the last buffered line; the end of a run must
+        // not fail on it.
+        try { writer.Dispose(); }
+        catch (IOException) { }
+    }
 }

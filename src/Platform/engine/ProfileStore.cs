@@ -18,6 +18,13 @@ public interface IProfileStorage
 
     /// <summary>Writes every value; returns false (and logs) when the write failed.</summary>
     bool Save(IReadOnlyDictionary<string, PrefValue> values);
+
+    /// <summary>
+    /// Why the profile cannot be saved, once that is known: found when it was loaded (a newer
+    /// profile that must be kept, a folder where the file belongs, a read-only run) or left by
+    /// the last write that failed. Null while writes go through.
+    /// </summary>
+    string? SaveProblem => null;
 }
 
 /// <summary>Keeps values for the life of the process only (tests, the headless host without a data folder).</summary>
@@ -47,6 +54,7 @@ public sealed class ProfileStore : IDisposable
     private readonly IProfileStorage storage;
     private readonly GameClock clock;
     private readonly Dictionary<string, PrefValue> values;
+    private readonly string? loadFailure;
     private double dirtySince = -1;
     private float retryDelay;
 
@@ -57,10 +65,16 @@ public sealed class ProfileStore : IDisposable
         try { values = storage.Load(); }
         catch (Exception ex)
         {
-            Log.Error("Reading the profile failed; starting from defaults", ex);
+            // Whatever could not be read is left as it is: this run plays on defaults and never
+            // writes over it.
+            Log.Error("Reading the profile failed; starting from defaults, and this run's changes are not saved", ex);
             values = [];
+            loadFailure = $"the profile could not be read ({ex.Message})";
         }
     }
+
+    /// <summary>Why changes cannot be saved (see <see cref="IProfileStorage.SaveProblem"/>); null while they can.</summary>
+    public string? SaveProblem => loadFailure ?? storage.SaveProblem;
 
     /// <summary>Real seconds between a change and its write to storage.</summary>
     public float SaveDelaySeconds { get; set; } = 1f;
@@ -101,7 +115,7 @@ public sealed class ProfileStore : IDisposable
     {
         if (dirtySince < 0) return true;
         bool ok;
-        try { ok = storage.Save(values); }
+        try { ok = loadFailure == null && storage.Save(values); }
         catch (Exception ex)
         {
             Log.Error("Writing the profile failed", ex);

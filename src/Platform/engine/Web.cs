@@ -7,15 +7,20 @@ namespace TankerHaul.Platform;
 
 /// <summary>
 /// GET of text, bytes and pictures over http, https and file addresses. The work runs off the
-/// main thread with a time-out and a size cap enforced while the body is read; each request
-/// completes on the main thread through <see cref="Engine.Post"/>. One per engine:
-/// <see cref="For"/>.
+/// main thread with a time-out over the whole request, decoding included, and a size cap
+/// enforced while the body is read; each request completes on the main thread through
+/// <see cref="Engine.Post"/>. Redirects are followed to http and https only; file addresses
+/// read only inside <see cref="FileFolders"/>. One per engine: <see cref="For"/>.
 /// </summary>
 public sealed class Web : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
     public const long DefaultMaxBytes = 8L * 1024 * 1024;
     public const int DefaultMaxImageDimension = 4096;
+    public const int MaxRedirects = 5;
+
+    /// <summary>The game's own content folder, beside the executable: settings files and the like.</summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
     private readonly Engine engine;
     private readonly HttpClient http;
@@ -28,13 +33,14 @@ public sealed class Web : IDisposable
         handler ??= new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Followed here, where each new address is checked.
+            AllowAutoRedirect = false,
             ConnectTimeout = DefaultTimeout,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };
         http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         http.DefaultRequestHeaders.UserAgent.ParseAdd($"TankerHaul/{engine.App.Version}");
+        FileFolders = engine.App.DataFolder is { } data ? [ContentFolder, data] : [ContentFolder];
     }
 
     /// <summary>The engine's web service, made on first use and shut down with the engine.</summary>
@@ -49,6 +55,12 @@ public sealed class Web : IDisposable
     /// <summary>Largest width and height of a picture, checked from its header before decoding.</summary>
     public int MaxImageDimension { get; set; } = DefaultMaxImageDimension;
 
+    /// <summary>
+    /// The folders, with everything below them, that file addresses may read: the game's content
+    /// folder and the data folder. A file reached through a link counts where the link leads.
+    /// </summary>
+    public IReadOnlyList<string> FileFolders { get; set; }
+
     /// <summary>Requests started whose answer is not yet queued for the main thread.</summary>
     public int Running => Volatile.Read(ref running);
 
@@ -61,7 +73,7 @@ public sealed class Web : IDisposable
     private WebRequest Start(string url, WebRequestKind kind)
     {
         var request = new WebRequest(url ?? "", kind);
-        var limits = new Limits(Timeout, MaxBytes, MaxImageDimension);
+        var limits = new Limits(Timeout, MaxBytes, MaxImageDimension, [.. FileFolders]);
         if (!WebAddress.TryParse(url, out var uri, out var problem))
         {
             Deliver(request, WebOutcome.Failed(WebResult.ConnectionError, $"cannot fetch this address: {problem}"));
@@ -73,27 +85,39 @@ public sealed class Web : IDisposable
         return request;
     }
 
-    private readonly record struct Limits(TimeSpan Timeout, long MaxBytes, int MaxImageDimension);
+    private readonly record struct Limits(TimeSpan Timeout, long MaxBytes, int MaxImageDimension, string[] FileFolders);
 
     private sealed class TooLargeException(long limit) : Exception($"the answer is larger than the {limit} bytes allowed");
+
+    /// <summary>The request was not made: what it would read is off limits.</summary>
+    private sealed class RefusedException(string reason) : Exception($"refused: {reason}");
 
     private async Task RunAsync(WebRequest request, Uri uri, WebRequestKind kind, Limits limits, CancellationToken abort)
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(shutdown.Token, abort);
         cts.CancelAfter(limits.Timeout);
         WebOutcome outcome;
+        var decoding = false;
         try
         {
             var body = uri.IsFile
-                ? await ReadFileAsync(uri, limits.MaxBytes, cts.Token).ConfigureAwait(false)
+                ? await ReadFileAsync(uri, limits, cts.Token).ConfigureAwait(false)
                 : await ReadHttpAsync(uri, limits.MaxBytes, cts.Token).ConfigureAwait(false);
-            outcome = Finish(request, kind, body, limits);
+            decoding = kind == WebRequestKind.Image && body.IsSuccess;
+            outcome = decoding
+                ? await DecodeAsync(request, body, limits, cts.Token).ConfigureAwait(false)
+                : Finish(kind, body);
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested || shutdown.IsCancellationRequested)
         {
             // Abandoned or shutting down: nobody is waiting for an answer.
             Interlocked.Decrement(ref running);
             return;
+        }
+        catch (OperationCanceledException) when (decoding)
+        {
+            outcome = WebOutcome.Failed(WebResult.DataProcessingError,
+                string.Create(CultureInfo.InvariantCulture, $"the picture was not decoded within {limits.Timeout.TotalSeconds:0.###} s"));
         }
         catch (OperationCanceledException)
         {
@@ -103,6 +127,10 @@ public sealed class Web : IDisposable
         catch (TooLargeException ex)
         {
             outcome = WebOutcome.Failed(WebResult.DataProcessingError, ex.Message);
+        }
+        catch (RefusedException ex)
+        {
+            outcome = WebOutcome.Failed(WebResult.ConnectionError, ex.Message);
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException)
         {
@@ -125,27 +153,56 @@ public sealed class Web : IDisposable
         engine.Post(() => request.Complete(outcome));
     }
 
-    private readonly record struct Body(int Status, string? Reason, byte[] Bytes, string? Charset);
+    private readonly record struct Body(int Status, string? Reason, byte[] Bytes, string? Charset)
+    {
+        public bool IsSuccess => Status is >= 200 and <= 299;
+    }
 
     private async Task<Body> ReadHttpAsync(Uri uri, long maxBytes, CancellationToken ct)
     {
-        using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-        message.Headers.ExpectContinue = false;
-        using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
-        var declared = response.Content.Headers.ContentLength;
-        if (declared > maxBytes) throw new TooLargeException(maxBytes);
-        await using var stream = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
-        var bytes = await ReadCappedAsync(stream, maxBytes, declared, ct).ConfigureAwait(false);
-        return new Body((int)response.StatusCode, response.ReasonPhrase, bytes, response.Content.Headers.ContentType?.CharSet);
+        for (var redirects = 0; ; redirects++)
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            message.Headers.ExpectContinue = false;
+            using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+            if (IsRedirect(response.StatusCode) && response.Headers.TryGetValues("Location", out var locations))
+            {
+                if (redirects == MaxRedirects) throw new HttpRequestException($"more than {MaxRedirects} redirects");
+                uri = RedirectTarget(uri, locations.First());
+                continue;
+            }
+            var declared = response.Content.Headers.ContentLength;
+            if (declared > maxBytes) throw new TooLargeException(maxBytes);
+            await using var stream = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+            var bytes = await ReadCappedAsync(stream, maxBytes, declared, ct).ConfigureAwait(false);
+            return new Body((int)response.StatusCode, response.ReasonPhrase, bytes, response.Content.Headers.ContentType?.CharSet);
+        }
     }
 
-    private static async Task<Body> ReadFileAsync(Uri uri, long maxBytes, CancellationToken ct)
+    private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    /// <summary>Where a redirect leads, if the request may go there: the web only, and never from https down to http.</summary>
+    private static Uri RedirectTarget(Uri from, string location)
+    {
+        if (!Uri.TryCreate(from, location.Trim(), out var target))
+            throw new RefusedException($"the server sent the request on to an address that is not one ({WebAddress.ForLog(location)})");
+        if (target.Scheme is not ("http" or "https") || string.IsNullOrEmpty(target.Host))
+            throw new RefusedException($"the server sent the request on to {WebAddress.ForLog(target.OriginalString)}; only http and https addresses are followed");
+        if (from.Scheme == "https" && target.Scheme == "http")
+            throw new RefusedException($"the server sent the request on from https to {WebAddress.ForLog(target.AbsoluteUri)}");
+        return target;
+    }
+
+    private static async Task<Body> ReadFileAsync(Uri uri, Limits limits, CancellationToken ct)
     {
         var path = uri.LocalPath;
+        if (!WebAddress.IsInsideAny(path, limits.FileFolders))
+            throw new RefusedException($"'{path}' is outside the folders the game may read ({string.Join(", ", limits.FileFolders)})");
         if (!File.Exists(path)) throw new IOException(Directory.Exists(path) ? $"'{path}' is a folder, not a file" : $"no file at '{path}'");
         await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-        if (stream.Length > maxBytes) throw new TooLargeException(maxBytes);
-        var bytes = await ReadCappedAsync(stream, maxBytes, stream.Length, ct).ConfigureAwait(false);
+        if (stream.Length > limits.MaxBytes) throw new TooLargeException(limits.MaxBytes);
+        var bytes = await ReadCappedAsync(stream, limits.MaxBytes, stream.Length, ct).ConfigureAwait(false);
         return new Body(200, "OK", bytes, null);
     }
 
@@ -166,21 +223,32 @@ public sealed class Web : IDisposable
         return collected.ToArray();
     }
 
-    private static WebOutcome Finish(WebRequest request, WebRequestKind kind, Body body, Limits limits)
+    private static WebOutcome Finish(WebRequestKind kind, Body body)
     {
         var text = kind == WebRequestKind.Text ? Decode(body.Bytes, body.Charset) : null;
-        if (body.Status is < 200 or > 299)
+        if (!body.IsSuccess)
         {
             var status = string.Create(CultureInfo.InvariantCulture, $"HTTP {body.Status} {body.Reason}").TrimEnd();
             return WebOutcome.Failed(WebResult.ProtocolError, status, body.Status, body.Bytes, text);
         }
-        if (kind != WebRequestKind.Image) return new WebOutcome(WebResult.Success, null, body.Status, body.Bytes, text, null);
+        return new WebOutcome(WebResult.Success, null, body.Status, body.Bytes, text, null);
+    }
 
+    /// <summary>
+    /// Decodes a picture on a worker of its own, within what is left of the request's time: a
+    /// decode that runs past it is given up (it finishes unseen, bounded by the header checks).
+    /// </summary>
+    private static async Task<WebOutcome> DecodeAsync(WebRequest request, Body body, Limits limits, CancellationToken ct)
+    {
         var name = Path.GetFileName(new Uri(request.Url).AbsolutePath);
-        var texture = WebImage.TryDecode(body.Bytes, limits.MaxImageDimension, name.Length > 0 ? name : "download", out var problem);
-        return texture == null
-            ? WebOutcome.Failed(WebResult.DataProcessingError, problem, body.Status, body.Bytes)
-            : new WebOutcome(WebResult.Success, null, body.Status, body.Bytes, null, texture);
+        var decoding = Task.Run(() =>
+        {
+            var texture = WebImage.TryDecode(body.Bytes, limits.MaxImageDimension, name.Length > 0 ? name : "download", out var problem);
+            return texture == null
+                ? WebOutcome.Failed(WebResult.DataProcessingError, problem, body.Status, body.Bytes)
+                : new WebOutcome(WebResult.Success, null, body.Status, body.Bytes, null, texture);
+        }, CancellationToken.None);
+        return await decoding.WaitAsync(ct).ConfigureAwait(false);
     }
 
     /// <summary>Decodes a body by its declared character set, else UTF-8; a byte-order mark wins over both.</summary>

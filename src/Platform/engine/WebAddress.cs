@@ -32,6 +32,45 @@ public static class WebAddress
         return true;
     }
 
+    /// <summary>
+    /// Whether <paramref name="path"/> lies in one of <paramref name="folders"/> or below it, once
+    /// every link on the way (to the file or to any folder above it) is followed to where it leads.
+    /// </summary>
+    public static bool IsInsideAny(string path, IEnumerable<string> folders)
+    {
+        string real;
+        try { real = RealPath(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+        foreach (var folder in folders)
+        {
+            string root;
+            try { root = RealPath(folder); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { continue; }
+            var relative = Path.GetRelativePath(root, real);
+            var above = relative == ".." || relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+            if (!above && !Path.IsPathRooted(relative)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The full path with each link along it replaced by where it leads; parts that do not exist are kept as written.</summary>
+    private static string RealPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var root = Path.GetPathRoot(full) ?? "";
+        var current = root;
+        foreach (var part in full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = Path.Combine(current, part);
+            FileSystemInfo entry = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            // The final target's own folders may be links too, so it is resolved in turn.
+            current = entry.LinkTarget != null && entry.ResolveLinkTarget(returnFinalTarget: true) is { } target
+                ? RealPath(target.FullName)
+                : next;
+        }
+        return current;
+    }
+
     /// <summary>The file address of a path (made absolute against the current folder now, once).</summary>
     public static string ForFile(string path) => new Uri(Path.GetFullPath(path)).AbsoluteUri;
 

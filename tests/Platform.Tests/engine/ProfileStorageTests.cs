@@ -94,7 +94,9 @@ public class ProfileStorageTests : IDisposable
         { "text that is not JSON", p => File.WriteAllText(p, "Coins=5\n") },
         { "JSON of another shape", p => File.WriteAllText(p, "{\"format\":1,\"values\":[1,2,3]}") },
         { "no format version", p => File.WriteAllText(p, "{\"values\":{}}") },
-        { "a newer format", p => File.WriteAllText(p, "{\"format\":99,\"values\":{}}") },
+        { "an invalid UTF-8 byte in a string", p => File.WriteAllBytes(p, [.. "{\"format\":1,\"values\":{\"Name\":{\"type\":\"string\",\"value\":\"Dr"u8, 0xC3, 0x28, .. "\"}}}"u8]) },
+        { "an escaped lone surrogate", p => File.WriteAllText(p, "{\"format\":1,\"values\":{\"Name\":{\"type\":\"string\",\"value\":\"\\ud800\"}}}") },
+        { "larger than any profile", p => File.WriteAllText(p, File.ReadAllText(p) + new string(' ', (int)FileProfileStorage.MaxFileBytes)) },
         { "a value of the wrong type", p => File.WriteAllText(p, "{\"format\":1,\"values\":{\"Coins\":{\"type\":\"int\",\"value\":\"many\"}}}") },
         { "an integer out of range", p => File.WriteAllText(p, "{\"format\":1,\"values\":{\"Coins\":{\"type\":\"int\",\"value\":1e12}}}") },
     };
@@ -265,5 +267,171 @@ public class ProfileStorageTests : IDisposable
         Assert.Equal(ProfileLoadOutcome.Loaded, reread.LastLoadOutcome);
         Assert.True(reread.Save(Profile(3)));
         Assert.Equal(3, new FileProfileStorage(folder).Load()["Coins"].Int);
+    }
+
+    [Fact]
+    public void No_single_flipped_bit_of_a_real_profile_throws_or_costs_the_previous_copy()
+    {
+        var s = TwoCopies(previous: 10, live: 20);
+        var good = File.ReadAllBytes(s.FilePath);
+        for (var bit = 0; bit < good.Length * 8; bit++)
+        {
+            var flipped = (byte[])good.Clone();
+            flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+            File.WriteAllBytes(s.FilePath, flipped);
+            var reread = new FileProfileStorage(folder, readOnly: true);
+            var values = reread.Load();
+            // A flip may still read as a profile (a digit of a number changed); otherwise the previous copy serves.
+            Assert.True(reread.LastLoadOutcome is ProfileLoadOutcome.Loaded or ProfileLoadOutcome.RecoveredFromBackup, $"bit {bit}: {reread.LastLoadOutcome}");
+            if (reread.LastLoadOutcome == ProfileLoadOutcome.RecoveredFromBackup) Assert.Equal(10, values["Coins"].Int);
+        }
+    }
+
+    [Fact]
+    public void A_profile_grown_past_what_a_load_reads_is_not_written_over_the_good_one()
+    {
+        var s = TwoCopies(previous: 1, live: 2);
+        var huge = Profile(3);
+        huge["Name"] = PrefValue.Of(new string('n', (int)FileProfileStorage.MaxFileBytes));
+        Assert.False(s.Save(huge));
+        Assert.Contains("past the", s.SaveProblem);
+        Assert.Equal(2, new FileProfileStorage(folder).Load()["Coins"].Int);
+        Assert.False(File.Exists(s.TempPath));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_profile_is_read_as_text()
+    {
+        var s = TwoCopies(previous: 1, live: 2);
+        File.WriteAllBytes(s.FilePath, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(s.FilePath)]);
+        var reread = new FileProfileStorage(folder);
+        Assert.Equal(2, reread.Load()["Coins"].Int);
+        Assert.Equal(ProfileLoadOutcome.Loaded, reread.LastLoadOutcome);
+        Assert.False(File.Exists(reread.DamagedPath));
+    }
+
+    private const string NewerProfile = "{\"format\":2,\"values\":{\"Coins\":{\"type\":\"int\",\"value\":900}},\"garage\":[1,2]}";
+
+    public static TheoryData<string, int?> NewerCopies => new()
+    {
+        // which copy is newer, and the coins the run starts with
+        { "live", 10 },
+        { "live, no previous copy", null },
+        { "previous", 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewerCopies))]
+    public void A_profile_of_a_newer_format_is_kept_untouched_and_the_run_starts_from_the_best_copy_it_reads(string which, int? coins)
+    {
+        var s = TwoCopies(previous: 10, live: 20);
+        var newer = which == "previous" ? s.BackupPath : s.FilePath;
+        File.WriteAllText(newer, NewerProfile);
+        if (which == "live, no previous copy") File.Delete(s.BackupPath);
+        var before = Snapshot();
+
+        var reread = new FileProfileStorage(folder);
+        var values = reread.Load();
+        Assert.Equal(coins, values.TryGetValue("Coins", out var c) ? c.Int : null);
+        Assert.False(reread.Save(Profile(30)));
+        Assert.False(reread.Save(Profile(40)));
+
+        Assert.Equal(before, Snapshot());
+        Assert.Contains("newer release", reread.SaveProblem);
+        Assert.True(log.Contains("written by a newer release", LogLevel.Warning), which);
+        Assert.False(log.Contains("damaged"), "a newer profile is not damage");
+    }
+
+    /// <summary>Every file in the data folder with its bytes.</summary>
+    private SortedDictionary<string, string> Snapshot() =>
+        new(Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f))), StringComparer.Ordinal);
+
+    [Fact]
+    public void A_folder_in_place_of_the_profile_is_named_as_such_the_previous_copy_serves_and_nothing_is_written()
+    {
+        var s = TwoCopies(previous: 10, live: 20);
+        File.Delete(s.FilePath);
+        Directory.CreateDirectory(s.FilePath);
+        var before = Snapshot();
+
+        var reread = new FileProfileStorage(folder);
+        Assert.Equal(10, reread.Load()["Coins"].Int);
+        Assert.False(reread.Save(Profile(30)));
+
+        Assert.Contains("is a folder", reread.SaveProblem);
+        Assert.True(log.Contains("is a folder", LogLevel.Error));
+        Assert.False(log.Contains("missing"));
+        Assert.True(Directory.Exists(s.FilePath));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void A_folder_that_refuses_writes_is_known_when_the_profile_is_loaded()
+    {
+        var s = TwoCopies(previous: 1, live: 2);
+        var reread = new FileProfileStorage(folder) { OpenTempFile = p => throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.") };
+        Assert.Equal(2, reread.Load()["Coins"].Int);
+        Assert.Contains("is denied", reread.SaveProblem);
+        Assert.True(log.Contains("cannot be saved", LogLevel.Error));
+
+        reread.OpenTempFile = NewStorage().OpenTempFile;
+        Assert.True(reread.Save(Profile(3)));
+        Assert.Null(reread.SaveProblem);
+    }
+
+    [Fact]
+    public void A_read_only_storage_reads_the_best_copy_and_writes_nothing_not_even_a_recovery()
+    {
+        var s = TwoCopies(previous: 10, live: 20);
+        File.WriteAllText(s.FilePath, "{");
+        var before = Snapshot();
+
+        var reader = new FileProfileStorage(folder, readOnly: true);
+        Assert.Equal(10, reader.Load()["Coins"].Int);
+        Assert.False(reader.Save(Profile(30)));
+        Assert.Contains("read-only", reader.SaveProblem);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void While_writes_replace_the_profile_the_previous_copy_never_goes_missing()
+    {
+        var s = TwoCopies(previous: 1, live: 2);
+        var stop = false;
+        var gaps = 0;
+        var watcher = new Thread(() =>
+        {
+            while (!Volatile.Read(ref stop))
+                if (!File.Exists(s.BackupPath) || !File.Exists(s.FilePath)) gaps++;
+        });
+        watcher.Start();
+        for (var i = 3; i < 60; i++) Assert.True(s.Save(Profile(i)));
+        Volatile.Write(ref stop, true);
+        watcher.Join();
+        Assert.Equal(0, gaps);
+        Assert.Equal(58, ReadCopy(s.BackupPath)["Coins"].Int);
+    }
+
+    private sealed class UnreadableStorage : IProfileStorage
+    {
+        public int Saves { get; private set; }
+        public Dictionary<string, PrefValue> Load() => throw new InvalidDataException("a storage that fails in a way nobody foresaw");
+        public bool Save(IReadOnlyDictionary<string, PrefValue> values)
+        {
+            Saves++;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_store_whose_storage_failed_to_load_never_writes_over_it()
+    {
+        var storage = new UnreadableStorage();
+        var prefs = new ProfileStore(storage, new GameClock());
+        prefs.SetInt("Coins", 5);
+        Assert.False(prefs.Save());
+        prefs.Dispose();
+        Assert.Equal(0, storage.Saves);
+        Assert.Contains("could not be read", prefs.SaveProblem);
     }
 }

@@ -7,6 +7,32 @@ internal static class Pictures
 {
     public static readonly byte[] RedBlueJpeg = Convert.FromBase64String("/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAIBAQEBAQIBAQECAgICAgQDAgICAgUEBAMEBgUGBgYFBgYGBwkIBgcJBwYGCAsICQoKCgoKBggLDAsKDAkKCgr/2wBDAQICAgICAgUDAwUKBwYHCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgr/wAARCAAIABADAREAAhEBAxEB/8QAFAABAAAAAAAAAAAAAAAAAAAACP/EABQQAQAAAAAAAAAAAAAAAAAAAAD/xAAWAQEBAQAAAAAAAAAAAAAAAAAKCAn/xAAUEQEAAAAAAAAAAAAAAAAAAAAA/9oADAMBAAIRAxEAPwAXpTb+CGVQNe//2Q==");
 
+    /// <summary>
+    /// A progressive JPEG made by hand, grey all over: its tables, a frame of the size with one
+    /// or three components, and <paramref name="scans"/> first scans of the DC values that carry
+    /// no coded data (every difference reads as zero), then the end marker.
+    /// </summary>
+    public static byte[] ProgressiveJpeg(int width, int height, int scans, int components = 1)
+    {
+        var m = new MemoryStream();
+        void W(params byte[] b) => m.Write(b);
+        W(0xFF, 0xD8);
+        W(0xFF, 0xDB, 0, 67, 0);
+        for (var i = 0; i < 64; i++) W(1);
+        W(0xFF, 0xC2, 0, (byte)(8 + 3 * components), 8, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, (byte)components);
+        for (var c = 1; c <= components; c++) W((byte)c, 0x11, 0);
+        // One DC code of one bit, for the difference 0.
+        W(0xFF, 0xC4, 0, 20, 0x00, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        for (var s = 0; s < scans; s++)
+        {
+            W(0xFF, 0xDA, 0, (byte)(6 + 2 * components), (byte)components);
+            for (var c = 1; c <= components; c++) W((byte)c, 0x00);
+            W(0, 0, 0x00);
+        }
+        W(0xFF, 0xD9);
+        return m.ToArray();
+    }
+
     /// <summary>An 8-bit RGBA PNG of the given size; <paramref name="pixels"/> may be short to make a broken one.</summary>
     public static byte[] Png(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel, int? dataRows = null)
     {

@@ -29,6 +29,13 @@ public class WebTests : IDisposable
             .On("/short-data.png", 200, "image/png", Pictures.Png(3, 2, (_, _) => Green, dataRows: 1))
             .On("/not-a-picture.png", 200, "image/png", Encoding.UTF8.GetBytes("<html>sorry</html>"))
             .On("/huge.png", 200, "image/png", Pictures.Png(5000, 5000, (_, _) => Green, dataRows: 0))
+            .On("/wide.png", 200, "image/png", Pictures.Png(1 << 25, 1, (_, _) => Green, dataRows: 0))
+            .On("/cut.jpg", 200, "image/jpeg", Pictures.RedBlueJpeg[..200])
+            .On("/endless.jpg", 200, "image/jpeg", Pictures.ProgressiveJpeg(64, 64, scans: 300))
+            .On("/grey.jpg", 200, "image/jpeg", Pictures.ProgressiveJpeg(16, 8, scans: 3, components: 3))
+            .On("/slow.jpg", 200, "image/jpeg", Pictures.ProgressiveJpeg(4096, 4096, scans: 64, components: 3))
+            .On("/to-file", Redirect("file:///etc/hostname"))
+            .On("/to-text", Redirect("/text"))
             .On("/big-declared", 200, "text/plain", new byte[5000])
             .On("/big-streamed", (s, ct) => LoopbackServer.Respond(s, 200, "text/plain", new byte[5000], ct, declareLength: false))
             .On("/slow", async (s, ct) =>
@@ -38,6 +45,12 @@ public class WebTests : IDisposable
                 await Task.Delay(TimeSpan.FromSeconds(20), ct);
             });
     }
+
+    private static LoopbackServer.Route Redirect(string location) => async (s, ct) =>
+    {
+        await s.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), ct);
+        await s.FlushAsync(ct);
+    };
 
     public void Dispose()
     {
@@ -99,6 +112,10 @@ public class WebTests : IDisposable
         Assert.Equal(TankerHaul.Platform.Render.Color.FromBytes(0, 255, 0, 255), png.Texture.GetPixel(1, 0));
         Assert.Equal(TankerHaul.Platform.Render.Color.FromBytes(0, 255, 0, 255), png.Texture.GetPixel(0, 1));
 
+        var progressive = Finish(web.GetImage(server.Url("/grey.jpg")));
+        Assert.Equal(WebResult.Success, progressive.Result);
+        Assert.Equal((16, 8), (progressive.Texture!.Width, progressive.Texture.Height));
+
         var jpeg = Finish(web.GetImage(server.Url("/photo.jpg")));
         Assert.Equal(WebResult.Success, jpeg.Result);
         Assert.Equal((16, 8), (jpeg.Texture!.Width, jpeg.Texture.Height));
@@ -111,9 +128,12 @@ public class WebTests : IDisposable
     public static TheoryData<string, WebRequestKind, WebResult, string> Failures => new()
     {
         { "/missing", WebRequestKind.Text, WebResult.ProtocolError, "HTTP 404" },
-        { "/big-declared", WebRequestKind.Text, WebResult.DataProcessingError, "larger than the 1000 bytes" },
-        { "/big-streamed", WebRequestKind.Bytes, WebResult.DataProcessingError, "larger than the 1000 bytes" },
-        { "/cut.png", WebRequestKind.Image, WebResult.DataProcessingError, "header is unreadable" },
+        { "/big-declared", WebRequestKind.Text, WebResult.DataProcessingError, "larger than the 4000 bytes" },
+        { "/big-streamed", WebRequestKind.Bytes, WebResult.DataProcessingError, "larger than the 4000 bytes" },
+        { "/cut.png", WebRequestKind.Image, WebResult.DataProcessingError, "cut short" },
+        { "/cut.jpg", WebRequestKind.Image, WebResult.DataProcessingError, "cut short" },
+        { "/endless.jpg", WebRequestKind.Image, WebResult.DataProcessingError, "more than the 64 scans" },
+        { "/wide.png", WebRequestKind.Image, WebResult.DataProcessingError, "33554432x1, larger than the 4096x4096" },
         { "/short-data.png", WebRequestKind.Image, WebResult.DataProcessingError, "could not be decoded" },
         { "/not-a-picture.png", WebRequestKind.Image, WebResult.DataProcessingError, "not a PNG or JPEG" },
         { "/huge.png", WebRequestKind.Image, WebResult.DataProcessingError, "5000x5000, larger than the 4096x4096" },
@@ -123,7 +143,7 @@ public class WebTests : IDisposable
     [MemberData(nameof(Failures))]
     public void A_failed_request_completes_with_its_kind_of_error_and_no_texture(string path, WebRequestKind kind, WebResult result, string error)
     {
-        web.MaxBytes = 1000;
+        web.MaxBytes = 4000;
         var url = server.Url(path);
         var request = Finish(kind switch
         {
@@ -156,9 +176,69 @@ public class WebTests : IDisposable
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 5);
     }
 
+    /// <summary>Steps frames until the condition holds, for up to ten seconds of real time.</summary>
+    private bool SteppedUntil(Func<bool> condition) => SpinWait.SpinUntil(() =>
+    {
+        host.Step();
+        return condition();
+    }, TimeSpan.FromSeconds(10));
+
+    [Fact]
+    public void A_slow_decode_holds_up_no_other_picture_and_ends_at_the_fetch_deadline()
+    {
+        web.Timeout = TimeSpan.FromMilliseconds(500);
+        var slow = web.GetImage(server.Url("/slow.jpg"));
+        web.Timeout = Platform.Web.DefaultTimeout;
+        var quick = web.GetImage(server.Url("/checker.png"));
+        Assert.True(SteppedUntil(() => quick.IsDone || slow.IsDone));
+        Assert.True(quick.IsDone && !slow.IsDone, "the small picture waited for the big one");
+        Assert.Equal(WebResult.Success, quick.Result);
+
+        Assert.True(SteppedUntil(() => slow.IsDone));
+        Assert.Equal(WebResult.DataProcessingError, slow.Result);
+        Assert.Contains("not decoded within 0.5 s", slow.Error);
+        Assert.Null(slow.Texture);
+    }
+
+    [Fact]
+    public void A_redirect_is_followed_to_the_web_but_never_to_a_file()
+    {
+        Assert.Equal("hello, driver ✓", Finish(web.GetText(server.Url("/to-text"))).Text);
+
+        var toFile = Finish(web.GetText(server.Url("/to-file")));
+        Assert.Equal(WebResult.ConnectionError, toFile.Result);
+        Assert.Contains("refused: the server sent the request on to file:///etc/hostname", toFile.Error);
+        Assert.Null(toFile.Text);
+        Assert.Equal(0, host.LogLines.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void File_addresses_read_only_inside_the_allowed_folders()
+    {
+        var inside = Path.Combine(folder, "inside");
+        var outside = Path.Combine(folder, "outside");
+        Directory.CreateDirectory(inside);
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(inside, "feed.json"), "in");
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "out");
+        File.CreateSymbolicLink(Path.Combine(inside, "link.txt"), Path.Combine(outside, "secret.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(inside, "up"), outside);
+        web.FileFolders = [inside];
+
+        Assert.Equal("in", Finish(web.GetText(WebAddress.ForFile(Path.Combine(inside, "feed.json")))).Text);
+        foreach (var path in new[] { Path.Combine(outside, "secret.txt"), Path.Combine(inside, "..", "outside", "secret.txt"), Path.Combine(inside, "link.txt"), Path.Combine(inside, "up", "secret.txt") })
+        {
+            var request = Finish(web.GetText(new Uri(path).AbsoluteUri));
+            Assert.True(request.Result == WebResult.ConnectionError, path);
+            Assert.Contains("outside the folders", request.Error);
+            Assert.Null(request.Text);
+        }
+    }
+
     [Fact]
     public void File_addresses_read_real_files_by_full_path_only()
     {
+        web.FileFolders = [folder];
         var text = Path.Combine(folder, "feed one.json");
         File.WriteAllText(text, "{\"Gameurl1\":\"x\"}");
         var picture = Path.Combine(folder, "icon.png");
