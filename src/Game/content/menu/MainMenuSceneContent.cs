@@ -119,6 +119,7 @@ public static class MainMenuSceneContent
             showroom = menu.Showroom,
         });
         menuObject.AddComponent(new MenuStartup { menu = menu });
+        menuObject.AddComponent(new Game.Services.NotificationPermissionPrompt { waitWhileShown = menu.PolicyPanel });
     }
 
     /// <summary>The screens <see cref="StartPanel"/> can name.</summary>
