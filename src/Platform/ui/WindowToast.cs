@@ -16,6 +16,9 @@ public sealed class WindowToast : Behaviour, IPlatformToast
     public const int SortOrder = 850;
 
     private const float FadeSeconds = 0.2f;
+    private const float MaxWidth = 1500f;
+    private const float Height = 80f;
+    private const float Padding = 40f;
     private static readonly Color Backing = new(0.07f, 0.07f, 0.09f, 0.88f);
 
     private SceneObject pill = null!;
@@ -43,6 +46,8 @@ public sealed class WindowToast : Behaviour, IPlatformToast
             return;
         }
         label.Text = text ?? "";
+        // As wide as its words, within the window's reference width.
+        RectTransform.Of(pill).SizeDelta = new System.Numerics.Vector2(MathF.Min(MaxWidth, label.PreferredSize().X + 2 * Padding), Height);
         seconds = PlatformToast.SecondsOf(length);
         shownAt = Time.RealTime;
         group.Alpha = 0f;
@@ -53,16 +58,17 @@ public sealed class WindowToast : Behaviour, IPlatformToast
     {
         Owner.DontDestroyOnLoad();
         var canvas = Ui.Canvas("ToastCanvas", SortOrder, Owner);
-        var image = Ui.Image(canvas, "Toast", Place.At(Anchor.Bottom, 0, -90, 1100, 96), Backing);
+        var image = Ui.Image(canvas, "Toast", Place.At(Anchor.Bottom, 0, -24, MaxWidth, Height), Backing);
         image.RaycastTarget = false;
         pill = image.Owner;
         group = Ui.Group(pill);
         group.BlocksRaycasts = false;
-        label = Ui.Text(pill, TextName, "", Place.Stretch(36, 6, 36, 6), 38, TextAnchor.MiddleCenter, Color.White);
+        label = Ui.Text(pill, TextName, "", Place.Stretch(Padding, 4, Padding, 4), 34, TextAnchor.MiddleCenter, Color.White);
         label.RichText = false;
+        label.Wrap = false;
         label.BestFit = true;
-        label.MinSize = 22;
-        label.MaxSize = 38;
+        label.MinSize = 20;
+        label.MaxSize = 34;
         pill.SetActive(false);
     }
 

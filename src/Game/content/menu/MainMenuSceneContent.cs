@@ -150,6 +150,7 @@ public static class MainMenuSceneContent
         ["rate"] = m => m.RateUsPanel.SetActive(true),
         ["rate-stars"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(4); },
         ["rate-thanks"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(5); m.RatePrompt.RateUsButtonClicked(); },
+        ["toast"] = _ => Util.DebugExtensions.ShowToastMessage(Game.Services.NotificationPermissionRequest.AllowedToast),
     };
 
     /// <summary>Opens a screen by name; false for an unknown name. The policy panel is put aside first unless it was asked for.</summary>

@@ -62,7 +62,6 @@ public sealed class WindowNotificationNotes : Behaviour
     {
         var canvas = Ui.Canvas("NotificationNoteCanvas", SortOrder, Owner);
         var button = Ui.Button(canvas, CardName, "", Place.At(Anchor.TopRight, -32, 32, 800, 210), Dismiss, style.cardColor);
-        Destroy(button.Owner.Transform.Find("Text")!.Owner);
         style.Sliced((Image)button.TargetGraphic!, style.card);
         card = button.Owner;
         group = Ui.Group(card);
