@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tmds.DBus.Protocol;
 using TankerHaul.Platform.Kits;
+using Tmds.DBus.Protocol;
 
 namespace TankerHaul.Platform.Sdk.Notifications;
 
