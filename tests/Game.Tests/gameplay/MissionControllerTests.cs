@@ -297,6 +297,74 @@ public class MissionControllerTests
         Assert.Equal(1f, f.Engine.Clock.TimeScale);
     }
 
+    public enum Moment { OpeningFilm, HookUp, Paused, Failed, Completed }
+
+    /// <summary>Brings a mission to a moment where none of its keyboard shortcuts has an on-screen counterpart.</summary>
+    private static MissionFixture At(Moment moment)
+    {
+        var f = new MissionFixture(level: 1, staged: moment == Moment.OpeningFilm);
+        if (moment == Moment.OpeningFilm)
+        {
+            f.LoadMission();
+            f.Host.StepSeconds(1f);
+            return f;
+        }
+        f.StartMission();
+        f.Gm.StartGame();
+        switch (moment)
+        {
+            case Moment.HookUp:
+                f.Gm.AttachTrailer();
+                f.Host.StepSeconds(1f);
+                break;
+            case Moment.Paused:
+                f.Gm.Pause();
+                break;
+            case Moment.Failed:
+                f.Gm.MissionFail(1);
+                f.Host.StepSeconds(1.5f);
+                break;
+            case Moment.Completed:
+                f.Gm.MissionComplete();
+                f.Host.StepSeconds(4f);
+                break;
+        }
+        return f;
+    }
+
+    private static string Screen(MissionFixture f)
+    {
+        var gm = f.Gm;
+        return $"time scale {f.Engine.Clock.TimeScale}, driving screen {gm.gameplayPanel!.ActiveSelf}, caption {gm.Stage_No!.ActiveSelf}, "
+            + $"objective {gm.objectivePanel!.ActiveSelf}, over {gm.isGameOver}, completed {gm.IsMissionCompleted}";
+    }
+
+    [Theory]
+    [InlineData(Moment.OpeningFilm)]
+    [InlineData(Moment.HookUp)]
+    [InlineData(Moment.Paused)]
+    [InlineData(Moment.Failed)]
+    [InlineData(Moment.Completed)]
+    public void Space_tab_and_m_do_nothing_where_their_buttons_could_not_be_pressed(Moment moment)
+    {
+        using var f = At(moment);
+        var before = Screen(f);
+        foreach (var key in new[] { Key.Space, Key.Tab, Key.M }) f.Host.Press(key);
+        Assert.Equal(before, Screen(f));
+    }
+
+    [Fact]
+    public void M_during_the_opening_film_leaves_the_mission_to_start_after_it()
+    {
+        using var f = At(Moment.OpeningFilm);
+        f.Host.Press(Key.M);
+        Assert.True(f.Host.RunUntil(() => f.Gm.vehicleObj.Exists(), 60 * 40), "the film never started the level");
+        f.Host.StepSeconds(1f);
+        Assert.False(f.Gm.isGameOver);
+        Assert.True(f.Gm.objectivePanel!.ActiveSelf);
+        Assert.False(f.Gm.missionCompletePanel!.ActiveSelf);
+    }
+
     private sealed class AnalyticsProbe : Behaviour, ILevelAnalytics
     {
         public readonly List<string> Events = [];
