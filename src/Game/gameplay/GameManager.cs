@@ -546,6 +546,8 @@ public sealed partial class GameManager : Behaviour
             foreach (var part in parts.objectsToDisable) part?.SetActive(false);
 
         for (var i = 0; i < 5; i++) yield return StaticObjects.waitOneSecond;
+        // The countdown may have run out meanwhile: the result panel now owns the screen.
+        if (isGameOver) yield break;
 
         Show(gameplayPanel);
         if (truck.Exists())

@@ -110,16 +110,19 @@ public sealed class M_CarController : Behaviour
         }
     }
 
-    // Once started it runs to the end, even if the truck drives off the point.
+    // Once started it runs to the end, even if the truck drives off the point; a mission that
+    // ends meanwhile (the countdown ran out) stops it where it is.
     private IEnumerator Parking()
     {
         var gm = GameManager.instance;
         var bar = gm?.parkingFillBar;
+        if (gm is { isGameOver: true }) yield break;
         bar?.Owner.SetActive(true);
         while (bar != null && bar.FillAmount < ParkingFullAt)
         {
             bar.FillAmount += ParkingFillPerFrame;
             yield return null;
+            if (gm is { isGameOver: true }) yield break;
         }
         parkingRoutine = null;
         isParked = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.Kits.Vehicle;
 
@@ -126,6 +127,48 @@ public class TruckAndTrailerTests
         Assert.InRange(frames, 33, 36);
         Assert.Equal(1f, f.Gm.parkingFillBar!.FillAmount);
         Assert.True(f.Gm.carController!.isParked);
+    }
+
+    [Fact]
+    public void A_countdown_that_runs_out_during_the_hook_up_leaves_the_failure_panel_alone()
+    {
+        using var f = new MissionFixture(levelTime: 2, level: 1);
+        f.StartMission();
+        f.Gm.StartGame();
+        f.Gm.AttachTrailer();
+        f.Host.StepSeconds(6f);
+
+        var gm = f.Gm;
+        Assert.True(gm.isGameOver);
+        Assert.True(gm.missionFailPanel!.ActiveSelf);
+        Assert.False(gm.gameplayPanel!.ActiveSelf);
+        Assert.False(gm.levelInfo!.pathTriggersObj!.ActiveSelf);
+        Assert.False(gm.levelInfo.parkingPoint!.ActiveSelf);
+        Assert.False(AudioMixer.For(f.Engine).IsPlaying(SoundManager.instance!.routeStarted!));
+    }
+
+    [Fact]
+    public void A_mission_that_fails_while_the_bar_fills_stops_the_parking_where_it_was()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.levelInfo!.hasEndCutscene = true;
+        f.Gm.levelInfo.endingCutSceneNumber = (int)CutSceneType.PetrolPump;
+        f.Gm.AttachTrailer();
+        f.Host.StepSeconds(5.2f);
+        f.Host.Press(Key.N);
+        f.Host.Step(5);
+        var bar = f.Gm.parkingFillBar!;
+        Assert.InRange(bar.FillAmount, 0.01f, 0.5f);
+
+        f.Gm.MissionFail(1);
+        var fill = bar.FillAmount;
+        f.Host.StepSeconds(2f);
+        Assert.Equal(fill, bar.FillAmount);
+        Assert.False(f.Gm.carController!.isParked);
+        Assert.True(f.Gm.followCamera!.Owner.ActiveSelf);
+        Assert.False(AudioMixer.For(f.Engine).IsPlaying(SoundManager.instance!.routeFinished!));
+        Assert.True(f.Gm.missionFailPanel!.ActiveSelf);
     }
 
     // The closing film is content; one that cannot be made must not leave the parked truck waiting for ever.
