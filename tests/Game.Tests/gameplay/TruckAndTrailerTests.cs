@@ -130,6 +130,29 @@ public class TruckAndTrailerTests
     }
 
     [Fact]
+    public void Pausing_while_the_bar_fills_holds_the_parking_and_resuming_finishes_it()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.StartGame();
+        f.Gm.AttachTrailer();
+        f.Host.StepSeconds(5.2f);
+        f.Host.Press(Key.N);
+        f.Host.Step(8);
+        var bar = f.Gm.parkingFillBar!;
+
+        f.Host.Click("PauseButton");
+        var fill = bar.FillAmount;
+        Assert.InRange(fill, 0.1f, 0.9f);
+        f.Host.Step(60);
+        Assert.Equal(fill, bar.FillAmount);
+
+        f.Host.Click("ResumeButton");
+        Assert.True(f.Host.RunUntil(() => f.Gm.IsMissionCompleted, 60), "parking never finished after the pause");
+        Assert.True(f.Gm.carController!.isParked);
+    }
+
+    [Fact]
     public void A_countdown_that_runs_out_during_the_hook_up_leaves_the_failure_panel_alone()
     {
         using var f = new MissionFixture(levelTime: 2, level: 1);
