@@ -225,39 +225,57 @@ public class TruckAndTrailerTests
         }
     }
 
-    [Fact]
-    public void Drive_keys_press_and_release_the_on_screen_buttons()
+    [Theory]
+    [InlineData(ControlMode.TouchButtons)]
+    [InlineData(ControlMode.Tilt)]
+    [InlineData(ControlMode.SteeringWheel)]
+    public void Drive_keys_press_and_release_the_on_screen_buttons_and_the_truck_follows_them(ControlMode mode)
     {
         using var f = new MissionFixture();
+        f.Engine.Prefs.SetInt(Game.Frontend.MainMenu.ControlsKey, (int)mode);
         f.StartMission();
+        Assert.Equal(mode, VehicleControls.Mode);
+        f.Gm.StartGame();
         var keys = f.Engine.FindFirst<DriveInputButtons>()!;
         var race = keys.raceButton!;
+        var truck = f.Gm.vehicleObj!.GetComponent<VehicleController>()!;
+        void Step(int frames = 2) => f.Host.Step(frames);
 
         f.Host.KeyDown(Key.W);
-        f.Host.Step();
+        Step();
         Assert.True(race.pressed);
+        Assert.Equal(1f, truck.Command.Throttle);
         f.Host.KeyDown(Key.Up);
-        f.Host.Step();
+        Step();
+        // Letting go of one of two keys held lets go of the pedal.
         f.Host.KeyUp(Key.W);
-        f.Host.Step();
+        Step();
         Assert.False(race.pressed);
+        Assert.Equal(0f, truck.Command.Throttle);
         f.Host.KeyUp(Key.Up);
-        f.Host.Step();
+        Step();
         Assert.False(race.pressed);
 
-        // A key held from before changes nothing: a touch let go keeps the button up.
+        // A key held from before changes nothing: a touch let go keeps the button up. Keys
+        // steer whatever the control mode.
         f.Host.KeyDown(Key.Left);
-        f.Host.Step();
+        Step();
         Assert.True(keys.leftButton!.pressed);
+        Assert.Equal(-1f, truck.Command.Steer);
         keys.leftButton.pressed = false;
-        f.Host.Step(3);
+        Step(3);
         Assert.False(keys.leftButton.pressed);
+        Assert.Equal(0f, truck.Command.Steer);
+        f.Host.KeyUp(Key.Left);
 
         f.Host.KeyDown(Key.Space);
-        f.Host.Step();
+        Step();
         Assert.True(keys.handbrakeButton!.pressed);
+        Assert.True(truck.Command.Handbrake);
         f.Host.KeyUp(Key.Space);
-        f.Host.Step();
+        Step();
         Assert.False(keys.handbrakeButton.pressed);
+        Assert.False(truck.Command.Handbrake);
+        VehicleControls.Mode = ControlMode.TouchButtons;
     }
 }
