@@ -108,6 +108,7 @@ public class MissionControllerTests
     [Theory]
     [InlineData(5, 5, 6, null)]
     [InlineData(3, 5, 5, null)]
+    [InlineData(7, 5, 6, null)]
     [InlineData(19, 19, 19, null)]
     [InlineData(3, 3, 4, "Achievement4Available")]
     [InlineData(2, 4, 4, "Achievement4Available")]
@@ -184,6 +185,29 @@ public class MissionControllerTests
         f.Host.StepSeconds(8f);
         Assert.Equal(50200, f.Engine.Prefs.GetInt(GameManager.GameEarningsKey));
         Assert.Equal(1, f.Engine.Prefs.GetInt("Achievement5Available"));
+    }
+
+    [Fact]
+    public void Typing_waits_half_a_second_then_adds_a_character_every_two_frames()
+    {
+        using var f = new MissionFixture();
+        f.StartMission();
+        var label = new SceneObject("Typed").AddComponent<Platform.UI.Label>();
+        label.Text = "old";
+        var changes = new List<(long Frame, string Text)>();
+        f.Host.AddFrameHook(h =>
+        {
+            if (changes.Count == 0 || changes[^1].Text != label.Text) changes.Add((h.Frames, label.Text));
+        });
+        var start = f.Host.Frames;
+        f.Gm.StartTyping(label, "ABC");
+        Assert.Equal("", label.Text);
+        f.Host.Step(60);
+
+        Assert.Equal(["A", "AB", "ABC"], changes.Select(c => c.Text).Where(t => t.Length > 0));
+        var typed = changes.Where(c => c.Text.Length > 0).Select(c => c.Frame - start).ToArray();
+        Assert.InRange(typed[0], 30, 31);
+        Assert.Equal([2L, 2L], [typed[1] - typed[0], typed[2] - typed[1]]);
     }
 
     [Fact]

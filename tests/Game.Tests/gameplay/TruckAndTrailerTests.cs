@@ -51,6 +51,8 @@ public class TruckAndTrailerTests
         var truck = gm.vehicleObj!;
         var car = gm.carController!;
         var legs = gm.trailerObj!.GetComponent<DummyTrailer>()!.objectsToDisable;
+        Assert.True(info.fisrtPickPoint!.ActiveSelf, "the pick-up marker is not up while driving to the trailer");
+        Assert.False(info.parkingPoint!.ActiveSelf);
 
         f.Host.Click("AttachTrailerButton");
         Assert.False(gm.attachTrailerButton!.ActiveSelf);
@@ -105,10 +107,14 @@ public class TruckAndTrailerTests
         Assert.Equal(1, f.Engine.Prefs.GetInt(DatabaseManager.LevelsUnlockedKey));
     }
 
-    [Fact]
-    public void Touching_the_parking_point_for_one_frame_completes_parking_34_frames_later()
+    // The bar grows per frame, so parking takes as many frames however long they are.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 24f)]
+    public void Touching_the_parking_point_for_one_frame_completes_parking_34_frames_later(float frameTime)
     {
-        using var f = new MissionFixture(level: 1);
+        using var f = new MissionFixture(level: 1, frameTime: frameTime);
         f.StartMission();
         f.Gm.AttachTrailer();
         f.Host.StepSeconds(5.2f);
@@ -127,6 +133,7 @@ public class TruckAndTrailerTests
         Assert.InRange(frames, 33, 36);
         Assert.Equal(1f, f.Gm.parkingFillBar!.FillAmount);
         Assert.True(f.Gm.carController!.isParked);
+        Assert.False(f.Gm.levelInfo!.parkingPoint!.ActiveSelf, "the completed mission left its parking point up");
     }
 
     [Fact]
