@@ -4,6 +4,7 @@ using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.Kits.Vehicle;
+using TankerHaul.Platform.Physics;
 
 namespace TankerHaul.Game.Tests.Gameplay;
 
@@ -216,6 +217,27 @@ public class TruckAndTrailerTests
         Assert.True(f.Host.RunUntil(() => f.Gm.IsMissionCompleted, 300), "the mission never completed");
         Assert.True(f.Host.LogLines.Contains("could not be made; completing the mission", LogLevel.Error));
         Assert.True(f.Gm.followCamera!.Owner.ActiveSelf, "the driving camera was left off");
+    }
+
+    [Fact]
+    public void Running_into_a_wall_sounds_the_crash_and_turns_the_music_down_to_three_tenths()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.StartGame();
+        var truck = f.Gm.vehicleObj!.Transform;
+        var wall = new SceneObject("Wall");
+        wall.Transform.SetPositionAndRotation(truck.Position + truck.Forward * 12f + new Vector3(0, 2, 0), truck.Rotation);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(12, 4, 1) });
+        var sound = SoundManager.instance!;
+        var music = sound.bgAudioSource!;
+        f.Host.Step(30);
+        Assert.Equal(SoundManager.ResumedMusicVolume, music.volume);
+
+        f.Host.KeyDown(Key.W);
+        Assert.True(f.Host.RunUntil(() => music.volume != SoundManager.ResumedMusicVolume, 60 * 8), "the truck never hit the wall");
+        Assert.Equal(0.3f, music.volume);
+        Assert.True(AudioMixer.For(f.Engine).IsPlaying(sound.collisionCLip!));
     }
 
     [Fact]
