@@ -146,6 +146,7 @@ public sealed class CutSceneManager : Behaviour
     private bool skipping;
     private bool handedOver;
     private bool finished;
+    private bool held;
 
     // The lines started so far, so that a skip can show them whole.
     private Label? driverLineLabel, bossLineLabel;
@@ -156,7 +157,7 @@ public sealed class CutSceneManager : Behaviour
     public event Action<CutSceneManager>? HandedOver;
 
     /// <summary>True while the sequence runs and has not yet made its final call.</summary>
-    public bool IsPlaying => sequence != null && !handedOver && !finished;
+    public bool IsPlaying => sequence != null && !handedOver && !finished && !held;
 
     /// <summary>A sequence can be skipped until it has handed over to the level.</summary>
     public bool CanSkip => IsPlaying && !skipping;
@@ -268,6 +269,7 @@ public sealed class CutSceneManager : Behaviour
         handedOver = false;
         finished = false;
         skipping = false;
+        held = false;
         driverLineLabel = bossLineLabel = null;
         driverTyping = bossTyping = null;
         sequence = SequenceOf(cutSceneType);
@@ -297,10 +299,20 @@ public sealed class CutSceneManager : Behaviour
     };
 
     // Plays the steps with their waits. A step that fails must not leave the player in a film
-    // that never ends, so the sequence is given up and its final call made.
+    // that never ends, so the sequence is given up and its final call made. A mission that ends
+    // meanwhile (the countdown runs out during a closing film) owns the screen from then on: the
+    // film holds the shot it is on under the result and takes no further step.
     private IEnumerator Play(IEnumerator steps)
     {
-        while (Advance(steps)) yield return steps.Current;
+        while (Advance(steps))
+        {
+            yield return steps.Current;
+            if (!handedOver && Gm is { isGameOver: true })
+            {
+                held = true;
+                yield break;
+            }
+        }
     }
 
     private bool Advance(IEnumerator steps)
