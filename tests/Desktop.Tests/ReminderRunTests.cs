@@ -32,8 +32,13 @@ public class ReminderRunTests : IDisposable
 
     private static ScheduledNotification Reminder(int id, TimeSpan fromNow) => new()
     {
-        Id = id, Title = "We miss you!", Body = $"Reminder {id}", Channel = "reminder_channel1",
-        DeliverAt = Now + fromNow, SmallIcon = "icon_0", LargeIcon = "icon_1",
+        Id = id,
+        Title = "We miss you!",
+        Body = $"Reminder {id}",
+        Channel = "reminder_channel1",
+        DeliverAt = Now + fromNow,
+        SmallIcon = "icon_0",
+        LargeIcon = "icon_1",
     };
 
     private NotificationScheduleFile Schedule(params ScheduledNotification[] reminders)

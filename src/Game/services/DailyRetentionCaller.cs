@@ -1,4 +1,5 @@
 using System.Globalization;
+using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Services;
@@ -30,18 +31,7 @@ public sealed class DailyRetentionCaller : Behaviour
     /// <summary>The text of a reminder: "You've been away for " with its number and unit.</summary>
     public static string BodyOf(RetentionReminder reminder) => BodyStart + reminder.Number.ToString(CultureInfo.InvariantCulture) + reminder.Unit;
 
-    protected override void OnCreate()
-    {
-        if (!instance.Exists())
-        {
-            instance = this;
-            Owner.DontDestroyOnLoad();
-        }
-        else if (instance != this)
-        {
-            Engine.Destroy(Owner);
-        }
-    }
+    protected override void OnCreate() => OwnRegistration.Claim(ref instance, this);
 
     protected override void OnStart()
     {
@@ -60,8 +50,5 @@ public sealed class DailyRetentionCaller : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => OwnRegistration.Release(ref instance, this);
 }

@@ -1,3 +1,4 @@
+using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Sdk.Notifications;
 
@@ -40,15 +41,7 @@ public sealed class NotificationManager : Behaviour
     protected override void OnCreate()
     {
         manager ??= GetComponent<LocalNotificationsManager>();
-        if (!instance.Exists())
-        {
-            instance = this;
-            Owner.DontDestroyOnLoad();
-        }
-        else if (instance != this)
-        {
-            Engine.Destroy(Owner);
-        }
+        OwnRegistration.Claim(ref instance, this);
     }
 
     protected override void OnStart()
@@ -69,10 +62,7 @@ public sealed class NotificationManager : Behaviour
         if (manager.Initialized) manager.CancelAllNotifications();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => OwnRegistration.Release(ref instance, this);
 
     private static NotificationChannel Channel(string id, string name, string description) => new(id, name, description)
     {

@@ -70,6 +70,19 @@ public class NotificationsTests : IDisposable
         Assert.Equal(4, new NotificationScheduleFile(folder).Load().Notifications.Count);
     }
 
+    [Fact]
+    public void A_second_copy_of_the_first_scenes_object_removes_itself_and_leaves_the_schedule_to_the_first()
+    {
+        var kit = Start(Launch);
+        var manager = NotificationManager.Instance;
+        var copy = NotificationsContent.Create();
+        host.Step(2);
+        Assert.False(copy.IsAlive);
+        Assert.Same(manager, NotificationManager.Instance);
+        Assert.Same(kit, LocalNotificationsManager.For(host.Engine));
+        Assert.Equal([2, 3, 4, 5], new NotificationScheduleFile(folder).Load().Notifications.Select(n => n.Id).Order());
+    }
+
     [Theory]
     [InlineData("", null, false, "game_channel0")]
     [InlineData(null, 3, true, "game_channel0")]
