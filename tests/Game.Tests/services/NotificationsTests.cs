@@ -197,6 +197,10 @@ public class NotificationsTests : IDisposable
         MainMenuSceneContent.StartPanel = null;
         host.Engine.Scenes.Load(MainMenuSceneContent.SceneName);
         Assert.True(host.RunUntil(() => host.IsShown(NotificationPermissionQuestion.PanelName), 30), "the menu did not ask about reminders");
+        // Esc does not go back through the menu behind the question.
+        host.Press(Key.Escape);
+        Assert.False(host.IsShown("QuitPanel"));
+        Assert.True(host.IsShown(NotificationPermissionQuestion.PanelName));
         host.Click(NotificationPermissionQuestion.NoButtonName);
 
         host.Click("SettingsButton");
