@@ -19,25 +19,31 @@ public sealed class StandInNotificationService(string busAddress, params string[
         switch (member)
         {
             case "GetCapabilities":
-            {
-                using var writer = context.CreateReplyWriter("as");
-                writer.WriteArray(capabilities);
-                context.Reply(writer.CreateMessage());
+                ReplyCapabilities(context);
                 break;
-            }
             case "Notify":
-            {
-                var r = context.Request.GetBodyReader();
-                Notifications.Enqueue(new NotifyCall(r.ReadString(), r.ReadUInt32(), r.ReadString(), r.ReadString(), r.ReadString(),
-                    r.ReadArrayOfString(), r.ReadDictionaryOfStringToVariantValue(), r.ReadInt32()));
-                using var writer = context.CreateReplyWriter("u");
-                writer.WriteUInt32(Interlocked.Increment(ref lastId));
-                context.Reply(writer.CreateMessage());
+                Record(context);
                 break;
-            }
             default:
                 context.ReplyUnknownMethodError();
                 break;
         }
+    }
+
+    private void ReplyCapabilities(MethodContext context)
+    {
+        using var writer = context.CreateReplyWriter("as");
+        writer.WriteArray(capabilities);
+        context.Reply(writer.CreateMessage());
+    }
+
+    private void Record(MethodContext context)
+    {
+        var r = context.Request.GetBodyReader();
+        Notifications.Enqueue(new NotifyCall(r.ReadString(), r.ReadUInt32(), r.ReadString(), r.ReadString(), r.ReadString(),
+            r.ReadArrayOfString(), r.ReadDictionaryOfStringToVariantValue(), r.ReadInt32()));
+        using var writer = context.CreateReplyWriter("u");
+        writer.WriteUInt32(Interlocked.Increment(ref lastId));
+        context.Reply(writer.CreateMessage());
     }
 }

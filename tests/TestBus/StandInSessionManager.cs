@@ -22,38 +22,44 @@ public sealed class StandInSessionManager(string busAddress)
 
     protected override void Handle(string member, MethodContext context)
     {
-        var r = context.Request.GetBodyReader();
         switch (member)
         {
             case "StartTransientUnit":
-            {
-                var name = r.ReadString();
-                var mode = r.ReadString();
-                var properties = ReadProperties(ref r);
-                var aux = new List<(string, Dictionary<string, VariantValue>)>();
-                var end = r.ReadArrayStart(DBusType.Struct);
-                while (r.HasNext(end))
-                {
-                    r.AlignStruct();
-                    aux.Add((r.ReadString(), ReadProperties(ref r)));
-                }
-                known[name] = true;
-                Started.Enqueue(new TransientUnit(name, mode, properties, aux));
-                ReplyObjectPath(context, "/org/freedesktop/systemd1/job/" + Interlocked.Increment(ref jobs));
+                Start(context);
                 break;
-            }
             case "StopUnit":
-            {
-                var name = r.ReadString();
-                Stopped.Enqueue(name);
-                if (!known.TryRemove(name, out _)) context.ReplyError("org.freedesktop.systemd1.NoSuchUnit", $"Unit {name} not loaded.");
-                else ReplyObjectPath(context, "/org/freedesktop/systemd1/job/" + Interlocked.Increment(ref jobs));
+                Stop(context);
                 break;
-            }
             default:
                 context.ReplyUnknownMethodError();
                 break;
         }
+    }
+
+    private void Start(MethodContext context)
+    {
+        var r = context.Request.GetBodyReader();
+        var name = r.ReadString();
+        var mode = r.ReadString();
+        var properties = ReadProperties(ref r);
+        var aux = new List<(string, Dictionary<string, VariantValue>)>();
+        var end = r.ReadArrayStart(DBusType.Struct);
+        while (r.HasNext(end))
+        {
+            r.AlignStruct();
+            aux.Add((r.ReadString(), ReadProperties(ref r)));
+        }
+        known[name] = true;
+        Started.Enqueue(new TransientUnit(name, mode, properties, aux));
+        ReplyObjectPath(context, "/org/freedesktop/systemd1/job/" + Interlocked.Increment(ref jobs));
+    }
+
+    private void Stop(MethodContext context)
+    {
+        var name = context.Request.GetBodyReader().ReadString();
+        Stopped.Enqueue(name);
+        if (!known.TryRemove(name, out _)) context.ReplyError("org.freedesktop.systemd1.NoSuchUnit", $"Unit {name} not loaded.");
+        else ReplyObjectPath(context, "/org/freedesktop/systemd1/job/" + Interlocked.Increment(ref jobs));
     }
 
     private static Dictionary<string, VariantValue> ReadProperties(ref Reader r)
