@@ -101,6 +101,7 @@ public static class Launcher
             if (options.Quality is { } quality) engine.App.QualityLevel = quality;
             if (MissionLaunch.Wanted(options)) MissionLaunch.Start(engine, options);
             else engine.Scenes.Load(sceneName);
+            if (options.AdsDebug) Platform.Sdk.Mediation.MediationDebugger.For(engine).Show();
             while (!host.ShouldClose)
             {
                 if (frames != null && host.Frames == frames - 1 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TankerHaul.Game.Ads;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
@@ -6,7 +7,7 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Content.Menu;
 
-/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes and the reminders switch.</summary>
+/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes, the reminders switch and, in testing builds, the ads debugger's button.</summary>
 internal static class SettingsPanelContent
 {
     private static readonly Lazy<Texture> qualityFace = new(() => MenuArt.Face("quality-face", MenuPalette.Hex("#ffb03a"), MenuPalette.Hex("#f26b0f")));
@@ -70,6 +71,11 @@ internal static class SettingsPanelContent
         var remindersButton = MenuUi.Action(card, "RemindersButton", Game.Services.RemindersSetting.OffText, Place.At(Anchor.BottomRight, -60, -36, 440, 80), MenuPalette.Blue, reminders.Toggle, fontSize: 32);
         reminders.button = remindersButton.Owner;
         reminders.caption = remindersButton.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>();
+        if (AdsDebugSettings.For(panel.Engine).MediationDebuggerButton)
+        {
+            var debugger = MenuUi.Action(card, "MediationDebuggerButton", "ADS DEBUGGER", Place.At(Anchor.Bottom, -70, -36, 380, 80), MenuPalette.Grey, null, fontSize: 32);
+            debugger.Owner.AddComponent<MediationDebuggerButton>();
+        }
         MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
         menu.Settings = settings;

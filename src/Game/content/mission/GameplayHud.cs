@@ -34,6 +34,7 @@ internal static class GameplayHud
         BuildCompletePanel(canvas, gm);
         BuildFailPanel(canvas, gm);
         Outcome.OutcomeContent.Add(gm);
+        Ads.PeriodicAdsContent.Add(canvas.Owner);
         return controls;
     }
 
@@ -72,6 +73,7 @@ internal static class GameplayHud
         var brake = HudStyle.Round(panel, "BrakeButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -270, -40, 190, 200), HudStyle.Red, null, 30);
         var handbrake = HudStyle.Round(panel, "HandbrakeButton", HudArt.Handbrake, Place.At(Anchor.BottomRight, -490, -60, 150, 150), HudStyle.Grey, null, 28);
         Hazards.GaugesHud.Build(panel, gm);
+        Ads.PeriodicAdsContent.AddNextAdPanel(panel);
         return new DriveControls(race, brake, left, right, handbrake, steering, wheel);
     }
 
