@@ -72,11 +72,12 @@ public static class PeriodicAdsContent
         return canvas.Owner;
     }
 
-    // A pill low in the middle, between the steering buttons and the pedals, above nothing the player presses.
+    // A band along the bottom filling the gap between the steering buttons (left) and the
+    // handbrake and pedals (right), whatever the window's shape, over nothing the player presses.
     private static SceneObject BuildScreenBottomCounter()
     {
         var root = CounterRoot();
-        var pill = HudStyle.PlateImage(root, "AdCounterPanel", Place.At(Anchor.Bottom, 0, -40, 600, 96), new Color(0f, 0f, 0f, 0.72f));
+        var pill = HudStyle.PlateImage(root, "AdCounterPanel", Place.BottomBar(96, 40, 520, 660), new Color(0f, 0f, 0f, 0.72f));
         Counter(pill, 44);
         return root;
     }
@@ -102,5 +103,9 @@ public static class PeriodicAdsContent
     {
         var text = HudStyle.Text(plate, "AdCounterText", ShowAdsPeriodicallyGamePlay.CountdownText(2), Place.Stretch(20, 0, 20, 4), size);
         text.Wrap = false;
+        // A narrow window narrows the band: the words shrink to fit rather than spill over.
+        text.BestFit = true;
+        text.MaxSize = size;
+        text.MinSize = 22;
     }
 }

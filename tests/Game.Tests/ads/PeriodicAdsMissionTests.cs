@@ -1,0 +1,85 @@
+using TankerHaul.Game.Ads;
+using TankerHaul.Game.Tests.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Tests.Ads;
+
+/// <summary>The periodic ads in the real gameplay scene, on the driving screen, with both networks played by the test double.</summary>
+public class PeriodicAdsMissionTests
+{
+    /// <summary>What the player reads and presses while driving.</summary>
+    private static readonly string[] DrivingScreen =
+    [
+        "TimerPanel", "CoinsPanel", "Minimap", "PauseButton", "MusicButton", "ResetButton", "GaugesPanel", "AdTimerPanel",
+        "LeftButton", "RightButton", "SteeringWheel", "RaceButton", "BrakeButton", "HandbrakeButton",
+    ];
+
+    private static (MissionFixture Mission, ShowAdsPeriodicallyGamePlay Periodic, FakeAdNetworks Networks) Drive(int width, int height, bool pauseDuringCountdown)
+    {
+        var f = new MissionFixture();
+        f.Host.SetScreenSize(width, height);
+        f.StartMission();
+        f.Gm.StartGame();
+        var ads = ShowAdsController.Instance!;
+        var networks = new FakeAdNetworks(ads) { Mediation = { interstitial = true } };
+        ads.showInterstitialAdsFlag = true;
+        ads.doShowInGameAds = true;
+        ads.lastTimeInterstitialAdCalled = -1000f;
+        var periodic = ShowAdsPeriodicallyGamePlay.Instance!;
+        periodic.doPauseTimeScale = pauseDuringCountdown;
+        f.Host.StepSeconds(1.1f);
+        periodic.timeCounterToShowAd = 95f;
+        f.Host.Step();
+        Assert.True(periodic.IsCountingDown);
+        return (f, periodic, networks);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_countdown_along_the_bottom_lies_clear_of_every_button_gauge_and_the_clock(int width, int height)
+    {
+        var (f, _, _) = Drive(width, height, pauseDuringCountdown: false);
+        using var mission = f;
+        var host = f.Host;
+        Assert.True(host.IsShown("AdCounterPanel"));
+        var counter = host.ScreenRectOf("AdCounterPanel");
+        var checkedAny = 0;
+        foreach (var name in DrivingScreen.Where(host.IsShown))
+        {
+            var rect = host.ScreenRectOf(name);
+            var overlap = Rect.Intersect(counter, rect);
+            Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"the countdown {counter} overlaps {name} {rect}");
+            checkedAny++;
+        }
+        Assert.True(checkedAny >= 10);
+        Assert.True(host.IsShown("AdTimerPanel"));
+    }
+
+    [Fact]
+    public void Over_the_stopped_game_the_buttons_still_work_and_a_pause_pressed_during_the_countdown_outlasts_it()
+    {
+        var (f, periodic, networks) = Drive(1280, 720, pauseDuringCountdown: true);
+        using var mission = f;
+        var host = f.Host;
+        Assert.True(host.IsShown("AdCounterVeil"));
+        Assert.Equal(0f, host.Engine.Clock.TimeScale);
+        // The veil lies under the driving screen's elements, which draw (and take the pointer) over it.
+        Assert.Equal(0, periodic.canvasBlackAdsCounterInstantiateObject!.Transform.GetSiblingIndex());
+
+        host.Click("PauseButton");
+        Assert.True(f.Gm.IsPaused);
+        Assert.True(host.RunUntil(() => !periodic.IsCountingDown, 60 * 5));
+        Assert.Single(networks.Shows);
+        host.StepSeconds(1f);
+        Assert.Equal(0f, host.Engine.Clock.TimeScale);
+        Assert.True(host.IsShown("PausePanel"));
+
+        host.Click("ResumeButton");
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.False(f.Gm.IsPaused);
+    }
+}
