@@ -1,4 +1,5 @@
 using TankerHaul.Game.Frontend;
+using TankerHaul.Game.Services;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
@@ -22,7 +23,9 @@ internal static class StartupSceneContent
         engine.Scenes.Register(GameContent.StartupScene, scene =>
         {
             AppManagers.Ensure();
-            FrameworkManagers.Ensure(new SceneObject("AppManagers"));
+            var managers = new SceneObject("AppManagers");
+            managers.AddComponent<PersistentInstance>();
+            FrameworkManagers.Ensure(managers);
             var canvas = Ui.Canvas("StartupCanvas");
             var panel = Ui.Panel(canvas, "StartupLoadingPanel", Place.Fill, new Color(0.04f, 0.09f, 0.19f));
             var title = Ui.Text(panel, "Title", "TANKER HAUL", Place.Center(1400, 180, 0, -120), 140, TextAnchor.MiddleCenter, new Color(1f, 0.82f, 0.25f));

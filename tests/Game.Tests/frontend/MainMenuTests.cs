@@ -13,8 +13,9 @@ public class MainMenuTests
         using var menu = new MenuFixture(acceptPolicy: false);
         Assert.Equal(1f, menu.Prefs.GetFloat("Sound"));
         Assert.Equal(0, menu.Prefs.GetInt("Controls"));
+        // The headless host reports the smallest device class: low quality at 30 frames a second.
         Assert.Equal(0, menu.Prefs.GetInt("QualityLevel"));
-        Assert.Equal(60, menu.Host.Engine.App.TargetFrameRate);
+        Assert.Equal(30, menu.Host.Engine.App.TargetFrameRate);
         Assert.Equal(0, menu.Host.Engine.App.QualityLevel);
         Assert.True(menu.Shown("PolicyPanel"));
 
