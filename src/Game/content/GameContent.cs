@@ -30,5 +30,7 @@ public static class GameContent
         Hazards.HazardsContent.Register(engine);
         // Last: stand-in cutscenes only where no staged one has been registered.
         Cutscenes.PlaceholderCutscenes.Register(engine);
+        // Levels and cutscenes are checked each time one is made; the tables naming them now.
+        Mission.MissionContentCheck.CheckRegistered(engine);
     }
 }
