@@ -55,7 +55,7 @@ public sealed class TextGradient : Component, IMeshModifier
     }
 
     /// <summary>The ramp's colour at <paramref name="t"/> (0 the end colour, 1 the start), each channel cut to a whole value.</summary>
-    public Color Mix(float t) => new Color32(
+    private Color Mix(float t) => new Color32(
         Channel(EndColor.R, StartColor.R, t),
         Channel(EndColor.G, StartColor.G, t),
         Channel(EndColor.B, StartColor.B, t),
