@@ -82,6 +82,8 @@ public class DeviceQualityTests
         {
             Assert.Equal(2, host.Engine.App.QualityLevel);
             host.Click("AcceptPolicyButton");
+            // The first start also asks about reminders; the answer plays no part here.
+            if (host.IsShown("ReminderQuestion")) host.Click("ReminderQuestionNoButton");
             host.Click("SettingsButton");
             host.Click("LowQualityButton");
             Assert.Equal(0, host.Engine.App.QualityLevel);
