@@ -7,7 +7,8 @@ namespace TankerHaul.Platform.Sdk.Mediation;
 /// <summary>
 /// The mediation debugger's panel: a title bar with its close button over a scrolling list of
 /// sections, each a title and rows of a name and a value. The rows are kept from one reading to
-/// the next and only their texts change. It takes the pointer while it is up; Esc closes it.
+/// the next and only their texts change. It takes the pointer while it is up; Esc (or the pad's
+/// B) closes it.
 /// </summary>
 internal sealed class MediationDebuggerScreen : Behaviour
 {
@@ -20,7 +21,7 @@ internal sealed class MediationDebuggerScreen : Behaviour
 
     private const float HeaderHeight = 130f, TitleRowHeight = 84f, RowHeight = 50f, NameWidth = 620f;
 
-    private static readonly Color Backdrop = new(0.07f, 0.08f, 0.10f, 0.97f);
+    private static readonly Color Backdrop = new(0.07f, 0.08f, 0.10f);
     private static readonly Color Bar = new(0.12f, 0.14f, 0.18f);
     private static readonly Color Stripe = new(1f, 1f, 1f, 0.04f);
     private static readonly Color Ink = new(0.93f, 0.94f, 0.96f);
@@ -69,12 +70,14 @@ internal sealed class MediationDebuggerScreen : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B))
-        {
-            Close();
-            return;
-        }
         if (Time.RealTime >= nextReading) Read();
+    }
+
+    // After every per-frame step: a screen behind that goes back on Esc still sees the debugger
+    // up in this frame, and leaves the key to it.
+    protected override void OnLateUpdate()
+    {
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)) Close();
     }
 
     private void Read()
