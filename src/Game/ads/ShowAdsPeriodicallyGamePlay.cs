@@ -50,6 +50,9 @@ public sealed class ShowAdsPeriodicallyGamePlay : Singleton<ShowAdsPeriodicallyG
     /// </summary>
     public SceneObject? counterOverlayParent;
 
+    // Its overlays end with the scene.
+    private const string OverlayOwner = "In-game ads";
+
     private RoutineHandle? countdown;
     private bool resumeAfterCountdown;
 
@@ -149,17 +152,17 @@ public sealed class ShowAdsPeriodicallyGamePlay : Singleton<ShowAdsPeriodicallyG
         if (Time.TimeScale == 0f && GameManager.instance is not { IsPaused: true }) Time.TimeScale = 1f;
     }
 
-    public void ShowBlackAdsCanvas() => ShowOverlay(ref canvasBlackAdsInstantiateObject, canvasBlackAdsTemplate, null);
-    public void HideBlackAdsCanvas() => HideOverlay(canvasBlackAdsInstantiateObject);
-    public void DestroyBlackAdsCanvas() => DestroyOverlay(ref canvasBlackAdsInstantiateObject);
+    public void ShowBlackAdsCanvas() => AdOverlays.Show(Engine, ref canvasBlackAdsInstantiateObject, canvasBlackAdsTemplate, OverlayOwner, persistent: false);
+    public void HideBlackAdsCanvas() => AdOverlays.Hide(canvasBlackAdsInstantiateObject);
+    public void DestroyBlackAdsCanvas() => AdOverlays.Destroy(ref canvasBlackAdsInstantiateObject);
 
     /// <summary>Raises the countdown overlay, made on first use from the full-screen template when the game is to stand still, else from the bottom one.</summary>
     public void ShowBlackCounterCanvas() =>
-        ShowOverlay(ref canvasBlackAdsCounterInstantiateObject,
-            doPauseTimeScale ? canvasBlackAdsCounterTemplate_FullScreen : canvasBlackAdsCounterTemplate_ScreenBottom, counterOverlayParent);
+        AdOverlays.Show(Engine, ref canvasBlackAdsCounterInstantiateObject,
+            doPauseTimeScale ? canvasBlackAdsCounterTemplate_FullScreen : canvasBlackAdsCounterTemplate_ScreenBottom, OverlayOwner, persistent: false, counterOverlayParent);
 
-    public void HideBlackCounterCanvas() => HideOverlay(canvasBlackAdsCounterInstantiateObject);
-    public void DestroyBlackCounterCanvas() => DestroyOverlay(ref canvasBlackAdsCounterInstantiateObject);
+    public void HideBlackCounterCanvas() => AdOverlays.Hide(canvasBlackAdsCounterInstantiateObject);
+    public void DestroyBlackCounterCanvas() => AdOverlays.Destroy(ref canvasBlackAdsCounterInstantiateObject);
 
     public void PauseTimeScale() => Time.TimeScale = 0f;
     public void ResumeTimeScale() => Time.TimeScale = 1f;
@@ -172,38 +175,5 @@ public sealed class ShowAdsPeriodicallyGamePlay : Singleton<ShowAdsPeriodicallyG
         countdown = null;
         HideBlackCounterCanvas();
         if (resumeAfterCountdown) ResumeAfterCountdown();
-    }
-
-    private void ShowOverlay(ref SceneObject? instance, string template, SceneObject? parent)
-    {
-        if (!instance.Exists())
-        {
-            instance = null;
-            if (template.Length == 0)
-            {
-                DebugExtensions.LogError("In-game ads: an overlay has no template");
-                return;
-            }
-            instance = parent.Exists() ? Instantiate(template, parent!.Transform) : Instantiate(template);
-            if (instance == null)
-            {
-                DebugExtensions.LogError($"In-game ads: no overlay template at '{template}'");
-                return;
-            }
-            // Under every other element of the screen it joins.
-            if (parent.Exists()) instance.Transform.SetAsFirstSibling();
-        }
-        instance!.SetActive(true);
-    }
-
-    private static void HideOverlay(SceneObject? instance)
-    {
-        if (instance.Exists()) instance!.SetActive(false);
-    }
-
-    private static void DestroyOverlay(ref SceneObject? instance)
-    {
-        if (instance.Exists()) Destroy(instance);
-        instance = null;
     }
 }
