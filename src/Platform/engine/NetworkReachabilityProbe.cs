@@ -91,11 +91,12 @@ public sealed class NetworkReachabilityProbe : IReachabilityProbe, IDisposable
     {
         while (!stop.IsCancellationRequested)
         {
+            // Whatever asked for a check before this one begins is answered by it: a burst of
+            // network events makes one check.
+            while (wake.CurrentCount > 0 && wake.Wait(0)) { }
             await CheckAsync().ConfigureAwait(false);
             try { await wake.WaitAsync(interval, stop.Token).ConfigureAwait(false); }
             catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException) { return; }
-            // A burst of network events makes one check.
-            while (wake.CurrentCount > 0 && wake.Wait(0)) { }
         }
     }
 

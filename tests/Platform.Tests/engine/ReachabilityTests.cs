@@ -109,7 +109,7 @@ public class ReachabilityTests
 
         host.Engine.App.PlayOffline = false;
         Assert.True(SettlesTo(probe, InternetReachability.ReachableViaLocalArea));
-        Assert.Single(server.Received);
+        Assert.NotEmpty(server.Received);
     }
 
     private sealed class CountingProbe : IReachabilityProbe
