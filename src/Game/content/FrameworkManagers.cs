@@ -1,14 +1,17 @@
 using TankerHaul.Game.Ads;
 using TankerHaul.Game.Content.Ads;
+using TankerHaul.Game.Content.Services;
 using TankerHaul.Game.Frontend;
+using TankerHaul.Game.Services;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Content;
 
 /// <summary>
-/// The app-wide framework singletons: the log gate, the main-thread queue, the wallet and the ad
-/// facade, on one object kept across scene changes. The start-up scene makes them; a scene
+/// The app-wide framework singletons: the log gate, the main-thread queue, the wallet, the ad
+/// facade with the remote configuration's downloader, and the connectivity watcher with its
+/// overlay, on one object kept across scene changes. The start-up scene makes them; a scene
 /// started on its own (from the command line, in a test) makes whichever is missing, so no
 /// screen finds them gone.
 /// </summary>
@@ -23,7 +26,9 @@ public static class FrameworkManagers
         var dispatcher = MainThreadDispatcher.Instance == null;
         var wallet = Data_Container.Instance == null;
         var ads = ShowAdsController.Instance == null;
-        if (!gate && !dispatcher && !wallet && !ads) return;
+        var configuration = ShowAdsFlag_ServerDownload.Instance == null;
+        var watcher = ContinuesInternetConnectivityController.Instance == null;
+        if (!gate && !dispatcher && !wallet && !ads && !configuration && !watcher) return;
 
         var o = owner ?? new SceneObject(ObjectName);
         // The log gate keeps its silent defaults: the built game writes no gated line.
@@ -31,5 +36,6 @@ public static class FrameworkManagers
         if (dispatcher) o.AddComponent(new MainThreadDispatcher { dontDestroyOnLoad = true });
         if (wallet) o.AddComponent(new Data_Container { dontDestroyOnLoad = true });
         if (ads) AdOverlaysContent.CreateFacade(o);
+        if (configuration || watcher) ConnectivityContent.Create(o, o.Engine, configuration, watcher);
     }
 }
