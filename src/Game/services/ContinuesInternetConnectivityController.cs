@@ -18,6 +18,9 @@ namespace TankerHaul.Game.Services;
 /// </remarks>
 public sealed class ContinuesInternetConnectivityController : Singleton<ContinuesInternetConnectivityController>
 {
+    /// <summary>Slack for the sum of steps: 250 additions of 0.02 fall just short of 5 in floats.</summary>
+    private const float Slack = 1e-4f;
+
     public float waitTimeToCheck = 5f;
 
     /// <summary>The no-internet overlay; shown while its object is active in the hierarchy.</summary>
@@ -43,7 +46,7 @@ public sealed class ContinuesInternetConnectivityController : Singleton<Continue
             return;
         }
         timeCounter += Time.FixedDeltaTime;
-        if (timeCounter < waitTimeToCheck) return;
+        if (timeCounter + Slack < waitTimeToCheck) return;
         timeCounter = 0f;
 
         var reachable = IsInternetAvailable();

@@ -38,6 +38,9 @@ public sealed class InternetConnectivityCheck : Behaviour
     /// </summary>
     public string pingAddress = "";
 
+    /// <summary>How a ping is sent: the probe's round trip (a test gives pings whose answer it knows).</summary>
+    internal Func<Engine, string, TimeSpan, Ping> startPing = Ping.Start;
+
     protected override void OnCreate()
     {
         if (!instance.Exists()) instance = this;
@@ -62,7 +65,7 @@ public sealed class InternetConnectivityCheck : Behaviour
     private IEnumerator PingRoutine(string address, Action<bool, Ping> action)
     {
         // The request's own deadline is a little past the check's, so the check decides.
-        var ping = Ping.Start(Engine, address, TimeSpan.FromSeconds(Math.Max(0.1f, timeOut) + 1f));
+        var ping = startPing(Engine, address, TimeSpan.FromSeconds(Math.Max(0.1f, timeOut) + 1f));
         while (!ping.IsDone && tempTime < timeOut)
         {
             tempTime += Time.DeltaTime;

@@ -35,8 +35,8 @@ public sealed class NetworkReachabilityProbe : IReachabilityProbe, IDisposable
     /// <summary>Probes <paramref name="publisher"/>'s probe with the timing of its settings.</summary>
     public NetworkReachabilityProbe(PublisherEndpoint publisher) : this(publisher, InterfaceUp) { }
 
-    /// <summary>For tests: the interfaces are given.</summary>
-    internal NetworkReachabilityProbe(PublisherEndpoint publisher, Func<bool> interfaceUp)
+    /// <summary>The same, with the interfaces' state given (a host that knows better, a test).</summary>
+    public NetworkReachabilityProbe(PublisherEndpoint publisher, Func<bool> interfaceUp)
         : this(publisher, interfaceUp, new HttpClient(new SocketsHttpHandler { ConnectTimeout = publisher.Settings.ProbeTimeout, AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan })
     {
     }
