@@ -314,7 +314,8 @@ public sealed class Web : IDisposable
     private static async Task<byte[]> ReadCappedAsync(Stream stream, long maxBytes, long? expected, CancellationToken ct)
     {
         using var collected = new MemoryStream((int)Math.Clamp(expected ?? 0, 0, Math.Min(maxBytes, 1 << 20)));
-        var buffer = ArrayPool<byte>.Shared.Rent(81920);
+        // Small: a request stalled in the middle of its body holds its buffer for as long as it waits.
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
         try
         {
             int read;
