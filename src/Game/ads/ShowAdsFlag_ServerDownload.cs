@@ -157,6 +157,8 @@ public sealed class ShowAdsFlag_ServerDownload : Singleton<ShowAdsFlag_ServerDow
             ads.showBannerAdsFlag = false;
             ads.doShowInGameAds = false;
         }
+        if (!dataDownloadedFromServerFlag)
+            DebugExtensions.Log($"Ad configuration applied from {WebAddress.ForLog(serverUrlForLinks)} after {attemptCounter} retries", showForcefully: true);
         dataDownloadedFromServerFlag = true;
         ads.InitialAdsCallForAllNetworks();
         return true;
