@@ -22,7 +22,7 @@ namespace TankerHaul.Bench;
 /// </summary>
 /// <remarks>
 /// A headless frame's work is a few tenths of a millisecond, so its worst against its median
-/// shows the machine's scheduling as much as the game: the same mission is driven first with
+/// shows the machine's scheduling as much as the game: the same mission is driven again with
 /// the service answering and nothing else sent, flat out, and the work figures of both runs are
 /// printed, leaving out the frames where the game itself did one-off work in that reference
 /// run (a stretch of road coming into play, say). The mission plays the same every time, so its
@@ -51,13 +51,14 @@ public static class WebStallBench
     public static int Run(BenchContext context)
     {
         var level = context.Level ?? 3;
-        var reference = Drive(level, stall: false);
         // Each request that runs into its time-out is a warning; a hundred and more of them say nothing here.
         var logLevel = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Error;
         Pass? stalled;
         try { stalled = Drive(level, stall: true); }
         finally { Log.MinimumLevel = logLevel; }
+        // Second, so that it runs the code as compiled by then, as the stalled run did after its warm-up.
+        var reference = Drive(level, stall: false);
         if (reference == null || stalled == null) return 1;
 
         var quietMedian = Median(reference.Work);
@@ -154,11 +155,13 @@ public static class WebStallBench
             $"{load.Sent} requests sent, {load.Failed} ended by their time-out, {web.Running} still waiting, {service.Requests.Count} reached the service"));
     }
 
-    /// <summary>Waits on the bench's own thread, between frames, until <paramref name="at"/>.</summary>
+    /// <summary>
+    /// Waits between frames until <paramref name="at"/>, yielding the core meanwhile: a timer would
+    /// wake late on a busy machine (its callbacks share the thread pool with the stalled
+    /// requests), and the lateness would be counted against the frames.
+    /// </summary>
     private static void WaitUntil(Stopwatch clock, TimeSpan at)
     {
-        var left = at - clock.Elapsed;
-        if (left > TimeSpan.FromMilliseconds(2)) Task.Delay(left - TimeSpan.FromMilliseconds(1)).Wait();
         while (clock.Elapsed < at) Thread.Yield();
     }
 
