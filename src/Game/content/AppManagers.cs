@@ -42,10 +42,13 @@ public static class AppManagers
         // The music plays on over the pause panel, when game time stands still.
         music.useRealTime = true;
         var effects = new SceneObject("Effects", o.Transform).AddComponent<AudioSource>();
+        var interfaceSounds = new SceneObject("Interface", o.Transform).AddComponent<AudioSource>();
+        interfaceSounds.useRealTime = true;
         o.AddComponent(new SoundManager
         {
             bgAudioSource = music,
             soundsAudioSource = effects,
+            interfaceAudioSource = interfaceSounds,
             defaultBGClip = SynthClips.MusicDrive,
             buttonClickClip = SynthClips.Click,
             coinPickClip = SynthClips.Coin,

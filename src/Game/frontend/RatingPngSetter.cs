@@ -10,8 +10,11 @@ public sealed class RatingPngSetter : Behaviour
 
     public Image? ratingImage;
 
+    /// <summary>Where the rating's chance comes from.</summary>
+    public Random random = Random.Shared;
+
     protected override void OnEnable()
     {
-        if (ratingImage.Exists()) ratingImage!.FillAmount = LowestFill + (float)Random.Shared.NextDouble() * (1f - LowestFill);
+        if (ratingImage.Exists()) ratingImage!.FillAmount = LowestFill + (float)random.NextDouble() * (1f - LowestFill);
     }
 }

@@ -146,6 +146,7 @@ public sealed class CutSceneManager : Behaviour
     private bool skipping;
     private bool handedOver;
     private bool finished;
+    private bool held;
 
     // The lines started so far, so that a skip can show them whole.
     private Label? driverLineLabel, bossLineLabel;
@@ -156,7 +157,7 @@ public sealed class CutSceneManager : Behaviour
     public event Action<CutSceneManager>? HandedOver;
 
     /// <summary>True while the sequence runs and has not yet made its final call.</summary>
-    public bool IsPlaying => sequence != null && !handedOver && !finished;
+    public bool IsPlaying => sequence != null && !handedOver && !finished && !held;
 
     /// <summary>A sequence can be skipped until it has handed over to the level.</summary>
     public bool CanSkip => IsPlaying && !skipping;
@@ -186,6 +187,46 @@ public sealed class CutSceneManager : Behaviour
     /// <summary>Seconds the template stays after the final call before it removes itself.</summary>
     public static float LingerOf(CutSceneType kind) => kind is CutSceneType.TrailerToPump or CutSceneType.AccidentView
         or CutSceneType.TrailerAttachedWithChain or CutSceneType.BossPick ? 1f : 0f;
+
+    /// <summary>
+    /// What the sequence of this kind needs of its template and does not find: the anchors its
+    /// dummy truck and trailer stand on (a truck stage's children 0 and 1), and a talking state
+    /// on each figure it makes talk. Empty when the template is complete.
+    /// </summary>
+    public List<string> MissingParts()
+    {
+        var missing = new List<string>();
+        void Anchor(string name, Transform? anchor)
+        {
+            if (anchor == null) missing.Add($"no anchor {name}");
+        }
+        void Stage(string name, SceneObject? stage, int anchors = 2)
+        {
+            if (stage == null || stage.Transform.ChildCount < anchors) missing.Add($"stage {name} has fewer than {anchors} anchors");
+        }
+        void Talker(string name, SceneObject? who)
+        {
+            var animator = who?.GetComponentInChildren<Animator>(includeInactive: true);
+            if (animator?.controller?.State(TalkingState) == null) missing.Add($"{name} has no '{TalkingState}' state");
+        }
+        switch (cutSceneType)
+        {
+            case CutSceneType.DriverBoss: Anchor(nameof(Truck_pos), Truck_pos); Talker(nameof(driver), driver); Talker(nameof(boss), boss); break;
+            case CutSceneType.Fuel: Stage(nameof(C2_Truck), C2_Truck); break;
+            case CutSceneType.PetrolPump: Stage(nameof(C3_Truck), C3_Truck); break;
+            case CutSceneType.TrailerToPump: Anchor(nameof(C4_Truck), C4_Truck); break;
+            case CutSceneType.TrailerToPumpEnd: Stage(nameof(C5_Truck), C5_Truck); break;
+            case CutSceneType.AccidentView: Stage(nameof(C6_Truck), C6_Truck); break;
+            case CutSceneType.Ambulance: Stage(nameof(C7_Truck), C7_Truck); Stage(nameof(C7_Accident_Truck), C7_Accident_Truck); break;
+            case CutSceneType.TrailerAttachedWithChain: Stage(nameof(C8_Truck), C8_Truck); Stage(nameof(C8_1_Trailer), C8_1_Trailer, 1); break;
+            case CutSceneType.DropTrailerfromChain: Stage(nameof(C9_Truck), C9_Truck); Stage(nameof(C9_1_Trailer), C9_1_Trailer, 1); break;
+            case CutSceneType.PetrolDelivertoPlain: Stage(nameof(C10_Truck), C10_Truck); break;
+            case CutSceneType.BossPick: Stage(nameof(C11_Truck), C11_Truck); break;
+            case CutSceneType.BossDrop: Stage(nameof(C12_Truck), C12_Truck); break;
+            default: missing.Add($"kind {(int)cutSceneType} plays nothing"); break;
+        }
+        return missing;
+    }
 
     private static GameManager? Gm => GameManager.instance;
     private static SoundManager? Sound => SoundManager.instance;
@@ -228,6 +269,7 @@ public sealed class CutSceneManager : Behaviour
         handedOver = false;
         finished = false;
         skipping = false;
+        held = false;
         driverLineLabel = bossLineLabel = null;
         driverTyping = bossTyping = null;
         sequence = SequenceOf(cutSceneType);
@@ -257,10 +299,20 @@ public sealed class CutSceneManager : Behaviour
     };
 
     // Plays the steps with their waits. A step that fails must not leave the player in a film
-    // that never ends, so the sequence is given up and its final call made.
+    // that never ends, so the sequence is given up and its final call made. A mission that ends
+    // meanwhile (the countdown runs out during a closing film) owns the screen from then on: the
+    // film holds the shot it is on under the result and takes no further step.
     private IEnumerator Play(IEnumerator steps)
     {
-        while (Advance(steps)) yield return steps.Current;
+        while (Advance(steps))
+        {
+            yield return steps.Current;
+            if (!handedOver && Gm is { isGameOver: true })
+            {
+                held = true;
+                yield break;
+            }
+        }
     }
 
     private bool Advance(IEnumerator steps)

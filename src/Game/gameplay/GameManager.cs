@@ -158,13 +158,24 @@ public sealed partial class GameManager : Behaviour
         if (live == this) live = null;
     }
 
+    // Each shortcut acts only where its on-screen counterpart could be pressed: Space (also the
+    // handbrake) closes the objective panel while it is up; M and Tab, for testing, act only
+    // while the player drives, never over a film, the hook-up, the pause or a result.
     protected override void OnUpdate()
     {
         var input = Input;
-        if (input.GetKeyDown(Key.M)) MissionComplete();
-        if (input.GetKeyDown(Key.Tab)) Time.TimeScale = 4f - Time.TimeScale;
-        if (input.GetKeyDown(Key.Space)) StartGame();
+        if (IsDriving)
+        {
+            if (input.GetKeyDown(Key.M)) MissionComplete();
+            if (input.GetKeyDown(Key.Tab)) Time.TimeScale = 4f - Time.TimeScale;
+        }
+        if (input.GetKeyDown(Key.Space) && IsObjectiveUp) StartGame();
     }
+
+    /// <summary>True while the player drives the truck: not before the level starts, nor during the hook-up, the pause, the closing film or after the end.</summary>
+    public bool IsDriving => vehicleObj.Exists() && !isGameOver && !isPaused && !IsHookingUp && carController?.isParked != true;
+
+    private bool IsObjectiveUp => objectivePanel is { ActiveSelf: true } && !isPaused && !isGameOver;
 
     /// <summary>The driving world is in: spawns the level and its opening cutscene.</summary>
     public void EnvLoaded()
@@ -535,6 +546,8 @@ public sealed partial class GameManager : Behaviour
             foreach (var part in parts.objectsToDisable) part?.SetActive(false);
 
         for (var i = 0; i < 5; i++) yield return StaticObjects.waitOneSecond;
+        // The countdown may have run out meanwhile: the result panel now owns the screen.
+        if (isGameOver) yield break;
 
         Show(gameplayPanel);
         if (truck.Exists())

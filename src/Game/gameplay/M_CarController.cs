@@ -43,12 +43,31 @@ public sealed class M_CarController : Behaviour
     // Truck colliders inside the connector trigger: the cab and the chassis enter and leave it one by one.
     private int connectorContacts;
 
+    // Parking was under way when the truck was put away (the pause ends its routines).
+    private bool parkingHeld;
+
     protected override void OnStart()
     {
         var gm = GameManager.instance;
         var night = gm?.levelInfo?.isNight ?? false;
         foreach (var light in headLights) light?.SetActive(night);
         trailerLookAt = gm?.trailerObj?.Transform;
+    }
+
+    // The pause deactivates the truck, which ends the parking routine; it goes on from the bar's
+    // fill when the truck is back.
+    protected override void OnDisable()
+    {
+        if (parkingRoutine == null) return;
+        parkingRoutine = null;
+        parkingHeld = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!parkingHeld) return;
+        parkingHeld = false;
+        parkingRoutine = StartRoutine(Parking());
     }
 
     protected override void OnUpdate()
@@ -110,16 +129,19 @@ public sealed class M_CarController : Behaviour
         }
     }
 
-    // Once started it runs to the end, even if the truck drives off the point.
+    // Once started it runs to the end, even if the truck drives off the point; a mission that
+    // ends meanwhile (the countdown ran out) stops it where it is.
     private IEnumerator Parking()
     {
         var gm = GameManager.instance;
         var bar = gm?.parkingFillBar;
+        if (gm is { isGameOver: true }) yield break;
         bar?.Owner.SetActive(true);
         while (bar != null && bar.FillAmount < ParkingFullAt)
         {
             bar.FillAmount += ParkingFillPerFrame;
             yield return null;
+            if (gm is { isGameOver: true }) yield break;
         }
         parkingRoutine = null;
         isParked = true;

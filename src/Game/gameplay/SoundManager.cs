@@ -7,6 +7,9 @@ namespace TankerHaul.Game.Gameplay;
 /// The app's one sound player: a music source, an effect source for one-shots, the named effect
 /// clips the gameplay and menus play, and the music tracks of the in-game music button. One
 /// player lives for the whole run of the app and is reached through <see cref="instance"/>.
+/// The interface's own sounds (clicks, the purchase chime) play on a source of their own in real
+/// time, so a button pressed while the game is paused is heard at once; game sounds keep to the
+/// game clock and wait with it.
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
@@ -15,6 +18,9 @@ public sealed class SoundManager : Behaviour
 
     public AudioSource? bgAudioSource;
     public AudioSource? soundsAudioSource;
+
+    /// <summary>Source of the interface's one-shots, advancing in real time; without it they play on <see cref="soundsAudioSource"/>.</summary>
+    public AudioSource? interfaceAudioSource;
 
     public AudioClip? defaultBGClip;
     public AudioClip? buttonClickClip;
@@ -76,14 +82,21 @@ public sealed class SoundManager : Behaviour
         if (live == this) live = null;
     }
 
-    /// <summary>Plays a clip once on the effect source; overlapping clips mix. A missing clip is ignored.</summary>
+    /// <summary>
+    /// Plays a clip once: an interface sound on the interface source, any other on the effect
+    /// source; overlapping clips mix. A missing clip is ignored.
+    /// </summary>
     public void PlayOneShotClip(AudioClip? clip)
     {
-        if (clip == null || !soundsAudioSource.Exists()) return;
-        soundsAudioSource!.PlayOneShot(clip);
+        if (clip == null) return;
+        var source = IsInterfaceSound(clip) && interfaceAudioSource.Exists() ? interfaceAudioSource : soundsAudioSource;
+        if (source.Exists()) source!.PlayOneShot(clip);
     }
 
-    /// <summary>Cuts every one-shot still sounding.</summary>
+    /// <summary>Whether the clip is one of the interface's, which play in real time.</summary>
+    public bool IsInterfaceSound(AudioClip clip) => ReferenceEquals(clip, buttonClickClip) || ReferenceEquals(clip, purchaseClip);
+
+    /// <summary>Cuts every game one-shot still sounding; the interface's short sounds finish.</summary>
     public void StopOneShotClip()
     {
         if (soundsAudioSource.Exists()) soundsAudioSource!.Stop();
@@ -110,9 +123,11 @@ public sealed class SoundManager : Behaviour
         if (bgAudioSource.Exists()) bgAudioSource!.volume = volume;
     }
 
+    /// <summary>Volume of the effects, the interface's included.</summary>
     public void SetSoundFx(float volume)
     {
         if (soundsAudioSource.Exists()) soundsAudioSource!.volume = volume;
+        if (interfaceAudioSource.Exists()) interfaceAudioSource!.volume = volume;
     }
 
     private void PlayMusic(AudioClip? clip)

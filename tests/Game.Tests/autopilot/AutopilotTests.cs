@@ -1,6 +1,7 @@
 using TankerHaul.Game.Autopilot;
 using TankerHaul.Game.Content.Mission;
-using TankerHaul.Game.Tests.Cutscenes;
+using TankerHaul.Game.Content.World;
+using TankerHaul.Game.Gameplay;
 using TankerHaul.Game.Tests.Gameplay;
 
 namespace TankerHaul.Game.Tests.Autopilot;
@@ -17,25 +18,29 @@ public class AutopilotTests
         return data;
     }
 
-    private static void AssertCompletedWithSpare(AutopilotResult r)
+    // Every mission, in every run: played to its end after its own opening film and, where the
+    // level has one, its closing film, never completing while a film still plays.
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void The_autopilot_completes_every_mission_through_its_films_with_time_to_spare(int level)
     {
+        var films = new List<CutSceneType>();
+        var completedDuringFilm = false;
+        var r = AutopilotRun.Run(level, configure: engine => engine.AddPostUpdateHook(() =>
+        {
+            var director = engine.FindFirst<CutSceneManager>();
+            if (director != null && (films.Count == 0 || films[^1] != director.cutSceneType)) films.Add(director.cutSceneType);
+            if (director is { IsPlaying: true } && GameManager.instance?.IsMissionCompleted == true) completedDuringFilm = true;
+        }));
+
         Assert.True(r.Completed, r.Line);
         Assert.True(r.SecondsUsed <= r.LevelTime * (1 - RequiredSpare), $"{r.Line}: only {r.Spare:P0} of the time left");
+        var layout = LevelLayouts.Get(level);
+        List<CutSceneType> expected = [(CutSceneType)layout.OpeningCutscene];
+        if (layout.ClosingCutscene >= 0) expected.Add((CutSceneType)layout.ClosingCutscene);
+        Assert.Equal(expected, films);
+        Assert.False(completedDuringFilm, "the mission completed before its closing film ended");
     }
-
-    // A sample for every run: the first mission (it ends at the hook-up), one that starts with a
-    // trailer in tow, and the longest route.
-    [Theory]
-    [InlineData(0)]
-    [InlineData(16)]
-    [InlineData(19)]
-    public void The_autopilot_completes_sample_missions_with_time_to_spare(int level) =>
-        AssertCompletedWithSpare(AutopilotRun.Run(level));
-
-    [LongTheory]
-    [MemberData(nameof(EveryLevel))]
-    public void The_autopilot_completes_every_mission_with_time_to_spare(int level) =>
-        AssertCompletedWithSpare(CutsceneAutopilotTests.AssertPlayedThroughItsFilms(level));
 
     [Fact]
     public void A_mission_that_runs_out_of_time_reports_the_failure()

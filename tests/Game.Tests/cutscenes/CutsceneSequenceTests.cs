@@ -165,21 +165,32 @@ public class CutsceneSequenceTests
         AssertAt(length - pauseAt, f.HandedOverAt - resumedAt, "the final call after the pause");
     }
 
+    /// <summary>The camera whose picture fills the screen: the deepest active one that draws to it.</summary>
+    private static Camera? ShownCamera(Engine engine) =>
+        engine.FindAll<Camera>().Where(c => c.Target == null && c.IsActiveAndEnabled).MaxBy(c => c.Depth);
+
+    // The result panel owns the screen once the countdown has run out: the film holds the shot it
+    // was on under it, and neither brings the truck back nor leaves the world without a camera.
     [Fact]
-    public void A_closing_film_that_ends_after_the_countdown_ran_out_completes_nothing()
+    public void A_closing_film_cut_short_by_the_countdown_holds_its_shot_under_the_failure_and_completes_nothing()
     {
         using var f = new CutsceneFixture(CutSceneType.PetrolPump, levelTime: 3);
         f.Start();
         var coins = DatabaseManager.instance!.GetCoins();
-        f.RunToEnd();
+        Assert.True(f.Host.RunUntil(() => f.Gm.missionFailPanel!.ActiveSelf, 60 * 10), "the countdown never failed the mission");
+        var shot = ShownCamera(f.Engine);
+        Assert.NotNull(shot);
+        f.RunTo(CutSceneManager.LengthOf(CutSceneType.PetrolPump) + 2);
 
         Assert.True(f.Gm.isGameOver);
         Assert.False(f.Gm.IsMissionCompleted);
         Assert.Equal(GameManager.TimesUpText, f.Gm.failReasonText!.Text);
         Assert.Equal(coins, DatabaseManager.instance!.GetCoins());
         Assert.Equal(0, f.Engine.Prefs.GetInt(DatabaseManager.LevelsUnlockedKey));
-        Assert.False(f.Template.IsAlive);
-        Assert.True(f.Gm.vehicleObj!.ActiveSelf);
+        Assert.True(f.Gm.missionFailPanel!.ActiveSelf);
+        Assert.False(f.Gm.vehicleObj!.ActiveSelf);
+        Assert.Same(shot, ShownCamera(f.Engine));
+        Assert.False(f.Director.CanSkip);
     }
 
     [Fact]

@@ -42,12 +42,16 @@ public class AchievementsTests
         var firstClaims = new List<string>();
         menu.Get<AchievementsList>().onFirstClaim += firstClaims.Add;
         Assert.True(Badge(menu));
+        // The store was seen before; its balance follows the claim without being opened again.
+        menu.Click("StoreButton");
+        menu.Click("StoreCloseButton");
         Open(menu);
         Assert.Equal([true, false, false, false, false, false], ClaimButtons(menu));
 
         menu.Click("Achievement1/ClaimButton");
         var reward = AchievementsContent.Entries[0].Reward;
         Assert.Equal(100 + reward, menu.Store.GetCoins());
+        Assert.Equal((100 + reward).ToString(System.Globalization.CultureInfo.InvariantCulture), Store.instance!.coinsText!.Text);
         Assert.Equal(1, menu.Prefs.GetInt("Achievement1Claimed"));
         Assert.Equal(0, menu.Prefs.GetInt("Achievement1Available"));
         Assert.False(menu.Shown("Achievement1/ClaimButton"));

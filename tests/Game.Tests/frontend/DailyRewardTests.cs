@@ -33,6 +33,9 @@ public class DailyRewardTests
         var (menu, _) = Menu();
         using var _m = menu;
         menu.Get<DailyRewardsKit>().rewards[0] = new Reward { unit = "Coins", reward = 100 };
+        // The store was seen before; its balance follows the claim without being opened again.
+        menu.Click("StoreButton");
+        menu.Click("StoreCloseButton");
         menu.Click("DailyRewardButton");
         Assert.True(menu.Shown("DailyRewardDay1/ClaimButton"));
         Assert.False(menu.Shown("DailyRewardDay2/ClaimButton"));
@@ -40,6 +43,7 @@ public class DailyRewardTests
         menu.Click("DailyRewardDay1/ClaimButton");
         Assert.Equal(6100, menu.Store.GetCoins());
         Assert.Equal(6100, menu.Prefs.GetInt("Coins"));
+        Assert.Equal("6100", Store.instance!.coinsText!.Text);
         Assert.Equal("You got 100 Coins!", Prize(menu));
 
         // Claimed: the card is ticked, nothing more to claim today, and the panel closes.

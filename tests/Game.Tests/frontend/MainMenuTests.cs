@@ -10,11 +10,14 @@ public class MainMenuTests
     [Fact]
     public void A_first_run_writes_the_defaults_and_shows_the_policy_until_it_is_accepted()
     {
-        using var menu = new MenuFixture(acceptPolicy: false);
+        using var menu = new MenuFixture(acceptPolicy: false, before: engine => engine.App.TargetFrameRate = 30);
         Assert.Equal(1f, menu.Prefs.GetFloat("Sound"));
+        // Stored, not merely read back as the store's default for a missing key.
+        Assert.True(menu.Prefs.HasKey("Controls") && menu.Prefs.HasKey("QualityLevel"));
         Assert.Equal(0, menu.Prefs.GetInt("Controls"));
+        // The headless host reports the smallest device class: low quality at 30 frames a second.
         Assert.Equal(0, menu.Prefs.GetInt("QualityLevel"));
-        Assert.Equal(60, menu.Host.Engine.App.TargetFrameRate);
+        Assert.Equal(30, menu.Host.Engine.App.TargetFrameRate);
         Assert.Equal(0, menu.Host.Engine.App.QualityLevel);
         Assert.True(menu.Shown("PolicyPanel"));
 
@@ -65,20 +68,25 @@ public class MainMenuTests
         Assert.False(menu.Shown("VehicleSelectionPanel"));
     }
 
+    // The settings panel applies the stored choices silently when it first shows; only the button clicks.
     [Theory]
-    [InlineData("SettingsButton", "SettingsPanel", "SettingsCloseButton")]
-    [InlineData("StoreButton", "StorePanel", "StoreCloseButton")]
-    [InlineData("DailyRewardButton", "DailyRewardPanel", "DailyRewardCloseButton")]
-    [InlineData("StatsButton", "StatsPanel", "StatsCloseButton")]
-    [InlineData("ProfileButton", "ProfilePanel", "ProfileCloseButton")]
-    [InlineData("PrivacyButton", "PolicyPanel", "AcceptPolicyButton")]
-    [InlineData("QuitButton", "QuitPanel", "QuitNoButton")]
-    public void Side_panels_open_from_the_main_menu_and_close_again(string button, string panel, string close)
+    [InlineData("SettingsButton", "SettingsPanel", "SettingsCloseButton", 1, 1)]
+    [InlineData("StoreButton", "StorePanel", "StoreCloseButton", 1, 1)]
+    [InlineData("DailyRewardButton", "DailyRewardPanel", "DailyRewardCloseButton", 1, 1)]
+    [InlineData("StatsButton", "StatsPanel", "StatsCloseButton", 0, 1)]
+    [InlineData("ProfileButton", "ProfilePanel", "ProfileCloseButton", 1, 1)]
+    [InlineData("PrivacyButton", "PolicyPanel", "AcceptPolicyButton", 1, 0)]
+    [InlineData("QuitButton", "QuitPanel", "QuitNoButton", 0, 0)]
+    public void Side_panels_open_from_the_main_menu_and_close_again(string button, string panel, string close, int openClicks, int closeClicks)
     {
         using var menu = new MenuFixture();
         menu.Click(button);
+        menu.Host.Step();
         Assert.True(menu.Shown(panel));
+        Assert.Equal(openClicks, menu.Sound.Clicks);
+        menu.Sound.Clear();
         menu.Click(close);
+        Assert.Equal(closeClicks, menu.Sound.Clicks);
         Assert.False(menu.Shown(panel));
         Assert.True(menu.Shown("MainPanel"));
         Assert.False(menu.Host.Engine.QuitRequested);

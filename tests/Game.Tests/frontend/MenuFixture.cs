@@ -6,10 +6,11 @@ using TankerHaul.Platform.Hosting;
 
 namespace TankerHaul.Game.Tests.Frontend;
 
-/// <summary>The menu scene in a headless host, with the profile store an earlier scene would have made.</summary>
+/// <summary>The menu scene in a headless host, with the profile store and the sound player an earlier scene would have made.</summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(Action<ProfileStore>? seed = null, bool acceptPolicy = true)
+    /// <param name="before">Runs on the engine just before the menu first loads.</param>
+    public MenuFixture(Action<ProfileStore>? seed = null, bool acceptPolicy = true, Action<Engine>? before = null)
     {
         MainMenuSceneContent.StartPanel = null;
         Host = new HeadlessHost();
@@ -18,13 +19,18 @@ internal sealed class MenuFixture : IDisposable
         seed?.Invoke(prefs);
         GameContent.Register(Host.Engine);
         Store = new SceneObject("Database").AddComponent<DatabaseManager>();
+        Sound = SoundRecorder.Create(Host.Engine);
         Links = new RecordingLinks();
         Host.Engine.App.LinkHandler = Links;
+        before?.Invoke(Host.Engine);
         LoadMenu();
     }
 
     public HeadlessHost Host { get; }
     public DatabaseManager Store { get; }
+
+    /// <summary>The app's sound player, which tells what played.</summary>
+    public SoundRecorder Sound { get; }
     public RecordingLinks Links { get; }
     public ProfileStore Prefs => Host.Engine.Prefs;
 

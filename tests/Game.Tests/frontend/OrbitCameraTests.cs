@@ -59,6 +59,16 @@ public class OrbitCameraTests : IDisposable
     }
 
     [Fact]
+    public void With_the_idle_switch_off_the_view_never_turns_by_itself()
+    {
+        var cam = NewCamera(new Vector3(0, 0, -5), Quaternion.Identity, c => c.rotateOnOff = 0f);
+        var start = cam.xDeg;
+        host.Step(300);
+        Assert.Equal(start, cam.xDeg);
+        Assert.Equal(0f, cam.idleSmooth);
+    }
+
+    [Fact]
     public void A_drag_turns_the_view_and_resets_the_idle_ramp()
     {
         var cam = NewCamera(new Vector3(0, 0, -5), Quaternion.Identity);
@@ -125,6 +135,24 @@ public class OrbitCameraTests : IDisposable
         host.MovePointer(400, 100);
         host.Step();
         Assert.Equal(20f, cam.xDeg, 3);
+    }
+
+    // A drag of 100 pixels turns the drag-area camera 20 degrees; past a full turn the yaw wraps.
+    [Theory]
+    [InlineData(350f, 100f, 10f)]
+    [InlineData(-350f, -100f, -10f)]
+    public void The_drag_area_camera_wraps_its_yaw_past_a_full_turn(float yaw, float pixels, float expected)
+    {
+        var o = new SceneObject("Showroom Camera");
+        o.Transform.Position = new Vector3(0, 0, -5);
+        var cam = o.AddComponent<CameraRotate>();
+        host.MovePointer(500, 100);
+        host.Step(2);
+        cam.xDeg = yaw;
+        cam.OnBeginDrag();
+        host.MovePointer(500 + pixels, 100);
+        host.Step();
+        Assert.Equal(expected, cam.xDeg, 3);
     }
 
     [Fact]

@@ -65,7 +65,9 @@ public class SettingsTests
     {
         using var menu = OpenSettings();
         Assert.Equal(["LowQualityButton"], ChosenQualityButtons(menu));
+        menu.Sound.Clear();
         menu.Click("HighQualityButton");
+        Assert.Equal(1, menu.Sound.Clicks);
         Assert.Equal(["HighQualityButton"], ChosenQualityButtons(menu));
         Assert.Equal(2, menu.Host.Engine.App.QualityLevel);
         menu.Click("MediumQualityButton");
@@ -100,7 +102,9 @@ public class SettingsTests
     public void Choosing_a_control_mode_moves_the_highlight_and_stores_it()
     {
         using var menu = OpenSettings();
+        menu.Sound.Clear();
         menu.Click("TiltControlButton");
+        Assert.Equal(1, menu.Sound.Clicks);
         Assert.Equal(ControlMode.Tilt, VehicleControls.Mode);
         Assert.True(menu.Shown("TiltHover"));
         Assert.False(menu.Shown("ButtonsHover"));

@@ -59,6 +59,10 @@ public class ShowroomTests
         for (var i = 0; i < 4; i++) menu.Click("PrevButton");
         Assert.Equal(0, ShownTruck(menu));
         Assert.False(menu.Shown("PrevButton"));
+        // The first truck is owned though nothing stored says so.
+        Assert.Equal(0, menu.Store.GetVehicleUnlocked(0));
+        Assert.True(menu.Shown("SelectButton"));
+        Assert.False(menu.Shown("BuyButton"));
         menu.Get<VehicleSelection>().Previous();
         Assert.Equal(0, menu.Get<VehicleSelection>().currentVehicle);
     }

@@ -46,16 +46,20 @@ public class StatsAndRatingTests
         return menu;
     }
 
+    // The stars chosen one after another; the last choice counts.
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
-    [InlineData(5, true)]
-    public void Above_three_stars_the_thanks_lead_to_the_store_page(int stars, bool storePage)
+    [InlineData(new[] { 1 }, false)]
+    [InlineData(new[] { 3 }, false)]
+    [InlineData(new[] { 4 }, true)]
+    [InlineData(new[] { 5 }, true)]
+    [InlineData(new[] { 3, 5 }, true)]
+    [InlineData(new[] { 5, 3 }, false)]
+    public void Above_three_stars_the_thanks_lead_to_the_store_page(int[] chosen, bool storePage)
     {
         using var menu = OpenPrompt();
         Assert.False(menu.Shown("RateUsSubmitButton"));
-        menu.Click("Star" + stars);
+        foreach (var star in chosen) menu.Click("Star" + star);
+        var stars = chosen[^1];
         var prompt = menu.Get<RateUsPannelHandler>();
         for (var k = 0; k < 5; k++) Assert.Equal(k < stars, prompt.stars[k].ActiveSelf);
         menu.Click("RateUsSubmitButton");
@@ -88,11 +92,30 @@ public class StatsAndRatingTests
         Assert.False(menu.Shown("NotNowButton"));
     }
 
+    /// <summary>Hands out the given values in turn.</summary>
+    private sealed class Draws(params double[] values) : Random
+    {
+        private int next;
+        public override double NextDouble() => values[next++ % values.Length];
+    }
+
     [Fact]
     public void The_rating_strip_shows_between_about_four_and_five_stars()
     {
         using var menu = OpenPrompt();
-        var fill = menu.Get<RatingPngSetter>().ratingImage!.FillAmount;
-        Assert.InRange(fill, RatingPngSetter.LowestFill, 1f);
+        var setter = menu.Get<RatingPngSetter>();
+        Assert.InRange(setter.ratingImage!.FillAmount, 0.83f, 1f);
+
+        setter.random = new Draws(0, 0.5, 0.999999);
+        var fills = new List<float>();
+        for (var i = 0; i < 3; i++)
+        {
+            setter.Owner.SetActive(false);
+            setter.Owner.SetActive(true);
+            fills.Add(setter.ratingImage.FillAmount);
+        }
+        Assert.Equal(0.83f, fills[0], 4);
+        Assert.Equal(0.915f, fills[1], 4);
+        Assert.Equal(1f, fills[2], 4);
     }
 }

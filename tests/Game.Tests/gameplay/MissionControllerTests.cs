@@ -108,6 +108,7 @@ public class MissionControllerTests
     [Theory]
     [InlineData(5, 5, 6, null)]
     [InlineData(3, 5, 5, null)]
+    [InlineData(7, 5, 6, null)]
     [InlineData(19, 19, 19, null)]
     [InlineData(3, 3, 4, "Achievement4Available")]
     [InlineData(2, 4, 4, "Achievement4Available")]
@@ -184,6 +185,29 @@ public class MissionControllerTests
         f.Host.StepSeconds(8f);
         Assert.Equal(50200, f.Engine.Prefs.GetInt(GameManager.GameEarningsKey));
         Assert.Equal(1, f.Engine.Prefs.GetInt("Achievement5Available"));
+    }
+
+    [Fact]
+    public void Typing_waits_half_a_second_then_adds_a_character_every_two_frames()
+    {
+        using var f = new MissionFixture();
+        f.StartMission();
+        var label = new SceneObject("Typed").AddComponent<Platform.UI.Label>();
+        label.Text = "old";
+        var changes = new List<(long Frame, string Text)>();
+        f.Host.AddFrameHook(h =>
+        {
+            if (changes.Count == 0 || changes[^1].Text != label.Text) changes.Add((h.Frames, label.Text));
+        });
+        var start = f.Host.Frames;
+        f.Gm.StartTyping(label, "ABC");
+        Assert.Equal("", label.Text);
+        f.Host.Step(60);
+
+        Assert.Equal(["A", "AB", "ABC"], changes.Select(c => c.Text).Where(t => t.Length > 0));
+        var typed = changes.Where(c => c.Text.Length > 0).Select(c => c.Frame - start).ToArray();
+        Assert.InRange(typed[0], 30, 31);
+        Assert.Equal([2L, 2L], [typed[1] - typed[0], typed[2] - typed[1]]);
     }
 
     [Fact]
@@ -295,6 +319,74 @@ public class MissionControllerTests
         Assert.Equal(3f, f.Engine.Clock.TimeScale);
         f.Host.Press(Key.Tab);
         Assert.Equal(1f, f.Engine.Clock.TimeScale);
+    }
+
+    public enum Moment { OpeningFilm, HookUp, Paused, Failed, Completed }
+
+    /// <summary>Brings a mission to a moment where none of its keyboard shortcuts has an on-screen counterpart.</summary>
+    private static MissionFixture At(Moment moment)
+    {
+        var f = new MissionFixture(level: 1, staged: moment == Moment.OpeningFilm);
+        if (moment == Moment.OpeningFilm)
+        {
+            f.LoadMission();
+            f.Host.StepSeconds(1f);
+            return f;
+        }
+        f.StartMission();
+        f.Gm.StartGame();
+        switch (moment)
+        {
+            case Moment.HookUp:
+                f.Gm.AttachTrailer();
+                f.Host.StepSeconds(1f);
+                break;
+            case Moment.Paused:
+                f.Gm.Pause();
+                break;
+            case Moment.Failed:
+                f.Gm.MissionFail(1);
+                f.Host.StepSeconds(1.5f);
+                break;
+            case Moment.Completed:
+                f.Gm.MissionComplete();
+                f.Host.StepSeconds(4f);
+                break;
+        }
+        return f;
+    }
+
+    private static string Screen(MissionFixture f)
+    {
+        var gm = f.Gm;
+        return $"time scale {f.Engine.Clock.TimeScale}, driving screen {gm.gameplayPanel!.ActiveSelf}, caption {gm.Stage_No!.ActiveSelf}, "
+            + $"objective {gm.objectivePanel!.ActiveSelf}, over {gm.isGameOver}, completed {gm.IsMissionCompleted}";
+    }
+
+    [Theory]
+    [InlineData(Moment.OpeningFilm)]
+    [InlineData(Moment.HookUp)]
+    [InlineData(Moment.Paused)]
+    [InlineData(Moment.Failed)]
+    [InlineData(Moment.Completed)]
+    public void Space_tab_and_m_do_nothing_where_their_buttons_could_not_be_pressed(Moment moment)
+    {
+        using var f = At(moment);
+        var before = Screen(f);
+        foreach (var key in new[] { Key.Space, Key.Tab, Key.M }) f.Host.Press(key);
+        Assert.Equal(before, Screen(f));
+    }
+
+    [Fact]
+    public void M_during_the_opening_film_leaves_the_mission_to_start_after_it()
+    {
+        using var f = At(Moment.OpeningFilm);
+        f.Host.Press(Key.M);
+        Assert.True(f.Host.RunUntil(() => f.Gm.vehicleObj.Exists(), 60 * 40), "the film never started the level");
+        f.Host.StepSeconds(1f);
+        Assert.False(f.Gm.isGameOver);
+        Assert.True(f.Gm.objectivePanel!.ActiveSelf);
+        Assert.False(f.Gm.missionCompletePanel!.ActiveSelf);
     }
 
     private sealed class AnalyticsProbe : Behaviour, ILevelAnalytics

@@ -21,9 +21,10 @@ internal sealed class MissionFixture : IDisposable
     public static readonly Vector3 ParkingAt = new(0, 0, 200);
 
     /// <param name="staged">Play the real cutscene films; otherwise stand-ins hand over at once.</param>
-    public MissionFixture(int levelTime = 120, bool night = false, int level = 0, int cutscene = 0, bool staged = false)
+    /// <param name="frameTime">Real seconds a frame stands for.</param>
+    public MissionFixture(int levelTime = 120, bool night = false, int level = 0, int cutscene = 0, bool staged = false, float frameTime = 1f / 60f)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(frameTime: frameTime);
         var engine = Host.Engine;
         GameContent.Register(engine);
         if (!staged) PlaceholderCutscenes.RegisterInstant(engine);

@@ -1,3 +1,4 @@
+using TankerHaul.Game.Content;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
@@ -87,5 +88,30 @@ public class SoundManagerTests : IDisposable
         Assert.True(first.bgAudioSource!.isPlaying);
         Assert.Equal("default", first.bgAudioSource.clip!.Name);
         Assert.Null(host.Engine.Find("LaterSound"));
+    }
+
+    [Fact]
+    public void Interface_sounds_play_on_while_the_game_is_paused_and_game_sounds_wait_for_it()
+    {
+        var player = AppManagers.CreateSoundPlayer().GetComponent<SoundManager>()!;
+        host.Engine.Clock.TimeScale = 0f;
+        (AudioClip Clip, bool RealTime)[] cases =
+        [
+            (player.buttonClickClip!, true),
+            (player.purchaseClip!, true),
+            (player.collisionCLip!, false),
+            (player.hitClip!, false),
+        ];
+        foreach (var (clip, _) in cases) player.PlayOneShotClip(clip);
+        host.Step(3);
+
+        var voices = new List<VoiceInfo>();
+        AudioMixer.For(host.Engine).GetVoices(voices);
+        foreach (var (clip, realTime) in cases)
+        {
+            // A voice on the game clock is still at its start; one in real time has moved on or ended.
+            var frozen = voices.Any(v => v.Clip == clip && v.Time == 0f);
+            Assert.True(frozen != realTime, $"{clip.Name} {(frozen ? "waits for" : "ignores")} the paused game clock");
+        }
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.Kits.Vehicle;
+using TankerHaul.Platform.Physics;
 
 namespace TankerHaul.Game.Tests.Gameplay;
 
@@ -50,6 +52,8 @@ public class TruckAndTrailerTests
         var truck = gm.vehicleObj!;
         var car = gm.carController!;
         var legs = gm.trailerObj!.GetComponent<DummyTrailer>()!.objectsToDisable;
+        Assert.True(info.fisrtPickPoint!.ActiveSelf, "the pick-up marker is not up while driving to the trailer");
+        Assert.False(info.parkingPoint!.ActiveSelf);
 
         f.Host.Click("AttachTrailerButton");
         Assert.False(gm.attachTrailerButton!.ActiveSelf);
@@ -104,10 +108,14 @@ public class TruckAndTrailerTests
         Assert.Equal(1, f.Engine.Prefs.GetInt(DatabaseManager.LevelsUnlockedKey));
     }
 
-    [Fact]
-    public void Touching_the_parking_point_for_one_frame_completes_parking_34_frames_later()
+    // The bar grows per frame, so parking takes as many frames however long they are.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 24f)]
+    public void Touching_the_parking_point_for_one_frame_completes_parking_34_frames_later(float frameTime)
     {
-        using var f = new MissionFixture(level: 1);
+        using var f = new MissionFixture(level: 1, frameTime: frameTime);
         f.StartMission();
         f.Gm.AttachTrailer();
         f.Host.StepSeconds(5.2f);
@@ -126,6 +134,72 @@ public class TruckAndTrailerTests
         Assert.InRange(frames, 33, 36);
         Assert.Equal(1f, f.Gm.parkingFillBar!.FillAmount);
         Assert.True(f.Gm.carController!.isParked);
+        Assert.False(f.Gm.levelInfo!.parkingPoint!.ActiveSelf, "the completed mission left its parking point up");
+    }
+
+    [Fact]
+    public void Pausing_while_the_bar_fills_holds_the_parking_and_resuming_finishes_it()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.StartGame();
+        f.Gm.AttachTrailer();
+        f.Host.StepSeconds(5.2f);
+        f.Host.Press(Key.N);
+        f.Host.Step(8);
+        var bar = f.Gm.parkingFillBar!;
+
+        f.Host.Click("PauseButton");
+        var fill = bar.FillAmount;
+        Assert.InRange(fill, 0.1f, 0.9f);
+        f.Host.Step(60);
+        Assert.Equal(fill, bar.FillAmount);
+
+        f.Host.Click("ResumeButton");
+        Assert.True(f.Host.RunUntil(() => f.Gm.IsMissionCompleted, 60), "parking never finished after the pause");
+        Assert.True(f.Gm.carController!.isParked);
+    }
+
+    [Fact]
+    public void A_countdown_that_runs_out_during_the_hook_up_leaves_the_failure_panel_alone()
+    {
+        using var f = new MissionFixture(levelTime: 2, level: 1);
+        f.StartMission();
+        f.Gm.StartGame();
+        f.Gm.AttachTrailer();
+        f.Host.StepSeconds(6f);
+
+        var gm = f.Gm;
+        Assert.True(gm.isGameOver);
+        Assert.True(gm.missionFailPanel!.ActiveSelf);
+        Assert.False(gm.gameplayPanel!.ActiveSelf);
+        Assert.False(gm.levelInfo!.pathTriggersObj!.ActiveSelf);
+        Assert.False(gm.levelInfo.parkingPoint!.ActiveSelf);
+        Assert.False(AudioMixer.For(f.Engine).IsPlaying(SoundManager.instance!.routeStarted!));
+    }
+
+    [Fact]
+    public void A_mission_that_fails_while_the_bar_fills_stops_the_parking_where_it_was()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.levelInfo!.hasEndCutscene = true;
+        f.Gm.levelInfo.endingCutSceneNumber = (int)CutSceneType.PetrolPump;
+        f.Gm.AttachTrailer();
+        f.Host.StepSeconds(5.2f);
+        f.Host.Press(Key.N);
+        f.Host.Step(5);
+        var bar = f.Gm.parkingFillBar!;
+        Assert.InRange(bar.FillAmount, 0.01f, 0.5f);
+
+        f.Gm.MissionFail(1);
+        var fill = bar.FillAmount;
+        f.Host.StepSeconds(2f);
+        Assert.Equal(fill, bar.FillAmount);
+        Assert.False(f.Gm.carController!.isParked);
+        Assert.True(f.Gm.followCamera!.Owner.ActiveSelf);
+        Assert.False(AudioMixer.For(f.Engine).IsPlaying(SoundManager.instance!.routeFinished!));
+        Assert.True(f.Gm.missionFailPanel!.ActiveSelf);
     }
 
     // The closing film is content; one that cannot be made must not leave the parked truck waiting for ever.
@@ -146,6 +220,27 @@ public class TruckAndTrailerTests
     }
 
     [Fact]
+    public void Running_into_a_wall_sounds_the_crash_and_turns_the_music_down_to_three_tenths()
+    {
+        using var f = new MissionFixture(level: 1);
+        f.StartMission();
+        f.Gm.StartGame();
+        var truck = f.Gm.vehicleObj!.Transform;
+        var wall = new SceneObject("Wall");
+        wall.Transform.SetPositionAndRotation(truck.Position + truck.Forward * 12f + new Vector3(0, 2, 0), truck.Rotation);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(12, 4, 1) });
+        var sound = SoundManager.instance!;
+        var music = sound.bgAudioSource!;
+        f.Host.Step(30);
+        Assert.Equal(SoundManager.ResumedMusicVolume, music.volume);
+
+        f.Host.KeyDown(Key.W);
+        Assert.True(f.Host.RunUntil(() => music.volume != SoundManager.ResumedMusicVolume, 60 * 8), "the truck never hit the wall");
+        Assert.Equal(0.3f, music.volume);
+        Assert.True(AudioMixer.For(f.Engine).IsPlaying(sound.collisionCLip!));
+    }
+
+    [Fact]
     public void Headlights_and_street_lamps_shine_only_by_night()
     {
         foreach (var night in new[] { true, false })
@@ -159,39 +254,57 @@ public class TruckAndTrailerTests
         }
     }
 
-    [Fact]
-    public void Drive_keys_press_and_release_the_on_screen_buttons()
+    [Theory]
+    [InlineData(ControlMode.TouchButtons)]
+    [InlineData(ControlMode.Tilt)]
+    [InlineData(ControlMode.SteeringWheel)]
+    public void Drive_keys_press_and_release_the_on_screen_buttons_and_the_truck_follows_them(ControlMode mode)
     {
         using var f = new MissionFixture();
+        f.Engine.Prefs.SetInt(Game.Frontend.MainMenu.ControlsKey, (int)mode);
         f.StartMission();
+        Assert.Equal(mode, VehicleControls.Mode);
+        f.Gm.StartGame();
         var keys = f.Engine.FindFirst<DriveInputButtons>()!;
         var race = keys.raceButton!;
+        var truck = f.Gm.vehicleObj!.GetComponent<VehicleController>()!;
+        void Step(int frames = 2) => f.Host.Step(frames);
 
         f.Host.KeyDown(Key.W);
-        f.Host.Step();
+        Step();
         Assert.True(race.pressed);
+        Assert.Equal(1f, truck.Command.Throttle);
         f.Host.KeyDown(Key.Up);
-        f.Host.Step();
+        Step();
+        // Letting go of one of two keys held lets go of the pedal.
         f.Host.KeyUp(Key.W);
-        f.Host.Step();
+        Step();
         Assert.False(race.pressed);
+        Assert.Equal(0f, truck.Command.Throttle);
         f.Host.KeyUp(Key.Up);
-        f.Host.Step();
+        Step();
         Assert.False(race.pressed);
 
-        // A key held from before changes nothing: a touch let go keeps the button up.
+        // A key held from before changes nothing: a touch let go keeps the button up. Keys
+        // steer whatever the control mode.
         f.Host.KeyDown(Key.Left);
-        f.Host.Step();
+        Step();
         Assert.True(keys.leftButton!.pressed);
+        Assert.Equal(-1f, truck.Command.Steer);
         keys.leftButton.pressed = false;
-        f.Host.Step(3);
+        Step(3);
         Assert.False(keys.leftButton.pressed);
+        Assert.Equal(0f, truck.Command.Steer);
+        f.Host.KeyUp(Key.Left);
 
         f.Host.KeyDown(Key.Space);
-        f.Host.Step();
+        Step();
         Assert.True(keys.handbrakeButton!.pressed);
+        Assert.True(truck.Command.Handbrake);
         f.Host.KeyUp(Key.Space);
-        f.Host.Step();
+        Step();
         Assert.False(keys.handbrakeButton.pressed);
+        Assert.False(truck.Command.Handbrake);
+        VehicleControls.Mode = ControlMode.TouchButtons;
     }
 }

@@ -31,6 +31,15 @@ public class DriveControlTests : IDisposable
         r.Host.KeyDown(Key.Right);
         r.Host.Step();
         Assert.Equal(1f, r.Truck.Command.Steer);
+
+        // Keys act as they go down and up: letting go of W lets go of the pedal, Up held or not.
+        r.Host.KeyDown(Key.Up);
+        r.Host.Step();
+        r.Host.KeyDown(Key.W);
+        r.Host.Step();
+        r.Host.KeyUp(Key.W);
+        r.Host.Step();
+        Assert.Equal(0f, r.Truck.Command.Throttle);
     }
 
     [Fact]

@@ -33,5 +33,9 @@ public static class CutsceneContent
     }
 
     /// <summary>Registers the staged template of one kind (again), over whatever stands at its path.</summary>
-    public static void RegisterKind(Engine engine, CutSceneType kind) => engine.Templates.Register(PathOf(kind), Builders[kind]);
+    public static void RegisterKind(Engine engine, CutSceneType kind)
+    {
+        var path = PathOf(kind);
+        engine.Templates.Register(path, MissionContentCheck.Checked(path, Builders[kind], MissionContentCheck.Cutscene));
+    }
 }

@@ -28,7 +28,8 @@ internal static class LevelTemplates
         for (var i = 0; i < ContentNames.LevelCount; i++)
         {
             var level = i;
-            engine.Templates.Register(GameManager.LevelsPath + ContentNames.Levels[i], () => Build(level));
+            var path = GameManager.LevelsPath + ContentNames.Levels[i];
+            engine.Templates.Register(path, MissionContentCheck.Checked(path, () => Build(level), MissionContentCheck.Level));
         }
     }
 

@@ -19,13 +19,7 @@ internal sealed class TouchDriveButton : Behaviour
 
     protected override void OnDisable() => Release();
 
-    private void Press()
-    {
-        if (drive != null) drive.pressed = true;
-    }
+    private void Press() => drive?.Touch(true);
 
-    private void Release()
-    {
-        if (drive != null) drive.pressed = false;
-    }
+    private void Release() => drive?.Touch(false);
 }

@@ -6,7 +6,8 @@ namespace TankerHaul.Game.Content.Vehicles;
 
 /// <summary>
 /// Hands a spawned truck the scene's on-screen drive controls: the pedal, steering and handbrake
-/// buttons (and the steering wheel) of the gameplay screen become the ones its kit reads.
+/// buttons (and the steering wheel) of the gameplay screen become the ones its kit reads, and
+/// the keys reach the truck through them.
 /// </summary>
 internal sealed class DriveControlsLink : Behaviour
 {
@@ -20,6 +21,8 @@ internal sealed class DriveControlsLink : Behaviour
         truck.leftButton = keys.leftButton;
         truck.rightButton = keys.rightButton;
         truck.handbrakeButton = keys.handbrakeButton;
+        // The scene's keyboard helper works these buttons; the kit reading the keys too would be a second path.
+        truck.readKeys = false;
         truck.steeringWheel = Engine.FindFirst<SteeringWheelControl>(includeInactive: true);
     }
 }

@@ -27,8 +27,9 @@ public static class VehicleControls
 
 /// <summary>
 /// An on-screen drive control (pedal, steering arrow, handbrake). Whatever presses it sets
-/// <see cref="pressed"/>: a UI button on the same object does so when pressed and released, and
-/// a keyboard helper may too; the vehicle reads it every frame.
+/// <see cref="pressed"/>: a touch through <see cref="Touch"/> (a UI button on the same object
+/// does so when pressed and released), the keys through <see cref="DriveKeys"/>; the vehicle
+/// reads it every frame.
 /// </summary>
 public sealed class DriveButton : Component
 {
@@ -38,23 +39,40 @@ public sealed class DriveButton : Component
     private Action? onPress;
     private Action? onRelease;
 
+    /// <summary>Whether a key holds the button down: keys steer in every control mode, touches on the steering buttons only in button mode.</summary>
+    public bool IsHeldByKey { get; private set; }
+
+    /// <summary>A touch presses or lets go of the button.</summary>
+    public void Touch(bool down)
+    {
+        pressed = down;
+        IsHeldByKey = false;
+    }
+
+    /// <summary>A key presses or lets go of the button.</summary>
+    public void PressByKey(bool down)
+    {
+        pressed = down;
+        IsHeldByKey = down;
+    }
+
     protected override void OnEnable()
     {
         source = GetComponent<UI.Selectable>();
         if (source == null) return;
-        onPress ??= () => pressed = true;
-        onRelease ??= () => pressed = false;
+        onPress ??= () => Touch(true);
+        onRelease ??= () => Touch(false);
         source.OnPress.AddListener(onPress);
         source.OnRelease.AddListener(onRelease);
     }
 
     protected override void OnDisable()
     {
+        Touch(false);
         if (source == null) return;
         source.OnPress.RemoveListener(onPress!);
         source.OnRelease.RemoveListener(onRelease!);
         source = null;
-        pressed = false;
     }
 }
 
@@ -130,9 +148,9 @@ public struct DriveCommand
 }
 
 /// <summary>
-/// Reads the drive controls: the on-screen buttons' pressed flags, the keyboard (W/Up, S/Down,
-/// A/D/Left/Right, Space), a gamepad (left stick, triggers, B) and the steering of the global
-/// control mode.
+/// Reads the drive controls: the buttons' pressed flags (touched on screen or worked by the keys
+/// through <see cref="DriveKeys"/>), a gamepad (left stick, triggers, B) and the steering of the
+/// global control mode. The keyboard is read only through the buttons.
 /// </summary>
 public static class DriveInput
 {
@@ -142,8 +160,8 @@ public static class DriveInput
         DriveButton? handbrake, SteeringWheelControl? wheel)
     {
         var cmd = new DriveCommand();
-        var throttle = Pressed(race) || input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f;
-        var braking = Pressed(brake) || input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f;
+        var throttle = Pressed(race) ? 1f : 0f;
+        var braking = Pressed(brake) ? 1f : 0f;
         if (input.PadConnected)
         {
             throttle = MathF.Max(throttle, Trigger(input.GetPadAxis(PadAxis.RightTrigger)));
@@ -151,11 +169,12 @@ public static class DriveInput
         }
         cmd.Throttle = throttle;
         cmd.Brake = braking;
-        cmd.Handbrake = Pressed(handbrake) || input.GetKey(Key.Space) || input.GetPadButton(PadButton.B);
+        cmd.Handbrake = Pressed(handbrake) || input.GetPadButton(PadButton.B);
 
         var steer = 0f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) steer -= 1f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) steer += 1f;
+        var buttonMode = VehicleControls.Mode == ControlMode.TouchButtons;
+        if (Steers(left, buttonMode)) steer -= 1f;
+        if (Steers(right, buttonMode)) steer += 1f;
         if (input.PadConnected)
         {
             var stick = input.GetPadAxis(PadAxis.LeftX);
@@ -163,10 +182,6 @@ public static class DriveInput
         }
         switch (VehicleControls.Mode)
         {
-            case ControlMode.TouchButtons:
-                if (Pressed(left)) steer -= 1f;
-                if (Pressed(right)) steer += 1f;
-                break;
             case ControlMode.Tilt:
                 if (input.PointerPresent && app.ScreenWidth > 0)
                 {
@@ -184,6 +199,9 @@ public static class DriveInput
     }
 
     private static bool Pressed(DriveButton? b) => b != null && b.IsAlive && b.pressed;
+
+    // A steering button pressed by a key steers in every mode; touched, only in button mode.
+    private static bool Steers(DriveButton? b, bool buttonMode) => Pressed(b) && (buttonMode || b!.IsHeldByKey);
 
     // Triggers read 0–1; the first few per cent of travel are ignored.
     private static float Trigger(float v) => v > 0.05f ? MathX.Clamp01(v) : 0f;

@@ -15,7 +15,7 @@ public sealed class VehicleController : Behaviour
     public VehicleSettings settings = new();
     public List<Wheel> wheels = [];
 
-    // The on-screen controls; any of them may be missing.
+    // The on-screen controls; the kit makes its own for any the scene does not give by the first frame.
     public DriveButton? raceButton;
     public DriveButton? brakeButton;
     public DriveButton? leftButton;
@@ -28,6 +28,12 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>Off: the player's controls are ignored (cutscenes, hook-up); the truck brakes to a stop.</summary>
     public bool inputEnabled = true;
+
+    /// <summary>
+    /// The kit lets the keyboard work its drive buttons (<see cref="DriveKeys"/>); off where the
+    /// scene's own keyboard helper works the same buttons, so the keys are read on one path.
+    /// </summary>
+    public bool readKeys = true;
 
     /// <summary>Height above the ground a reset puts the truck at.</summary>
     public float resetLift = 0.6f;
@@ -123,8 +129,18 @@ public sealed class VehicleController : Behaviour
         suspension.Configure(settings.Mass * 1.3f, settings.SuspensionTravel, settings.SuspensionFrequency, settings.SuspensionDamping, settings.AntiRoll);
     }
 
+    protected override void OnStart()
+    {
+        raceButton ??= Owner.AddComponent<DriveButton>();
+        brakeButton ??= Owner.AddComponent<DriveButton>();
+        leftButton ??= Owner.AddComponent<DriveButton>();
+        rightButton ??= Owner.AddComponent<DriveButton>();
+        handbrakeButton ??= Owner.AddComponent<DriveButton>();
+    }
+
     protected override void OnUpdate()
     {
+        if (readKeys) DriveKeys.Apply(Input, raceButton, brakeButton, leftButton, rightButton, handbrakeButton);
         if (external is { } ext) command = ext;
         else if (inputEnabled) command = DriveInput.Read(Input, Engine.App, raceButton, brakeButton, leftButton, rightButton, handbrakeButton, steeringWheel);
         else command = new DriveCommand { Brake = 0 };
