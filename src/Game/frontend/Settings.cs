@@ -1,3 +1,5 @@
+using TankerHaul.Game.Ads;
+using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Kits.Vehicle;
@@ -8,7 +10,7 @@ namespace TankerHaul.Game.Frontend;
 
 /// <summary>
 /// The settings panel: graphics quality (three buttons and a stepper), the master volume
-/// slider and the driving control mode. On its first frame it shows the stored choices without
+/// slider, the driving control mode and the privacy options. On its first frame it shows the stored choices without
 /// clicking; every later choice clicks, is stored and takes effect at once.
 /// </summary>
 public sealed class Settings : Behaviour
@@ -78,6 +80,26 @@ public sealed class Settings : Behaviour
     public void SetButtonsControl() => ApplyControls(0);
     public void SetTiltControl() => ApplyControls(1);
     public void SetSteeringnsControl() => ApplyControls(2);
+
+    /// <summary>
+    /// Opens the privacy options form, where the player gives or takes back ad consent. Consent
+    /// given there starts the direct network at once, as it would have at launch.
+    /// </summary>
+    public void ShowPrivacyOptions()
+    {
+        MenuSound.Click();
+        var consent = AdConsentController.Instance;
+        if (consent == null)
+        {
+            DebugExtensions.LogWarning("Settings: there is no consent controller for the privacy options");
+            return;
+        }
+        consent.ShowPrivacyOptionsForm(error =>
+        {
+            if (error != null) DebugExtensions.LogError("Privacy options form: " + error);
+            if (consent.CanRequestAds) NetworkAdsController.Instance?.InitializeNetworkAds();
+        });
+    }
 
     public void Back()
     {

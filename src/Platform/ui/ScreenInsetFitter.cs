@@ -3,10 +3,12 @@ using System.Numerics;
 namespace TankerHaul.Platform.UI;
 
 /// <summary>
-/// Keeps a stretched screen element clear of the strips that <see cref="ScreenInsets"/> holds:
-/// its top edge moves down by the top inset and its bottom edge up by the bottom one, so its
-/// children anchored to those edges move with them. Put it on the element that holds a screen's
-/// controls (the driving panel, the menu's top bar), not on full-screen backgrounds.
+/// Keeps a screen element clear of the strips that <see cref="ScreenInsets"/> holds: its top
+/// edge moves down by the top inset and its bottom edge up by the bottom one, so its children
+/// anchored to those edges move with them; with <see cref="move"/> the element keeps its size
+/// and moves down as a whole instead (a caption under the top edge). Put it on the elements
+/// that hold a screen's controls (the driving panel, the menu's top bar), not on full-screen
+/// backgrounds.
 /// </summary>
 public sealed class ScreenInsetFitter : Behaviour
 {
@@ -18,6 +20,9 @@ public sealed class ScreenInsetFitter : Behaviour
 
     /// <summary>Follow the bottom inset.</summary>
     public bool fitBottom = true;
+
+    /// <summary>Keep the size and move down by the top inset.</summary>
+    public bool move;
 
     protected override void OnCreate()
     {
@@ -37,6 +42,6 @@ public sealed class ScreenInsetFitter : Behaviour
         appliedTop = top;
         appliedBottom = bottom;
         rt.OffsetMin = authoredMin + new Vector2(0f, top);
-        rt.OffsetMax = authoredMax - new Vector2(0f, bottom);
+        rt.OffsetMax = move ? authoredMax + new Vector2(0f, top) : authoredMax - new Vector2(0f, bottom);
     }
 }

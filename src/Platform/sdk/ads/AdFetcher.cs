@@ -155,7 +155,8 @@ public sealed class AdFetcher
         _ => new AdFailure(AdFailureKind.NetworkError, $"{what} got no answer: {request.Error}"),
     };
 
-    internal static bool IsUnitName(string? unit) =>
+    /// <summary>An ad unit's name as the server reads it: 1 to <see cref="MaxUnitLength"/> letters, digits and . _ ~ - /, no empty part.</summary>
+    public static bool IsUnitName(string? unit) =>
         unit is { Length: > 0 and <= MaxUnitLength }
         && unit.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '~' or '-' or '/')
         && unit.Split('/').All(part => part.Length > 0);
