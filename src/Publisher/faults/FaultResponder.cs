@@ -52,6 +52,9 @@ internal sealed class FaultResponder(FaultSwitchboard faults, ServiceLog log, Ca
             case FaultKind.NestedJson:
                 await Answers.Bytes(context, StatusCodes.Status200OK, Nested(fault.Depth), Answers.JsonType, cache: false);
                 break;
+            case FaultKind.Body:
+                await Answers.Bytes(context, StatusCodes.Status200OK, fault.Bytes, fault.ContentType, cache: false);
+                break;
             default:
                 await next(context);
                 break;

@@ -12,6 +12,7 @@ public sealed class SdkEventThread : IDisposable
 {
     private readonly BlockingCollection<Action> queue = new();
     private readonly Thread thread;
+    private int outstanding;
 
     public SdkEventThread(string name)
     {
@@ -22,13 +23,18 @@ public sealed class SdkEventThread : IDisposable
     /// <summary>The thread's managed id, for telling whether code runs on it.</summary>
     public int ThreadId => thread.ManagedThreadId;
 
-    /// <summary>Events posted and not yet raised.</summary>
-    public int Pending => queue.Count;
+    /// <summary>Events posted whose listeners have not all returned yet.</summary>
+    public int Pending => Volatile.Read(ref outstanding);
 
     public void Post(Action raise)
     {
+        Interlocked.Increment(ref outstanding);
         try { queue.Add(raise); }
-        catch (InvalidOperationException) { /* shut down: nobody listens any more */ }
+        catch (InvalidOperationException)
+        {
+            // Shut down: nobody listens any more.
+            Interlocked.Decrement(ref outstanding);
+        }
     }
 
     private void Run()
@@ -37,6 +43,7 @@ public sealed class SdkEventThread : IDisposable
         {
             try { raise(); }
             catch (Exception ex) { Log.Error($"A listener on {thread.Name} failed", ex); }
+            finally { Interlocked.Decrement(ref outstanding); }
         }
     }
 

@@ -68,6 +68,9 @@ public sealed class DirectAdClient : IDisposable
     /// <summary>The id of the thread events come on when not on the main thread.</summary>
     public int EventThreadId => events.ThreadId;
 
+    /// <summary>Events posted to the event thread whose listeners have not returned yet.</summary>
+    public int PendingEvents => events.Pending;
+
     /// <summary>Raised on the main thread when the app goes to the background or comes back.</summary>
     public event Action<DirectAppState>? AppStateChanged;
 

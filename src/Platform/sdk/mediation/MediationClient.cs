@@ -64,6 +64,9 @@ public sealed class MediationClient : IDisposable
     /// <summary>The id of the thread events come on.</summary>
     public int EventThreadId => events.ThreadId;
 
+    /// <summary>Events posted to the event thread whose listeners have not returned yet.</summary>
+    public int PendingEvents => events.Pending;
+
     /// <summary>The account key; checked by <see cref="InitializeSdk"/> and never written to the log.</summary>
     public void SetSdkKey(string key) => sdkKey = key;
 
