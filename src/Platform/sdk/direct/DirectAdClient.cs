@@ -81,7 +81,7 @@ public sealed class DirectAdClient : IDisposable
     public void Initialize(Action<DirectInitializationStatus?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        if (initializing) return;
+        if (initializing || IsInitialized) return;
         initializing = true;
         engine.Post(() =>
         {
@@ -96,6 +96,7 @@ public sealed class DirectAdClient : IDisposable
             {
                 initializationProblem = null;
                 IsInitialized = true;
+                Log.Info("Direct ad client started");
                 status = new DirectInitializationStatus(new Dictionary<string, DirectAdapterStatus>
                 {
                     [AdapterName] = new(DirectAdapterState.Ready, "the publisher's ad server", 0),
