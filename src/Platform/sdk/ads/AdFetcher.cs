@@ -33,6 +33,8 @@ public sealed class AdFetcher
     /// <summary>The network's name in the server's addresses ("mediation", "direct").</summary>
     public string Network { get; }
 
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
     /// <summary>Why a request may not go out now, or null when it may.</summary>
     public AdFailure? Refusal()
     {
@@ -49,7 +51,7 @@ public sealed class AdFetcher
     public AdFetch Fetch(string format, string unit, int? width, int? height, Action<AdCreative?, AdFailure?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        var fetch = new AdFetch(done);
+        var fetch = new AdFetch($"the {Network} {format} fill for {unit}", done);
         if (Refusal() is { } refused)
         {
             engine.Post(() => fetch.Fail(refused));
@@ -87,7 +89,10 @@ public sealed class AdFetcher
             return;
         }
         FillAnswer? answer;
-        try { answer = JsonSerializer.Deserialize(request.Text ?? "", AdJson.Default.FillAnswer); }
+        // Read from the bytes, which must be UTF-8: text decoded first would hide bytes that are not.
+        var body = (ReadOnlySpan<byte>)(request.Bytes ?? []);
+        if (body.StartsWith(Utf8Mark)) body = body[Utf8Mark.Length..];
+        try { answer = JsonSerializer.Deserialize(body, AdJson.Default.FillAnswer); }
         catch (JsonException ex)
         {
             fetch.Fail(new AdFailure(AdFailureKind.InvalidResponse, $"the fill is not the JSON expected: {ex.Message}"));
@@ -168,7 +173,14 @@ public sealed class AdFetch : IDisposable
     private Action<AdCreative?, AdFailure?>? done;
     private WebRequest? current;
 
-    internal AdFetch(Action<AdCreative?, AdFailure?> done) => this.done = done;
+    internal AdFetch(string what, Action<AdCreative?, AdFailure?> done)
+    {
+        What = what;
+        this.done = done;
+    }
+
+    /// <summary>What is fetched, for the log: "the mediation rewarded fill for unit-3".</summary>
+    public string What { get; }
 
     public bool IsDone => done == null;
 
@@ -194,7 +206,13 @@ public sealed class AdFetch : IDisposable
 
     internal void Succeed(AdCreative creative) => End(creative, null);
 
-    internal void Fail(AdFailure failure) => End(null, failure);
+    internal void Fail(AdFailure failure)
+    {
+        // What did not arrive the web service has logged; what arrived and cannot be used is told here.
+        if (done != null && failure.Kind is AdFailureKind.InvalidResponse or AdFailureKind.InvalidCreative)
+            Log.Warning($"Ad server: {What}: {failure}");
+        End(null, failure);
+    }
 
     private void End(AdCreative? creative, AdFailure? failure)
     {
