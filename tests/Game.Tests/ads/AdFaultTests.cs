@@ -92,6 +92,7 @@ public class AdFaultTests
         using var stage = new LiveAdsStage();
         var host = stage.Host;
         Assert.True(host.SettleUntil(() => stage.NetworksUp, 5f));
+        Web.For(stage.Engine).Timeout = TimeSpan.FromSeconds(2);
         if (how == "stalling") stage.Publisher.Service.Faults.SetPrefix("/ads/", Fault.StallBeforeHeaders());
         else stage.Publisher.Service.Dispose();
         LiveAds.Configure();

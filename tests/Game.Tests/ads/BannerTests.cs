@@ -5,6 +5,7 @@ using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.Sdk.Ads;
+using TankerHaul.Platform.Sdk.Mediation;
 using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Tests.Ads;
@@ -93,11 +94,13 @@ public class BannerTests
         var fills = publisher.Service.AdEvents.For(unit).Fills;
         host.StepSeconds((float)LivePublisher.BannerSeconds - 1f);
         Assert.Same(first, banners[0].Creative);
-        Assert.True(host.SettleUntil(() => !ReferenceEquals(first, banners[0].Creative), 2f));
+        Assert.True(host.SettleUntil(() => !ReferenceEquals(first, banners[0].Creative), 2f),
+            $"no new creative: {MediationClient.Of(host.Engine)!.Diagnostics.Units.FirstOrDefault(u => u.Unit == unit)}");
         Assert.Equal(fills + 1, publisher.Service.AdEvents.For(unit).Fills);
         Assert.True(publisher.Service.AdEvents.For(unit).Impressions >= 2);
 
-        // Hidden banners hand the strip back.
+        // Hidden banners hand the strip back (once the refresh's own show has been handed over).
+        host.Settle(3);
         MediationAdsController.Instance.HideBannerAd();
         host.Step(2);
         Assert.Empty(Banners(host.Engine));

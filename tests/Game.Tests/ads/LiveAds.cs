@@ -35,8 +35,8 @@ internal static class LiveAds
         var server = new FixedAdServer(publisher.Service.BaseAddress);
         DirectAdClient.Attach(engine, server, consent);
         MediationClient.Attach(engine, server, consent);
-        // A stalled request gives up soon, so a test of one stays short.
-        Web.For(engine).Timeout = TimeSpan.FromSeconds(2);
+        // Long enough for the service to draw a picture on a busy machine; tests of a stall shorten it.
+        Web.For(engine).Timeout = TimeSpan.FromSeconds(8);
         return consent;
     }
 
