@@ -1,15 +1,16 @@
 using TankerHaul.Game.Ads;
 using TankerHaul.Game.Content.Ads;
 using TankerHaul.Game.Frontend;
+using TankerHaul.Game.Services;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Content;
 
 /// <summary>
-/// The app-wide framework singletons: the log gate, the main-thread queue, the wallet, the ad
-/// facade, the timing helper, the consent controller and both ad network adapters, on one
-/// object kept across scene changes. The start-up scene makes them; a scene
+/// The app-wide framework singletons: the log gate, the main-thread queue, the device-quality
+/// chooser, the wallet, the ad facade, the timing helper, the consent controller and both ad
+/// network adapters, on one object kept across scene changes. The start-up scene makes them; a scene
 /// started on its own (from the command line, in a test) makes whichever is missing, so no
 /// screen finds them gone.
 /// </summary>
@@ -22,16 +23,18 @@ public static class FrameworkManagers
     {
         var gate = DebugExtensions.Instance == null;
         var dispatcher = MainThreadDispatcher.Instance == null;
+        var quality = HardCoreSystemSettingsController.Instance == null;
         var wallet = Data_Container.Instance == null;
         var ads = ShowAdsController.Instance == null;
         var routines = RoutineExtensions.Instance == null;
         var networks = AdConsentController.Instance == null || NetworkAdsController.Instance == null || MediationAdsController.Instance == null;
-        if (!gate && !dispatcher && !wallet && !ads && !routines && !networks) return;
+        if (!gate && !dispatcher && !quality && !wallet && !ads && !routines && !networks) return;
 
         var o = owner ?? new SceneObject(ObjectName);
         // The log gate keeps its silent defaults: the built game writes no gated line.
         if (gate) o.AddComponent(new DebugExtensions { dontDestroyOnLoad = true });
         if (dispatcher) o.AddComponent(new MainThreadDispatcher { dontDestroyOnLoad = true });
+        if (quality) o.AddComponent(new HardCoreSystemSettingsController { dontDestroyOnLoad = true });
         if (wallet) o.AddComponent(new Data_Container { dontDestroyOnLoad = true });
         if (ads) AdOverlaysContent.CreateFacade(o);
         if (routines) o.AddComponent(new RoutineExtensions { dontDestroyOnLoad = true });
