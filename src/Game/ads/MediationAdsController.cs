@@ -331,11 +331,7 @@ public sealed class MediationAdsController : Singleton<MediationAdsController>, 
     public void ShowAdIfReady()
     {
         if (!IsAppOpenReadyToShow()) return;
-        var facade = Facade;
-        if (facade == null) return;
-        facade.lastTimeAppOpenAdCalled = Now;
-        facade.ShowBlackAppOpenCanvas();
-        Invoke(nameof(ShowAppOpenAdInvoke), facade.waitTimeToCallAppOpenAfterHideBanner);
+        if (Facade is { } facade) Invoke(nameof(ShowAppOpenAdInvoke), facade.BeginAppOpenAd());
     }
 
     public void ShowAppOpenAdInvoke()

@@ -209,7 +209,15 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
     {
         if (!IsInternetAvailable() || Client is not { } client) return;
         DestroyInterstitialAd();
-        client.LoadInterstitialAd(_interstitialID, CreateAdRequest(), (ad, error) =>
+        LoadFullScreen<DirectInterstitialAd>(client.LoadInterstitialAd, _interstitialID, ad => interstitialAd = ad,
+            () => OnInterstitialAdLoadedEvent?.Invoke(), () => OnInterstitialAdClosedEvent?.Invoke());
+    }
+
+    /// <summary>One load of an interstitial or a rewarded interstitial; both formats log the same lines.</summary>
+    private void LoadFullScreen<TAd>(Action<string, DirectAdRequest, Action<TAd?, DirectLoadAdError?>> load, string unit, Action<TAd> hold, Action loaded, Action closed)
+        where TAd : DirectFullScreenAd
+    {
+        load(unit, CreateAdRequest(), (ad, error) =>
         {
             if (ad == null || error != null)
             {
@@ -217,10 +225,10 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
                 return;
             }
             DebugExtensions.Log("Interstitial ad loaded with response : " + ad.GetResponseInfo());
-            interstitialAd = ad;
+            hold(ad);
             ad.OnAdPaid += value => DebugExtensions.Log(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
-            OnInterstitialAdLoadedEvent?.Invoke();
-            ad.OnAdFullScreenContentClosed += () => OnInterstitialAdClosedEvent?.Invoke();
+            loaded();
+            ad.OnAdFullScreenContentClosed += closed;
         });
     }
 
@@ -268,19 +276,8 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
     {
         if (!IsInternetAvailable() || Client is not { } client) return;
         DestroyRewardedInterstitialAd();
-        client.LoadRewardedInterstitialAd(_rewarded_interstitialID, CreateAdRequest(), (ad, error) =>
-        {
-            if (ad == null || error != null)
-            {
-                DebugExtensions.LogError("interstitial ad failed to load an ad with error : " + error);
-                return;
-            }
-            DebugExtensions.Log("Interstitial ad loaded with response : " + ad.GetResponseInfo());
-            rewardedInterstitialAd = ad;
-            ad.OnAdPaid += value => DebugExtensions.Log(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
-            OnRewardedInterstitialAdLoadedEvent?.Invoke();
-            ad.OnAdFullScreenContentClosed += () => OnRewardedInterstitialAdClosedEvent?.Invoke();
-        });
+        LoadFullScreen<DirectRewardedInterstitialAd>(client.LoadRewardedInterstitialAd, _rewarded_interstitialID, ad => rewardedInterstitialAd = ad,
+            () => OnRewardedInterstitialAdLoadedEvent?.Invoke(), () => OnRewardedInterstitialAdClosedEvent?.Invoke());
     }
 
     /// <summary>Shows the rewarded interstitial; it pays through the wallet when watched to its end, whatever the current call is.</summary>
@@ -369,11 +366,7 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
             return;
         }
         DebugExtensions.Log("Showing app open ad.");
-        var facade = Facade;
-        if (facade == null) return;
-        facade.lastTimeAppOpenAdCalled = Now;
-        facade.ShowBlackAppOpenCanvas();
-        Invoke(nameof(ShowAppOpenAdInvoke), facade.waitTimeToCallAppOpenAfterHideBanner);
+        if (Facade is { } facade) Invoke(nameof(ShowAppOpenAdInvoke), facade.BeginAppOpenAd());
     }
 
     public void ShowAppOpenAdInvoke()

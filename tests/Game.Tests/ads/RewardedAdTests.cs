@@ -47,15 +47,22 @@ public class RewardedAdTests : IDisposable
         host.Click(FullScreenAdNames.CloseButton);
     }
 
+    /// <summary>The menu with the store open and a rewarded ad loaded; <paramref name="coins"/> is the balance before.</summary>
+    private MenuFixture StoreReady(out int coins)
+    {
+        var menu = new MenuFixture(before: e => LiveAds.Attach(e, publisher));
+        ReadyRewarded(menu.Host);
+        menu.Get<MainMenu>().OpenStore();
+        menu.Host.Step();
+        coins = menu.Store.GetCoins();
+        return menu;
+    }
+
     [Fact]
     public void The_store_pack_pays_1000_coins_once_its_video_is_watched_to_the_end()
     {
-        using var menu = new MenuFixture(before: e => LiveAds.Attach(e, publisher));
+        using var menu = StoreReady(out var coins);
         var host = menu.Host;
-        ReadyRewarded(host);
-        menu.Get<MainMenu>().OpenStore();
-        host.Step();
-        var coins = menu.Store.GetCoins();
 
         menu.Click("CoinPack1Button");
         Assert.Equal(AdFormat.Rewarded, LiveAds.OnScreen(host.Engine)?.Format);
@@ -112,12 +119,8 @@ public class RewardedAdTests : IDisposable
     [Fact]
     public void A_rewarded_ad_closed_before_its_end_asks_first_says_nothing_is_paid_and_pays_nothing()
     {
-        using var menu = new MenuFixture(before: e => LiveAds.Attach(e, publisher));
+        using var menu = StoreReady(out var coins);
         var host = menu.Host;
-        ReadyRewarded(host);
-        menu.Get<MainMenu>().OpenStore();
-        host.Step();
-        var coins = menu.Store.GetCoins();
         menu.Click("CoinPack1Button");
         host.Settle(40);
 
