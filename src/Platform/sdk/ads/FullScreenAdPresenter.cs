@@ -24,7 +24,7 @@ public sealed class FullScreenAdPresenter : Behaviour
     private bool completed, appPaused, closing;
     private int shownSecond = -1;
     private float savedTimeScale = 1f;
-    private bool savedAudioPause;
+    private bool savedAudioPause, savedNavigation;
 
     /// <summary>The engine's presenter, made (hidden, kept across scene changes) on first use.</summary>
     public static FullScreenAdPresenter For(Engine engine)
@@ -73,6 +73,10 @@ public sealed class FullScreenAdPresenter : Behaviour
         var mixer = AudioMixer.For(Engine);
         savedAudioPause = mixer.Paused;
         mixer.Paused = true;
+        // Keys and the pad reach the ad's buttons, whatever the screen under it does with them.
+        var keys = EventSystem.For(Engine);
+        savedNavigation = keys.SendNavigationEvents;
+        keys.SendNavigationEvents = true;
 
         screen.Creative.Texture = ad.Picture;
         screen.Title.Text = ad.Title;
@@ -164,8 +168,7 @@ public sealed class FullScreenAdPresenter : Behaviour
         callbacks = new FullScreenAdCallbacks();
         screen.Root.SetActive(false);
         screen.Creative.Texture = null;
-        Engine.Clock.TimeScale = savedTimeScale;
-        AudioMixer.For(Engine).Paused = savedAudioPause;
+        Restore();
         var how = ranToEnd ? " after its full length" : kind == FullScreenAdKind.Rewarded ? " early, so nothing is paid" : "";
         Log.Info($"Full-screen ad closed{how}: {ad}");
         Raise(events.Closed, ranToEnd);
@@ -177,11 +180,20 @@ public sealed class FullScreenAdPresenter : Behaviour
         // Going with the engine: the game's clock and sound are left as they were found.
         if (creative != null)
         {
-            Engine.Clock.TimeScale = savedTimeScale;
-            AudioMixer.For(Engine).Paused = savedAudioPause;
+            Restore();
             creative = null;
         }
         if (screen.Root.Exists()) Destroy(screen.Root);
+    }
+
+    /// <summary>The game's clock, sound and key navigation as they were before the ad.</summary>
+    private void Restore()
+    {
+        Engine.Clock.TimeScale = savedTimeScale;
+        AudioMixer.For(Engine).Paused = savedAudioPause;
+        var events = EventSystem.For(Engine);
+        events.SendNavigationEvents = savedNavigation;
+        if (events.Selected is { } selected && selected.Owner.Transform.IsChildOf(screen.Root.Transform)) events.Select(null);
     }
 
     private static void Raise(Action? action)

@@ -124,13 +124,19 @@ public sealed class ConsentClient
             return;
         }
         SceneObject? shown = null;
+        var events = UI.EventSystem.For(engine);
+        var navigation = events.SendNavigationEvents;
         try
         {
+            // Keys and the pad can answer, on any screen.
+            events.SendNavigationEvents = true;
             shown = ConsentForm.Build(privacyOptions, Answer, granted =>
             {
                 if (!shown.Exists() || shown != form) return;
                 Component.Destroy(shown);
                 form = null;
+                events.SendNavigationEvents = navigation;
+                events.Select(null);
                 Choose(granted ? ConsentAnswer.Granted : ConsentAnswer.Refused);
                 Complete(done, null);
             });
@@ -142,6 +148,7 @@ public sealed class ConsentClient
             Log.Error("Ad consent: the form could not be shown", ex);
             if (shown.Exists()) Component.Destroy(shown);
             form = null;
+            events.SendNavigationEvents = navigation;
             Complete(done, new ConsentError(ConsentError.FormUnavailable, $"the consent form could not be shown: {ex.Message}"));
         }
     }
