@@ -19,6 +19,9 @@ public class CommandLineTests
         { ["--headless", "--mission-end", "fail"], "--mission-end needs the window" },
         { ["--headless", "--width", "800"], "--width needs the window" },
         { ["--graphics-memory", "0"], "--graphics-memory needs a positive whole number" },
+        { ["--show-ad", "banner"], "--show-ad takes interstitial, rewarded or app-open, not 'banner'" },
+        { ["--headless", "--show-ad", "rewarded"], "--show-ad needs the window online" },
+        { ["--offline", "--show-ad", "rewarded"], "--show-ad needs the window online" },
         { ["--deliver-reminders", "--headless"], "--deliver-reminders runs on its own" },
         { ["--deliver-reminders", "--scene", "MainMenu"], "--deliver-reminders runs on its own" },
     };
