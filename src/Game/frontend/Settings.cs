@@ -1,4 +1,5 @@
 using TankerHaul.Game.Ads;
+using TankerHaul.Game.Services;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
@@ -10,8 +11,9 @@ namespace TankerHaul.Game.Frontend;
 
 /// <summary>
 /// The settings panel: graphics quality (three buttons and a stepper), the master volume
-/// slider, the driving control mode and the privacy options. On its first frame it shows the stored choices without
-/// clicking; every later choice clicks, is stored and takes effect at once.
+/// slider, the driving control mode, whether to play offline and the privacy options. On its
+/// first frame it shows the stored choices without clicking; every later choice clicks, is
+/// stored and takes effect at once.
 /// </summary>
 public sealed class Settings : Behaviour
 {
@@ -26,6 +28,10 @@ public sealed class Settings : Behaviour
     public SceneObject? buttonsHover;
     public SceneObject? steeringHover;
     public Slider? soundSlider;
+
+    /// <summary>On: play offline, sending nothing (stored). Fixed on when the game was started with --offline.</summary>
+    public Toggle? playOfflineToggle;
+
     public int qualityLevel;
     public bool canPlaySounds;
 
@@ -47,6 +53,14 @@ public sealed class Settings : Behaviour
             case 0: SetButtonsControl(); break;
             case 1: SetTiltControl(); break;
             default: SetSteeringnsControl(); break;
+        }
+
+        if (playOfflineToggle.Exists())
+        {
+            // The command line's --offline holds whatever the setting says.
+            var forced = Engine.Options.Offline;
+            playOfflineToggle!.SetIsOnWithoutNotify(forced || OfflinePlay.IsChosen(Engine));
+            playOfflineToggle.Interactable = !forced;
         }
 
         canPlaySounds = true;
@@ -99,6 +113,13 @@ public sealed class Settings : Behaviour
             if (error != null) DebugExtensions.LogError("Privacy options form: " + error);
             if (consent.CanRequestAds) NetworkAdsController.Instance?.InitializeNetworkAds();
         });
+    }
+
+    /// <summary>Bound to the play-offline toggle: stores the choice, which holds from now on.</summary>
+    public void SetPlayOffline(bool offline)
+    {
+        OfflinePlay.Choose(Engine, offline);
+        if (canPlaySounds) MenuSound.Click();
     }
 
     public void Back()
