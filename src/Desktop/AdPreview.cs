@@ -9,11 +9,12 @@ namespace TankerHaul.Desktop;
 /// <summary>
 /// <c>--show-ad FORMAT</c>: once the networks hold an ad of the format, asks the facade for it as
 /// the game would, once, so a screenshot can show it (a rewarded one pays nothing). The run's
-/// first app-open ad is kept back for the other formats, so it does not come first.
+/// first app-open ad is kept back for the other formats, so it does not come first; "banner"
+/// asks for nothing more, leaving the screen to the banners.
 /// </summary>
 internal sealed class AdPreview : Behaviour
 {
-    public static readonly IReadOnlyList<string> Formats = [AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.AppOpen];
+    public static readonly IReadOnlyList<string> Formats = [AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.AppOpen, AdFormat.Banner];
 
     /// <summary>A reward id that pays nothing.</summary>
     private const int NoReward = 9999;
@@ -25,7 +26,7 @@ internal sealed class AdPreview : Behaviour
     {
         var o = new SceneObject("AdPreview");
         o.DontDestroyOnLoad();
-        o.AddComponent(new AdPreview { format = format });
+        o.AddComponent(new AdPreview { format = format, asked = format == AdFormat.Banner });
         if (format != AdFormat.AppOpen) ShowAdsController.isFirstAppOpenAdShown = true;
     }
 

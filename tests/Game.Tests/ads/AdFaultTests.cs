@@ -44,8 +44,9 @@ public class AdFaultTests
         { "a picture claiming 100000 x 100000", "/ads/creatives/", "larger than the 4096x4096 allowed" },
         { "a picture that is not one", "/ads/creatives/", "not a PNG or JPEG picture" },
         { "a picture of 10 MiB", "/ads/creatives/", "larger than the" },
-        { "a fill nested 10,000 deep", "/ads/fill/", "not the JSON expected" },
-        { "a fill that is not UTF-8", "/ads/fill/", "not the JSON expected" },
+        { "a fill of 10 MiB", "/ads/fill/", "larger than the 65536 bytes allowed" },
+        { "a fill nested 10,000 deep", "/ads/fill/", "nests deeper than the 64 levels" },
+        { "a fill that is not UTF-8", "/ads/fill/", "is not UTF-8" },
         { "a fill whose picture is a file", "/ads/fill/", "not an http or https address" },
     };
 
@@ -53,7 +54,7 @@ public class AdFaultTests
     {
         "a picture claiming 100000 x 100000" => Fault.Body(PngClaiming(100_000, 100_000), "image/png"),
         "a picture that is not one" => Fault.Body(Encoding.UTF8.GetBytes("<html>an error page</html>"), "image/png"),
-        "a picture of 10 MiB" => Fault.HugeBody,
+        "a picture of 10 MiB" or "a fill of 10 MiB" => Fault.HugeBody,
         "a fill nested 10,000 deep" => Fault.NestedJson(10_000),
         "a fill that is not UTF-8" => Fault.BadUtf8,
         _ => Fault.Body(Encoding.UTF8.GetBytes(FileFill), "application/json"),

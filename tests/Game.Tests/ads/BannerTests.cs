@@ -68,11 +68,13 @@ public class BannerTests
         Assert.Contains(buttons, b => b.Owner.Name == "PauseButton");
         foreach (var button in buttons)
             foreach (var banner in banners)
-                Assert.True(Rect.Intersect(button.RectTransform.ScreenRect, banner.PixelRect).Width * Rect.Intersect(button.RectTransform.ScreenRect, banner.PixelRect).Height < 0.5f,
+                Assert.True(Area(Rect.Intersect(button.RectTransform.ScreenRect, banner.PixelRect)) < 0.5f,
                     $"'{button.Owner.Name}' at {button.RectTransform.ScreenRect} lies under the banner at {banner.PixelRect}");
     }
 
     private const string MediationKind = "MediationBanner", DirectKind = "DirectBanner";
+
+    private static float Area(Rect r) => r.Width * r.Height;
 
     [Fact]
     public void Menu_banners_leave_the_top_bar_free_and_refresh_with_a_new_creative_while_shown()
@@ -85,9 +87,11 @@ public class BannerTests
         Assert.True(host.SettleUntil(() => Banners(host.Engine).Count == 2, 5f));
         host.Step(2);
         var banners = Banners(host.Engine);
-        foreach (var name in new[] { "ProfileButton", "CoinStoreButton" })
+        var buttons = host.Engine.FindAll<Button>().Where(b => b.RectTransform.IsLaidOut && b.RectTransform.Canvas?.Owner.Name == "MenuCanvas").ToList();
+        Assert.Contains(buttons, b => b.Owner.Name == "CoinStoreButton");
+        foreach (var button in buttons)
             foreach (var banner in banners)
-                Assert.True(Rect.Intersect(host.ScreenRectOf(name), banner.PixelRect).Height <= 0.5f, $"'{name}' lies under a banner");
+                Assert.True(Area(Rect.Intersect(button.RectTransform.ScreenRect, banner.PixelRect)) < 0.5f, $"'{button.Owner.Name}' lies under a banner");
 
         var unit = MediationAdsController.Instance!.BannerAdUnitId_1;
         var first = banners[0].Creative;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using TankerHaul.Platform.Sdk.Consent;
 
 namespace TankerHaul.Platform.Sdk.Ads;
@@ -32,8 +31,6 @@ public sealed class AdFetcher
 
     /// <summary>The network's name in the server's addresses ("mediation", "direct").</summary>
     public string Network { get; }
-
-    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
 
     /// <summary>Why a request may not go out now, or null when it may.</summary>
     public AdFailure? Refusal()
@@ -69,7 +66,7 @@ public sealed class AdFetcher
             engine.Post(() => fetch.Fail(new AdFailure(AdFailureKind.NoServer, "the ad server's address is not known yet")));
             return fetch;
         }
-        fetch.Start(Web.For(engine).GetText(url), request => OnFill(fetch, format, unit, request));
+        fetch.Start(Web.For(engine).GetJson(url, AdJson.Default.FillAnswer, FillOptions), request => OnFill(fetch, format, unit, (WebRequest<FillAnswer>)request));
         return fetch;
     }
 
@@ -81,26 +78,17 @@ public sealed class AdFetcher
         request.Completed += done => done.Dispose();
     }
 
-    private void OnFill(AdFetch fetch, string format, string unit, WebRequest request)
+    /// <summary>A fill is a few hundred bytes; anything past this is not one.</summary>
+    public const long MaxFillBytes = 64 * 1024;
+
+    private static readonly WebRequestOptions FillOptions = new() { MaxBytes = MaxFillBytes };
+
+    private void OnFill(AdFetch fetch, string format, string unit, WebRequest<FillAnswer> request)
     {
-        if (request.Result != WebResult.Success)
+        // Read off the main thread as UTF-8, with the web service's depth cap.
+        if (request.Result != WebResult.Success || request.Value is not { } answer)
         {
-            fetch.Fail(Failed(request, "the fill request"));
-            return;
-        }
-        FillAnswer? answer;
-        // Read from the bytes, which must be UTF-8: text decoded first would hide bytes that are not.
-        var body = (ReadOnlySpan<byte>)(request.Bytes ?? []);
-        if (body.StartsWith(Utf8Mark)) body = body[Utf8Mark.Length..];
-        try { answer = JsonSerializer.Deserialize(body, AdJson.Default.FillAnswer); }
-        catch (JsonException ex)
-        {
-            fetch.Fail(new AdFailure(AdFailureKind.InvalidResponse, $"the fill is not the JSON expected: {ex.Message}"));
-            return;
-        }
-        if (answer == null)
-        {
-            fetch.Fail(new AdFailure(AdFailureKind.InvalidResponse, "the fill is empty (null)"));
+            fetch.Fail(Failed(request, "the fill"));
             return;
         }
         if (!answer.Filled)
@@ -157,6 +145,7 @@ public sealed class AdFetcher
         WebResult.ProtocolError when request.StatusCode >= 500 => new AdFailure(AdFailureKind.ServerError, $"{what} failed: {request.Error}"),
         WebResult.ProtocolError => new AdFailure(AdFailureKind.BadRequest, $"{what} was refused: {request.Error}"),
         WebResult.DataProcessingError => new AdFailure(AdFailureKind.InvalidResponse, $"{what} could not be used: {request.Error}"),
+        WebResult.Success => new AdFailure(AdFailureKind.InvalidResponse, $"{what} is empty"),
         _ => new AdFailure(AdFailureKind.NetworkError, $"{what} got no answer: {request.Error}"),
     };
 

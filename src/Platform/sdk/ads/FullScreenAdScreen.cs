@@ -51,9 +51,9 @@ internal sealed class FullScreenAdScreen
         mark.RaycastTarget = false;
         SdkUi.Text(mark, "AdMarkText", "Ad", Place.Fill, 40, SdkUi.Ink, TextAnchor.MiddleCenter, bold: true);
 
-        var pill = SdkUi.Rounded(Canvas, FullScreenAdNames.Countdown, Place.At(Anchor.TopRight, -160, 30, 420, 96), SdkUi.Shade);
+        var pill = SdkUi.Rounded(Canvas, FullScreenAdNames.Countdown, Place.At(Anchor.TopRight, -156, 36, 330, 84), SdkUi.Shade);
         pill.RaycastTarget = false;
-        Countdown = SdkUi.Text(pill, "AdCountdownText", "", Place.Stretch(20, 0, 20, 4), 40, Color.White, TextAnchor.MiddleCenter, bold: true);
+        Countdown = SdkUi.Text(pill, "AdCountdownText", "", Place.Stretch(16, 0, 16, 4), 36, Color.White, TextAnchor.MiddleCenter, bold: true);
         CountdownPill = pill.Owner;
         Close = SdkUi.Button(Canvas, FullScreenAdNames.CloseButton, "X", Place.At(Anchor.TopRight, -32, 30, 104, 96), new Color(1f, 1f, 1f, 0.92f), SdkUi.Ink, close, 52);
 

@@ -27,7 +27,7 @@ public sealed class DirectAdClient : IDisposable
     private readonly Dictionary<(string Format, string Unit), AdUnitStats> stats = [];
     private readonly List<DirectBannerView> bannerViews = [];
     private readonly AdClientDriver driver;
-    private bool initializing;
+    private bool initializing, allowedBefore;
     private string? initializationProblem;
 
     private DirectAdClient(Engine engine, IAdServer server, ConsentClient consent)
@@ -35,6 +35,7 @@ public sealed class DirectAdClient : IDisposable
         this.engine = engine;
         this.consent = consent;
         Fetcher = new AdFetcher(engine, server, consent, NetworkName);
+        allowedBefore = consent.CanRequestAds;
         consent.StatusChanged += OnConsentChanged;
         driver = AdClientDriver.Create("DirectAdClient", Tick, OnAppPaused);
     }
@@ -201,7 +202,10 @@ public sealed class DirectAdClient : IDisposable
 
     private void OnConsentChanged(ConsentStatus status)
     {
-        if (consent.CanRequestAds) return;
+        var allowed = consent.CanRequestAds;
+        var withdrawn = allowedBefore && !allowed;
+        allowedBefore = allowed;
+        if (!withdrawn) return;
         foreach (var view in bannerViews.ToArray()) view.DropCreative();
         Log.Info("Direct ad client: consent withdrawn; its banners are cleared and nothing more is asked for");
     }

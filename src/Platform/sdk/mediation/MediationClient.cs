@@ -34,12 +34,14 @@ public sealed class MediationClient : IDisposable
     private volatile bool initialized;
     private bool initializing;
     private string? initializationProblem;
+    private bool allowedBefore;
 
     private MediationClient(Engine engine, IAdServer server, ConsentClient consent)
     {
         this.engine = engine;
         this.consent = consent;
         fetcher = new AdFetcher(engine, server, consent, NetworkName);
+        allowedBefore = consent.CanRequestAds;
         consent.StatusChanged += OnConsentChanged;
         driver = AdClientDriver.Create("MediationClient", Tick);
     }
@@ -357,7 +359,10 @@ public sealed class MediationClient : IDisposable
 
     private void OnConsentChanged(ConsentStatus status)
     {
-        if (consent.CanRequestAds) return;
+        var allowed = consent.CanRequestAds;
+        var withdrawn = allowedBefore && !allowed;
+        allowedBefore = allowed;
+        if (!withdrawn) return;
         // Nothing held may be shown now: a shown ad would call its trackers.
         foreach (var state in units.Values)
         {
