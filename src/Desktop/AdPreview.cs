@@ -58,6 +58,6 @@ internal sealed class AdPreview : Behaviour
         }
         // The facade may still hold it back (an interstitial soon after another ad): asked again next frame.
         asked = presenter.IsShowing || CoverUp(facade);
-        if (asked) Log.Info($"--show-ad: asked the ad facade for {(format == AdFormat.AppOpen ? "an" : "a")} {format} ad");
+        if (asked) Log.Info($"--show-ad: asked the ad facade for {(format[0] is 'a' or 'i' ? "an" : "a")} {format} ad");
     }
 }
