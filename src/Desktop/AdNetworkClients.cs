@@ -16,8 +16,8 @@ namespace TankerHaul.Desktop;
 /// </summary>
 internal static class AdNetworkClients
 {
-    public static bool Wanted(LaunchOptions options, RunEnvironment run) =>
-        run.Kind == RunKind.Play && !run.Offline
+    public static bool Wanted(LaunchOptions options, RunKind kind, bool offline) =>
+        kind == RunKind.Play && !offline && !options.Headless
         && (options.ShowAd != null || (options.Level == null && (options.Scene == null || options.Scene == GameContent.StartupScene)));
 
     public static void Attach(Engine engine, RunEnvironment run)

@@ -90,9 +90,15 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
     protected override void OnStart()
     {
         if (IsDuplicate) return;
+        var client = Client;
+        if (client == null)
+        {
+            // A run without ads (a test, a single scene): no network to start, no consent to gather, the game's clock left alone.
+            DebugExtensions.LogWarning("Direct network: there is no direct ad client in this run");
+            return;
+        }
         try
         {
-            var client = Client ?? throw new InvalidOperationException("there is no direct ad client in this run");
             client.PauseAppOnBackground = true;
             client.RaiseAdEventsOnMainThread = true;
             client.SetRequestConfiguration(new DirectRequestConfiguration { TestDeviceIds = [.. TestDeviceIds] });
