@@ -61,6 +61,25 @@ public class AdConsentTests
     }
 
     [Fact]
+    public void Consent_given_later_in_the_settings_privacy_options_starts_both_networks_there_and_then()
+    {
+        using var stage = new LiveAdsStage(stored: ConsentAnswer.Refused);
+        var host = stage.Host;
+        host.Settle(10);
+        LiveAds.Configure();
+        Assert.Null(NetworkAdsController.isNetworkInitialized);
+
+        var settings = new Platform.SceneObject("Settings").AddComponent<Game.Frontend.Settings>();
+        settings.ShowPrivacyOptions();
+        host.Settle(2);
+        Assert.Contains("Your answer now: you do not consent.", host.VisibleTexts());
+        host.Click("ConsentAcceptButton");
+        Assert.True(host.SettleUntil(() => stage.NetworksUp && stage.Facade.isInitialAdsCallForAllNetworksAlreadyCalled, 3f));
+        Assert.True(host.SettleUntil(() => stage.Facade.ShowRewardedAd(false), 10f));
+        Assert.Equal(ConsentAnswer.Granted, new ConsentStore(stage.Publisher.ConsentFolder).Load());
+    }
+
+    [Fact]
     public void Consent_from_an_earlier_run_starts_the_direct_network_at_once_without_the_form()
     {
         using var stage = new LiveAdsStage(stored: ConsentAnswer.Granted);
