@@ -1,6 +1,8 @@
 using TankerHaul.Game.Ads;
 using TankerHaul.Game.Content.Ads;
+using TankerHaul.Game.Content.CrossPromotion;
 using TankerHaul.Game.Frontend;
+using TankerHaul.Game.Services;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 
@@ -8,7 +10,7 @@ namespace TankerHaul.Game.Content;
 
 /// <summary>
 /// The app-wide framework singletons: the log gate, the main-thread queue, the wallet and the ad
-/// facade, on one object kept across scene changes. The start-up scene makes them; a scene
+/// facade, on one object kept across scene changes, and the cross-promotion on an object of its own. The start-up scene makes them; a scene
 /// started on its own (from the command line, in a test) makes whichever is missing, so no
 /// screen finds them gone.
 /// </summary>
@@ -23,6 +25,7 @@ public static class FrameworkManagers
         var dispatcher = MainThreadDispatcher.Instance == null;
         var wallet = Data_Container.Instance == null;
         var ads = ShowAdsController.Instance == null;
+        if (CustomCrossPromotionalReferenceContainer.Instance == null) CrossPromotionContent.Create();
         if (!gate && !dispatcher && !wallet && !ads) return;
 
         var o = owner ?? new SceneObject(ObjectName);

@@ -1,0 +1,275 @@
+using System.Collections;
+using TankerHaul.Game.Util;
+using TankerHaul.Platform;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Services;
+
+/// <summary>
+/// One feed reader of the cross-promotion. When it starts it downloads the links document, the
+/// names document and the icons (one at a time, in slot order), and it holds the links, names,
+/// descriptions and icon pictures that the house ads read from it whenever they like. Whatever
+/// arrives is also kept in the data folder (<see cref="cacheName"/>) and shown from there at
+/// the next start, so house ads show offline after one good fetch; whatever has not arrived is
+/// fetched again each time the internet comes back. It has a small icon rotator of its own
+/// for scene controls (<see cref="showIcons"/>).
+/// </summary>
+/// <remarks>
+/// A failed request is written to the debug log and changes nothing. A document that is not an
+/// object of texts changes nothing either; a good one replaces links 1 to 4 (or names and
+/// descriptions 1 to 4) together, a key it lacks leaving that entry empty.
+/// </remarks>
+public sealed class JsonParsing : Behaviour
+{
+    /// <summary>Games the two documents describe; link 5 only ever has the scene's value.</summary>
+    public const int DocumentGames = 4;
+
+    /// <summary>How long the reader's own rotator shows each game.</summary>
+    public const float RotationSeconds = 4f;
+
+    public const string LinksFile = "links.json";
+    public const string NamesFile = "names.json";
+
+    public string ServerUrlForLinks = "";
+    public string ServerUrlForNameAndDescription = "";
+
+    // The scene's store links are the fallbacks; a good links document replaces links 1 to 4.
+    public string Game1UrlWithoutInternet = "";
+    public string Game2UrlWithoutInternet = "";
+    public string Game3UrlWithoutInternet = "";
+    public string Game4UrlWithoutInternet = "";
+    public string Game5UrlWithoutInternet = "";
+
+    /// <summary>Addresses of the icons, in slot order; slot i gets the picture of address i.</summary>
+    public string[] GameImagesURLs = [];
+
+    /// <summary>The icon slots; addresses beyond the last slot are not downloaded.</summary>
+    public Image?[] GameImageArray = [];
+
+    /// <summary>The object that holds this reader's own rotator.</summary>
+    public SceneObject? IconObject;
+
+    /// <summary>The link of the game the reader's own rotator shows.</summary>
+    public string GenaricURL = "";
+
+    public string[] gameNames = ["", "", "", ""];
+    public string[] gameDescriptions = ["", "", "", ""];
+
+    /// <summary>Name of this reader's copy in the data folder; empty keeps none.</summary>
+    public string cacheName = "";
+
+    private FeedCache? cache;
+    private bool linksArrived, namesArrived;
+    private bool[] iconArrived = [];
+    private RoutineHandle? linksRead, namesRead, iconsRead;
+
+    private enum Document { Links, Names }
+
+    private bool Reachable => ReachabilityWatch.IsReachable(Engine);
+
+    /// <summary>Store link of game 1 to 5; empty for any other number.</summary>
+    public string Link(int game) => game switch
+    {
+        1 => Game1UrlWithoutInternet,
+        2 => Game2UrlWithoutInternet,
+        3 => Game3UrlWithoutInternet,
+        4 => Game4UrlWithoutInternet,
+        5 => Game5UrlWithoutInternet,
+        _ => "",
+    };
+
+    /// <summary>The picture of icon slot <paramref name="slot"/>, or null while it has none.</summary>
+    public Platform.Render.Texture? Picture(int slot) =>
+        slot >= 0 && slot < GameImageArray.Length ? GameImageArray[slot]?.Texture : null;
+
+    /// <summary>Whether any icon slot holds a picture.</summary>
+    public bool HasPictures()
+    {
+        for (var i = 0; i < GameImageArray.Length; i++)
+            if (Picture(i) != null) return true;
+        return false;
+    }
+
+    protected override void OnStart()
+    {
+        DebugExtensions.Log("start from json parsing");
+        iconArrived = new bool[GameImageArray.Length];
+        cache = FeedCache.Open(Engine, cacheName);
+        if (cache != null) StartRoutine(ShowKeptCopy(cache));
+        linksRead = StartRoutine(ReadDataFromURL());
+        namesRead = StartRoutine(ReadDataFromURLForNameAndDescription());
+        iconsRead = StartRoutine(DownloadImages());
+        StartRoutine(ReachabilityWatch.OnReturn(Engine, FetchWhatHasNotArrived));
+    }
+
+    /// <summary>Downloads the icons again, for a control that retries them.</summary>
+    public void DownloadImagesHandler() => iconsRead = StartRoutine(DownloadImages());
+
+    public IEnumerator ReadDataFromURL() => ReadDocument(Document.Links, ServerUrlForLinks);
+
+    public IEnumerator ReadDataFromURLForNameAndDescription() => ReadDocument(Document.Names, ServerUrlForNameAndDescription);
+
+    public IEnumerator DownloadImages() => DownloadIcons(onlyMissing: false);
+
+    /// <summary>The internet is back: whatever has not arrived in this run is asked for again.</summary>
+    private void FetchWhatHasNotArrived()
+    {
+        if (!linksArrived && linksRead is not { IsRunning: true }) linksRead = StartRoutine(ReadDataFromURL());
+        if (!namesArrived && namesRead is not { IsRunning: true }) namesRead = StartRoutine(ReadDataFromURLForNameAndDescription());
+        if (Array.IndexOf(iconArrived, false) >= 0 && iconsRead is not { IsRunning: true }) iconsRead = StartRoutine(DownloadIcons(onlyMissing: true));
+    }
+
+    private IEnumerator ReadDocument(Document document, string address)
+    {
+        if (!Reachable) yield break;
+        var url = FeedAddress.Resolve(Engine, address);
+        if (url == null)
+        {
+            DebugExtensions.Log($"no address for the cross-promotion's {document} document");
+            yield break;
+        }
+        var request = Web.For(Engine).GetBytes(url);
+        yield return request;
+        if (request.Result != WebResult.Success)
+        {
+            DebugExtensions.Log(request.Error);
+        }
+        else if (Apply(document, request.Bytes!, url))
+        {
+            if (document == Document.Links) linksArrived = true;
+            else namesArrived = true;
+            cache?.Keep(document == Document.Links ? LinksFile : NamesFile, request.Bytes!);
+        }
+        request.Dispose();
+    }
+
+    /// <summary>Copies a document's entries; false, changing nothing, when it is not a document.</summary>
+    private bool Apply(Document document, byte[] bytes, string source)
+    {
+        var values = FeedDocument.TryRead(bytes, out var error);
+        if (values == null)
+        {
+            Log.Warning($"The cross-promotion's {document} document from {WebAddress.ForLog(source)} is not used: {error}");
+            return false;
+        }
+        string Value(string key) => values.GetValueOrDefault(key, "");
+        if (document == Document.Links)
+        {
+            Game1UrlWithoutInternet = Value("Gameurl1");
+            Game2UrlWithoutInternet = Value("Gameurl2");
+            Game3UrlWithoutInternet = Value("Gameurl3");
+            Game4UrlWithoutInternet = Value("Gameurl4");
+            return true;
+        }
+        for (var n = 1; n <= DocumentGames; n++)
+        {
+            if (n <= gameNames.Length) gameNames[n - 1] = Value("GameName" + n);
+            if (n <= gameDescriptions.Length) gameDescriptions[n - 1] = Value("GameDesc" + n);
+        }
+        return true;
+    }
+
+    private IEnumerator DownloadIcons(bool onlyMissing)
+    {
+        if (!Reachable)
+        {
+            DebugExtensions.Log("internet is not available for images downloading");
+            yield break;
+        }
+        var slots = Math.Min(GameImagesURLs.Length, GameImageArray.Length);
+        for (var i = 0; i < slots; i++)
+        {
+            if (onlyMissing && iconArrived[i]) continue;
+            var url = FeedAddress.Resolve(Engine, GameImagesURLs[i]);
+            if (url == null)
+            {
+                DebugExtensions.Log($"no address for the cross-promotion's icon {i}");
+                continue;
+            }
+            var request = Web.For(Engine).GetImage(url);
+            yield return request;
+            if (request.Result != WebResult.Success)
+            {
+                DebugExtensions.Log(request.Error);
+            }
+            else if (GameImageArray[i] is { } slot)
+            {
+                // The desktop draws the decoded picture as it is: no texture compression, and a
+                // UI image shows its whole texture about its centre.
+                slot.Texture = request.Texture;
+                iconArrived[i] = true;
+                cache?.Keep(IconFile(i), request.Bytes!);
+            }
+            request.Dispose();
+        }
+    }
+
+    private static string IconFile(int slot) => $"icon-{slot}.png";
+
+    /// <summary>
+    /// Shows what the last run kept, each piece unless the network has brought it first. The
+    /// copies are read and decoded off the main thread like any answer, with the same checks.
+    /// </summary>
+    private IEnumerator ShowKeptCopy(FeedCache kept)
+    {
+        var web = Web.For(Engine);
+        var reads = new List<(WebRequest Request, int Slot)>();
+        foreach (var (file, slot) in new[] { (LinksFile, -1), (NamesFile, -2) })
+            if (kept.Address(file) is { } address) reads.Add((web.GetBytes(address), slot));
+        for (var i = 0; i < GameImageArray.Length; i++)
+            if (kept.Address(IconFile(i)) is { } address) reads.Add((web.GetImage(address), i));
+        foreach (var (request, slot) in reads)
+        {
+            yield return request;
+            if (request.Result == WebResult.Success)
+            {
+                switch (slot)
+                {
+                    case -1 when !linksArrived: Apply(Document.Links, request.Bytes!, request.Url); break;
+                    case -2 when !namesArrived: Apply(Document.Names, request.Bytes!, request.Url); break;
+                    case >= 0 when !iconArrived[slot] && GameImageArray[slot] is { } image: image.Texture = request.Texture; break;
+                }
+            }
+            request.Dispose();
+        }
+    }
+
+    // The reader's own rotator, for scene controls: games 1, 2, 3 in turn from showIcons.
+
+    public void showIcons()
+    {
+        if (!Reachable) return;
+        IconObject?.SetActive(true);
+        ChangeGame1();
+    }
+
+    /// <summary>Hides the rotator; its scheduled steps go on.</summary>
+    public void HideIcons() => IconObject?.SetActive(false);
+
+    public void ShowGame()
+    {
+        DebugExtensions.Log("GenaricURL" + GenaricURL);
+        Engine.App.OpenUrl(GenaricURL);
+    }
+
+    public void ChangeGame1() => RotateTo(1, nameof(ChangeGame2));
+    public void ChangeGame2() => RotateTo(2, nameof(ChangeGame3));
+    public void ChangeGame3() => RotateTo(3, nameof(ChangeGame1));
+    public void ChangeGame4() => RotateTo(4, nameof(ChangeGame5));
+    public void ChangeGame5() => RotateTo(5, nameof(ChangeGame1));
+
+    private void RotateTo(int game, string next)
+    {
+        DebugExtensions.Log("ChangeGame" + game);
+        GenaricURL = Link(game);
+        EnableDisableImages(game - 1);
+        Invoke(next, RotationSeconds);
+    }
+
+    /// <summary>Shows the object of slot <paramref name="EnableIndex"/> and hides every other slot's.</summary>
+    public void EnableDisableImages(int EnableIndex)
+    {
+        for (var i = 0; i < GameImageArray.Length; i++)
+            GameImageArray[i]?.Owner.SetActive(i == EnableIndex);
+    }
+}
