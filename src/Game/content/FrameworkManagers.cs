@@ -25,7 +25,9 @@ public static class FrameworkManagers
         var dispatcher = MainThreadDispatcher.Instance == null;
         var wallet = Data_Container.Instance == null;
         var ads = ShowAdsController.Instance == null;
-        if (CustomCrossPromotionalReferenceContainer.Instance == null) CrossPromotionContent.Create();
+        // Made apart from the others, it may already be waiting for its scene to finish.
+        if (CustomCrossPromotionalReferenceContainer.Instance == null && Engine.Current?.FindFirst<CustomCrossPromotionalReferenceContainer>(includeInactive: true) == null)
+            CrossPromotionContent.Create();
         if (!gate && !dispatcher && !wallet && !ads) return;
 
         var o = owner ?? new SceneObject(ObjectName);

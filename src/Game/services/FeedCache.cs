@@ -36,7 +36,7 @@ internal sealed class FeedCache
     public string? Address(string file)
     {
         var path = Path.Combine(Folder, file);
-        return File.Exists(path) ? new Uri(path).AbsoluteUri : null;
+        return File.Exists(path) ? WebAddress.ForFile(path) : null;
     }
 
     /// <summary>Keeps <paramref name="bytes"/> as <paramref name="file"/>, written after every write asked for before.</summary>

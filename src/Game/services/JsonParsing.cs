@@ -67,6 +67,9 @@ public sealed class JsonParsing : Behaviour
 
     private bool Reachable => ReachabilityWatch.IsReachable(Engine);
 
+    /// <summary>The copy in the data folder, once started; null when none is kept.</summary>
+    internal FeedCache? Cache => cache;
+
     /// <summary>Store link of game 1 to 5; empty for any other number.</summary>
     public string Link(int game) => game switch
     {

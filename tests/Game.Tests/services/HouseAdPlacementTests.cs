@@ -1,0 +1,98 @@
+using TankerHaul.Game.Ads;
+using TankerHaul.Game.Services;
+using TankerHaul.Game.Tests.Frontend;
+using TankerHaul.Game.Tests.Gameplay;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.Render;
+using TankerHaul.Platform.Sdk;
+using TankerHaul.Platform.UI;
+
+namespace TankerHaul.Game.Tests.Services;
+
+/// <summary>The house ads where the game puts them, and the build's settings that feed them.</summary>
+public class HouseAdPlacementTests
+{
+    private static void FillFeed(Engine engine)
+    {
+        var feed = CustomCrossPromotionalReferenceContainer.Instance!.FeedReader(0)!;
+        for (var i = 0; i < 4; i++) feed.GameImageArray[i]!.Texture = new Texture(8, 8, name: $"icon{i}");
+    }
+
+    /// <summary>Every shown button of the scene that overlaps the element on screen, other than the rotator's own (named from <paramref name="rotator"/>).</summary>
+    private static string[] ButtonsUnder(HeadlessHost host, string name, string rotator)
+    {
+        var place = host.ScreenRectOf(name);
+        return [.. host.Engine.FindAll<Button>()
+            .Where(b => b.Owner.ActiveInHierarchy && !b.Name.StartsWith(rotator, StringComparison.Ordinal))
+            .Where(b => Rect.Intersect(b.RectTransform.ScreenRect, place) is { Width: > 0, Height: > 0 })
+            .Select(b => b.Name)];
+    }
+
+    [Fact]
+    public void The_menus_rotating_icon_shows_beside_the_more_games_tile_over_no_button_and_opens_the_large_panel()
+    {
+        using var menu = new MenuFixture();
+        Assert.False(menu.Shown("MenuHouseAdIcon"));
+
+        ShowAdsController.Instance!.showCustomNativeAdsFlag = true;
+        FillFeed(menu.Host.Engine);
+        menu.LoadMenu();
+        Assert.True(menu.Shown("MenuHouseAdIcon") && menu.Shown("MenuHouseAdSlot1"));
+        Assert.Empty(ButtonsUnder(menu.Host, "MenuHouseAd", "MenuHouseAd"));
+        menu.Host.StepSeconds(4.1f);
+        Assert.True(menu.Shown("MenuHouseAdSlot2"));
+
+        menu.Click("MenuHouseAdIcon");
+        Assert.True(menu.Shown("HouseAdsPanel"));
+    }
+
+    [Fact]
+    public void Each_result_panel_has_a_house_ad_beside_its_card_over_no_button_while_house_ads_are_switched_on()
+    {
+        using var f = new MissionFixture();
+        f.StartMission();
+        FillFeed(f.Engine);
+        foreach (var panel in new[] { f.Gm.missionCompletePanel!, f.Gm.missionFailPanel! })
+        {
+            panel.SetActive(true);
+            f.Host.Step();
+            Assert.False(f.Host.IsShown(panel.Name + "HouseAds"));
+            panel.SetActive(false);
+
+            ShowAdsController.Instance!.showCustomNativeAdsFlag = true;
+            panel.SetActive(true);
+            f.Host.Step();
+            Assert.True(f.Host.IsShown(panel.Name + "HouseAdIcon"));
+            Assert.Empty(ButtonsUnder(f.Host, panel.Name + "HouseAds", panel.Name + "HouseAd"));
+            panel.SetActive(false);
+            ShowAdsController.Instance.showCustomNativeAdsFlag = false;
+        }
+    }
+
+    [Fact]
+    public async Task The_shipped_settings_read_cleanly_and_every_address_they_name_is_served_by_the_publisher()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var settings = CrossPromotionSettings.Load();
+            var store = StoreSettings.Load();
+            Assert.Equal(0, log.Count(LogLevel.Error));
+            Assert.NotEmpty(settings.Lists);
+            Assert.All([store.AppPage, store.SearchPage, store.MoreGames], a => Assert.StartsWith("https://store.example/", a, StringComparison.Ordinal));
+
+            await using var service = await TestService.Start();
+            using var http = new HttpClient { BaseAddress = service.Host.BaseAddress };
+            foreach (var list in settings.Lists)
+            {
+                Assert.Equal(5, list.LinksWithoutInternet.Count);
+                Assert.Equal(2, list.PromotionPictures.Count);
+                foreach (var path in new[] { list.Links, list.Names, list.Promotion }.Concat(list.Icons).Concat(list.PromotionPictures))
+                    Assert.Equal(200, (int)(await http.GetAsync(path)).StatusCode);
+            }
+        }
+        finally { Log.RemoveSink(log); }
+    }
+}
