@@ -33,6 +33,7 @@ public static class CommandLine
         new("--mission-shots", "DIR", "with --level: play the mission with the autopilot in the window and save screenshots of its moments in DIR", (o, v) => o.MissionShots = NonEmpty(v, "--mission-shots")),
         new("--mission-end", "HOW", "end the mission at its start: complete or fail (for screenshots of the result panels)", (o, v) => o.MissionEnd = v),
         new("--autoplay", null, "let the autopilot drive the mission (with --level)", (o, _) => o.Autoplay = true),
+        new("--deliver-reminders", null, "show the reminders that are due through the desktop's notifications and exit (what the session timer runs)", (o, _) => o.DeliverReminders = true),
     ];
 
     /// <summary>An option given without what it works with, or with what it cannot work beside.</summary>
@@ -53,7 +54,12 @@ public static class CommandLine
         new("--height", o => o.Height != null, o => !o.Headless, "needs the window, not --headless"),
         new("--fullscreen", o => o.Fullscreen, o => !o.Headless, "needs the window, not --headless"),
         new("--windowed", o => o.Windowed, o => !o.Headless, "needs the window, not --headless"),
+        new("--deliver-reminders", o => o.DeliverReminders, DeliversOnly, "runs on its own, with --data-dir at most"),
     ];
+
+    private static bool DeliversOnly(LaunchOptions o) =>
+        !o.Headless && !o.ListScenes && o.Scene == null && o.Bench == null && o.Level == null && o.Screenshot == null
+        && o.MissionShots == null && o.MenuPanel == null && o.MissionEnd == null && !o.Autoplay && !o.ReadOnlyProfile;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)

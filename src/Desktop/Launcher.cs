@@ -40,6 +40,7 @@ public static class Launcher
         }
 
         if (options.Bench != null) return RunEnvironment.Run(options, RunKind.Benchmark, run => Benchmarks.Run(options, run));
+        if (options.DeliverReminders) return RunEnvironment.Run(options, RunKind.Reminders, ReminderRun.Run);
 
         if (MissionLaunch.Wanted(options) && MissionLaunch.Check(options) is { } problem)
         {

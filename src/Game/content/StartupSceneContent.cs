@@ -6,8 +6,8 @@ using TankerHaul.Platform.UI;
 namespace TankerHaul.Game.Content;
 
 /// <summary>
-/// The start-up scene: creates the app-wide managers before any menu or gameplay scene needs
-/// them, then shows its loading screen, which goes on to the main menu.
+/// The start-up scene: creates the app-wide managers (the notifications' too) before any menu or
+/// gameplay scene needs them, then shows its loading screen, which goes on to the main menu.
 /// </summary>
 internal static class StartupSceneContent
 {
@@ -23,6 +23,7 @@ internal static class StartupSceneContent
         {
             AppManagers.Ensure();
             FrameworkManagers.Ensure(new SceneObject("AppManagers"));
+            Services.NotificationsContent.Create();
             var canvas = Ui.Canvas("StartupCanvas");
             var panel = Ui.Panel(canvas, "StartupLoadingPanel", Place.Fill, new Color(0.04f, 0.09f, 0.19f));
             var title = Ui.Text(panel, "Title", "TANKER HAUL", Place.Center(1400, 180, 0, -120), 140, TextAnchor.MiddleCenter, new Color(1f, 0.82f, 0.25f));
