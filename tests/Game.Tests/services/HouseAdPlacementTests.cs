@@ -30,7 +30,7 @@ public class HouseAdPlacementTests
     }
 
     [Fact]
-    public void The_menus_rotating_icon_shows_beside_the_more_games_tile_over_no_button_and_opens_the_large_panel()
+    public void The_menus_rotating_icon_shows_beside_the_more_games_tile_over_no_button_and_opens_the_large_panel_which_Esc_closes()
     {
         using var menu = new MenuFixture();
         Assert.False(menu.Shown("MenuHouseAdIcon"));
@@ -45,6 +45,9 @@ public class HouseAdPlacementTests
 
         menu.Click("MenuHouseAdIcon");
         Assert.True(menu.Shown("HouseAdsPanel"));
+        // Esc closes the top-most screen: the house-ad panel, not the menu under it.
+        menu.Host.Press(Key.Escape);
+        Assert.False(menu.Shown("HouseAdsPanel") || menu.Shown("QuitPanel"));
     }
 
     [Fact]
