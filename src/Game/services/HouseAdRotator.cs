@@ -55,15 +55,8 @@ public abstract class HouseAdRotator : Behaviour
     /// <summary>Online, or offline with pictures kept from an earlier run.</summary>
     protected bool CanShow => ReachabilityWatch.IsReachable(Engine) || Feed?.HasPictures() == true;
 
-    public string Link(int game) => game switch
-    {
-        1 => Game1UrlWithoutInternet,
-        2 => Game2UrlWithoutInternet,
-        3 => Game3UrlWithoutInternet,
-        4 => Game4UrlWithoutInternet,
-        5 => Game5UrlWithoutInternet,
-        _ => "",
-    };
+    public string Link(int game) =>
+        FeedFetch.Link(game, Game1UrlWithoutInternet, Game2UrlWithoutInternet, Game3UrlWithoutInternet, Game4UrlWithoutInternet, Game5UrlWithoutInternet);
 
     protected bool HasPicture(int slot) => slot >= 0 && slot < GameImageArray.Length && GameImageArray[slot]?.Texture != null;
 
@@ -116,11 +109,7 @@ public abstract class HouseAdRotator : Behaviour
     }
 
     /// <summary>Shows the object of own slot <paramref name="EnableIndex"/> and hides every other slot's.</summary>
-    public void EnableDisableImages(int EnableIndex)
-    {
-        for (var i = 0; i < GameImageArray.Length; i++)
-            GameImageArray[i]?.Owner.SetActive(i == EnableIndex);
-    }
+    public void EnableDisableImages(int EnableIndex) => FeedFetch.ShowOnly(GameImageArray, EnableIndex);
 
     /// <summary>Refreshes from the feed and shows; again after a second while the feed's first four icons are not all in.</summary>
     public void CheckForAllImagesToDownload()

@@ -71,15 +71,8 @@ public sealed class JsonParsing : Behaviour
     internal FeedCache? Cache => cache;
 
     /// <summary>Store link of game 1 to 5; empty for any other number.</summary>
-    public string Link(int game) => game switch
-    {
-        1 => Game1UrlWithoutInternet,
-        2 => Game2UrlWithoutInternet,
-        3 => Game3UrlWithoutInternet,
-        4 => Game4UrlWithoutInternet,
-        5 => Game5UrlWithoutInternet,
-        _ => "",
-    };
+    public string Link(int game) =>
+        FeedFetch.Link(game, Game1UrlWithoutInternet, Game2UrlWithoutInternet, Game3UrlWithoutInternet, Game4UrlWithoutInternet, Game5UrlWithoutInternet);
 
     /// <summary>The picture of icon slot <paramref name="slot"/>, or null while it has none.</summary>
     public Platform.Render.Texture? Picture(int slot) =>
@@ -125,25 +118,13 @@ public sealed class JsonParsing : Behaviour
     private IEnumerator ReadDocument(Document document, string address)
     {
         if (!Reachable) yield break;
-        var url = FeedAddress.Resolve(Engine, address);
-        if (url == null)
+        yield return FeedFetch.Get(Engine, address, picture: false, $"the cross-promotion's {document} document", request =>
         {
-            DebugExtensions.Log($"no address for the cross-promotion's {document} document");
-            yield break;
-        }
-        var request = Web.For(Engine).GetBytes(url);
-        yield return request;
-        if (request.Result != WebResult.Success)
-        {
-            DebugExtensions.Log(request.Error);
-        }
-        else if (Apply(document, request.Bytes!, url))
-        {
+            if (!Apply(document, request.Bytes!, request.Url)) return;
             if (document == Document.Links) linksArrived = true;
             else namesArrived = true;
             cache?.Keep(document == Document.Links ? LinksFile : NamesFile, request.Bytes!);
-        }
-        request.Dispose();
+        });
     }
 
     /// <summary>Copies a document's entries; false, changing nothing, when it is not a document.</summary>
@@ -183,27 +164,16 @@ public sealed class JsonParsing : Behaviour
         for (var i = 0; i < slots; i++)
         {
             if (onlyMissing && iconArrived[i]) continue;
-            var url = FeedAddress.Resolve(Engine, GameImagesURLs[i]);
-            if (url == null)
+            var slot = i;
+            yield return FeedFetch.Get(Engine, GameImagesURLs[i], picture: true, $"the cross-promotion's icon {i}", request =>
             {
-                DebugExtensions.Log($"no address for the cross-promotion's icon {i}");
-                continue;
-            }
-            var request = Web.For(Engine).GetImage(url);
-            yield return request;
-            if (request.Result != WebResult.Success)
-            {
-                DebugExtensions.Log(request.Error);
-            }
-            else if (GameImageArray[i] is { } slot)
-            {
+                if (GameImageArray[slot] is not { } image) return;
                 // The desktop draws the decoded picture as it is: no texture compression, and a
                 // UI image shows its whole texture about its centre.
-                slot.Texture = request.Texture;
-                iconArrived[i] = true;
-                cache?.Keep(IconFile(i), request.Bytes!);
-            }
-            request.Dispose();
+                image.Texture = request.Texture;
+                iconArrived[slot] = true;
+                cache?.Keep(IconFile(slot), request.Bytes!);
+            });
         }
     }
 
@@ -215,25 +185,22 @@ public sealed class JsonParsing : Behaviour
     /// </summary>
     private IEnumerator ShowKeptCopy(FeedCache kept)
     {
-        var web = Web.For(Engine);
-        var reads = new List<(WebRequest Request, int Slot)>();
-        foreach (var (file, slot) in new[] { (LinksFile, -1), (NamesFile, -2) })
-            if (kept.Address(file) is { } address) reads.Add((web.GetBytes(address), slot));
-        for (var i = 0; i < GameImageArray.Length; i++)
-            if (kept.Address(IconFile(i)) is { } address) reads.Add((web.GetImage(address), i));
-        foreach (var (request, slot) in reads)
+        foreach (var document in new[] { Document.Links, Document.Names })
         {
-            yield return request;
-            if (request.Result == WebResult.Success)
+            if (kept.Address(document == Document.Links ? LinksFile : NamesFile) is not { } address) continue;
+            yield return FeedFetch.Get(Engine, address, picture: false, "a kept document", request =>
             {
-                switch (slot)
-                {
-                    case -1 when !linksArrived: Apply(Document.Links, request.Bytes!, request.Url); break;
-                    case -2 when !namesArrived: Apply(Document.Names, request.Bytes!, request.Url); break;
-                    case >= 0 when !iconArrived[slot] && GameImageArray[slot] is { } image: image.Texture = request.Texture; break;
-                }
-            }
-            request.Dispose();
+                if (!(document == Document.Links ? linksArrived : namesArrived)) Apply(document, request.Bytes!, request.Url);
+            });
+        }
+        for (var i = 0; i < GameImageArray.Length; i++)
+        {
+            if (kept.Address(IconFile(i)) is not { } address) continue;
+            var slot = i;
+            yield return FeedFetch.Get(Engine, address, picture: true, "a kept icon", request =>
+            {
+                if (!iconArrived[slot] && GameImageArray[slot] is { } image) image.Texture = request.Texture;
+            });
         }
     }
 
@@ -270,9 +237,5 @@ public sealed class JsonParsing : Behaviour
     }
 
     /// <summary>Shows the object of slot <paramref name="EnableIndex"/> and hides every other slot's.</summary>
-    public void EnableDisableImages(int EnableIndex)
-    {
-        for (var i = 0; i < GameImageArray.Length; i++)
-            GameImageArray[i]?.Owner.SetActive(i == EnableIndex);
-    }
+    public void EnableDisableImages(int EnableIndex) => FeedFetch.ShowOnly(GameImageArray, EnableIndex);
 }

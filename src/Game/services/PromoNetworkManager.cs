@@ -52,32 +52,20 @@ public sealed class PromoNetworkManager : Behaviour
     public IEnumerator ReadDataFromURL()
     {
         if (!Reachable) yield break;
-        var url = FeedAddress.Resolve(Engine, serverlink);
-        if (url == null)
+        yield return FeedFetch.Get(Engine, serverlink, picture: false, "the promotion document", request =>
         {
-            DebugExtensions.Log("no address for the promotion document");
-            yield break;
-        }
-        var request = Web.For(Engine).GetBytes(url);
-        yield return request;
-        if (request.Result != WebResult.Success)
-        {
-            DebugExtensions.Log(request.Error);
-        }
-        else if (FeedDocument.TryRead(request.Bytes, out var error) is { } document)
-        {
+            if (FeedDocument.TryRead(request.Bytes, out var error) is not { } document)
+            {
+                Log.Warning($"The promotion document from {WebAddress.ForLog(request.Url)} is not used: {error}");
+                return;
+            }
             // The identifiers are compared as written: one that differs in letter case is another app.
             var first = document.GetValueOrDefault("FirstGameBundleID", "");
-            firstPromoImageFlag = !string.Equals(first, Engine.App.Identifier ?? "", StringComparison.Ordinal);
+            firstPromoImageFlag = !string.Equals(first, Engine.App.Identifier, StringComparison.Ordinal);
             GameURL = document.GetValueOrDefault(firstPromoImageFlag ? "Gameurl1" : "Gameurl2", "");
             documentArrived = true;
             pictureRead = StartRoutine(DownloadPromoImage());
-        }
-        else
-        {
-            Log.Warning($"The promotion document from {WebAddress.ForLog(url)} is not used: {error}");
-        }
-        request.Dispose();
+        });
     }
 
     public IEnumerator DownloadPromoImage()
@@ -87,24 +75,11 @@ public sealed class PromoNetworkManager : Behaviour
             DebugExtensions.Log("internet is not available for images downloading");
             yield break;
         }
-        var url = FeedAddress.Resolve(Engine, firstPromoImageFlag ? promoImageLink : promoSecondImageLink);
-        if (url == null)
-        {
-            DebugExtensions.Log("no address for the promotion picture");
-            yield break;
-        }
-        var request = Web.For(Engine).GetImage(url);
-        yield return request;
-        if (request.Result != WebResult.Success)
-        {
-            DebugExtensions.Log(request.Error);
-        }
-        else
+        yield return FeedFetch.Get(Engine, firstPromoImageFlag ? promoImageLink : promoSecondImageLink, picture: true, "the promotion picture", request =>
         {
             if (promoImage != null) promoImage.Texture = request.Texture;
             isImageDownloaded = true;
-        }
-        request.Dispose();
+        });
     }
 
     /// <summary>Shows the panel when the document and the picture are there; fetches the picture when only the picture is missing.</summary>
