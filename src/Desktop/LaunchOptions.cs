@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public int? Width { get; set; }
     public int? Height { get; set; }
     public int? Quality { get; set; }
+    public int? GraphicsMemory { get; set; }
     public string? Screenshot { get; set; }
     public int? Frames { get; set; }
     public float? FrameTime { get; set; }

@@ -98,7 +98,7 @@ public static class Launcher
                 }
                 OutcomeContent.EndOnStart = options.MissionEnd;
             }
-            if (options.Quality is { } quality) engine.App.QualityLevel = quality;
+            if (options.Quality is { } quality) engine.App.HoldQualityLevel(quality);
             if (MissionLaunch.Wanted(options)) MissionLaunch.Start(engine, options);
             else engine.Scenes.Load(sceneName);
             while (!host.ShouldClose)

@@ -29,7 +29,8 @@ public enum RunKind
 /// What every run of the executable sets up around its engine, whatever its host and mode, and
 /// a test host does not: the data folder with its lock, the profile file and the rotated log
 /// file, the desktop's link handler, the reachability probe unless offline, the notice that
-/// progress cannot be saved, and the last words of a crash in the console and the log file.
+/// progress cannot be saved, the graphics memory asked for on the command line, and the last
+/// words of a crash in the console and the log file.
 /// </summary>
 public sealed class RunEnvironment : IDisposable
 {
@@ -44,6 +45,7 @@ public sealed class RunEnvironment : IDisposable
 
     private readonly FileLogSink? logFile;
     private readonly DataFolderLock? folderLock;
+    private readonly int? graphicsMemoryMb;
 
     private RunEnvironment(LaunchOptions options, RunKind kind)
     {
@@ -51,6 +53,7 @@ public sealed class RunEnvironment : IDisposable
         DataFolder = Platform.DataFolder.Resolve(options.DataDir);
         Offline = options.Offline || kind == RunKind.Replay;
         ReadOnlyProfile = options.ReadOnlyProfile;
+        graphicsMemoryMb = options.GraphicsMemory;
         if (kind == RunKind.Play && !ReadOnlyProfile)
         {
             folderLock = DataFolderLock.TryTake(DataFolder, out var heldElsewhere);
@@ -134,10 +137,16 @@ public sealed class RunEnvironment : IDisposable
 
     /// <summary>
     /// Gives the engine the desktop's link handler, the reachability probe, the notice that
-    /// progress cannot be saved, the toast and what the notifications may use.
+    /// progress cannot be saved, the toast and what the notifications may use, and the graphics
+    /// memory asked for in place of the driver's.
     /// </summary>
     public void Attach(Engine engine)
     {
+        if (graphicsMemoryMb is { } memory)
+        {
+            engine.App.GraphicsMemoryMb = memory;
+            Log.Info($"Graphics memory taken as {memory} MB, as asked");
+        }
         var links = new DesktopLinkHandler();
         engine.App.LinkHandler = links;
         // Offline runs never touch the network, not even to look a name up.

@@ -18,6 +18,7 @@ public class CommandLineTests
         { ["--headless", "--screenshot", "x.png"], "--screenshot needs the window" },
         { ["--headless", "--mission-end", "fail"], "--mission-end needs the window" },
         { ["--headless", "--width", "800"], "--width needs the window" },
+        { ["--graphics-memory", "0"], "--graphics-memory needs a positive whole number" },
         { ["--deliver-reminders", "--headless"], "--deliver-reminders runs on its own" },
         { ["--deliver-reminders", "--scene", "MainMenu"], "--deliver-reminders runs on its own" },
     };

@@ -1,4 +1,5 @@
 using TankerHaul.Game.Frontend;
+using TankerHaul.Game.Services;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
@@ -22,7 +23,9 @@ internal static class StartupSceneContent
         engine.Scenes.Register(GameContent.StartupScene, scene =>
         {
             AppManagers.Ensure();
-            FrameworkManagers.Ensure(new SceneObject("AppManagers"));
+            var managers = new SceneObject("AppManagers");
+            managers.AddComponent<PersistentInstance>();
+            FrameworkManagers.Ensure(managers);
             Services.NotificationsContent.Create();
             var canvas = Ui.Canvas("StartupCanvas");
             var panel = Ui.Panel(canvas, "StartupLoadingPanel", Place.Fill, new Color(0.04f, 0.09f, 0.19f));
