@@ -43,7 +43,7 @@ public static class HouseAdIconContent
             loader.GameImageArray[i] = icon;
         }
 
-        var label = MenuUi.Sliced(Ui.Image(root, name + "Label", Place.At(Anchor.BottomLeft, -6, 6, 78, 42), MenuPalette.Gold, MenuArt.Pill));
+        var label = MenuUi.Sliced(Ui.Image(root, name + "Label", Place.At(Anchor.TopLeft, -6, -6, 78, 42), MenuPalette.Gold, MenuArt.Pill));
         label.RaycastTarget = false;
         MenuUi.Text(label, "Text", "AD", Place.Fill, 26, TextAnchor.MiddleCenter, MenuPalette.TextDark, bold: true);
         var close = MenuUi.Round(root, name + "CloseButton", MenuIcon.Close, Place.At(Anchor.TopRight, 14, -14, 58, 58), MenuPalette.Red, () =>
