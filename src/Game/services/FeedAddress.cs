@@ -16,6 +16,6 @@ internal static class FeedAddress
         if (address.Contains("://", StringComparison.Ordinal)
             && Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "file")
             return address;
-        return null;
+        return PublisherEndpoint.For(engine).Url(address);
     }
 }

@@ -8,6 +8,8 @@ namespace TankerHaul.Game.Services;
 /// <summary>The requests of the cross-promotion and what its icon slots and store links share.</summary>
 internal static class FeedFetch
 {
+    private static readonly WebRequestOptions DocumentLimit = new() { MaxBytes = FeedDocument.MaxBytes };
+
     /// <summary>
     /// A routine that fetches <paramref name="address"/> (bytes, or a picture decoded off the main
     /// thread) and hands a good answer to <paramref name="arrived"/>; a failure, or a missing
@@ -23,7 +25,8 @@ internal static class FeedFetch
             yield break;
         }
         var web = Web.For(engine);
-        var request = picture ? web.GetImage(url) : web.GetBytes(url);
+        // A document larger than any the feed sends is refused while it is read, not after.
+        var request = picture ? web.GetImage(url) : web.GetBytes(url, DocumentLimit);
         yield return request;
         if (request.Result == WebResult.Success) arrived(request);
         else DebugExtensions.Log(request.Error);

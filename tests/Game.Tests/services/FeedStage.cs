@@ -49,15 +49,19 @@ internal sealed class FeedStage : IDisposable
     /// A stage whose lists read the documents and pictures of <paramref name="service"/> (none:
     /// lists with no addresses); <paramref name="dataFolder"/> keeps the feed's copy.
     /// </summary>
-    public static FeedStage Open(PublisherHost? service, bool online = true, string? dataFolder = null, int lists = 1)
+    public static FeedStage Open(PublisherHost? service, bool online = true, string? dataFolder = null, int lists = 1) =>
+        Open(service, new CrossPromotionSettings { Lists = [.. Enumerable.Range(0, lists).Select(i => List(service, i))] }, online, dataFolder);
+
+    /// <summary>A stage of the given settings, whose paths lead to <paramref name="service"/> as the publisher's address.</summary>
+    public static FeedStage Open(PublisherHost? service, CrossPromotionSettings settings, bool online = true, string? dataFolder = null)
     {
         var host = new HeadlessHost(new EngineOptions { Platform = "headless", DataFolder = dataFolder }, FrameTime);
         var stage = new FeedStage(host, service);
         host.Engine.App.ReachabilityProbe = stage.Network;
         host.Engine.App.LinkHandler = stage.Links;
         stage.Network.Reachable = online;
+        if (service != null) PublisherEndpoint.For(host.Engine).SetReady(service.BaseAddress);
         AdOverlaysContent.Register(host.Engine);
-        var settings = new CrossPromotionSettings { Lists = [.. Enumerable.Range(0, lists).Select(i => List(service, i))] };
         host.Engine.Scenes.Register("Feed", _ =>
         {
             stage.Container = CrossPromotionContent.Create(settings);

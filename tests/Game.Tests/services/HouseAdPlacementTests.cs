@@ -74,7 +74,7 @@ public class HouseAdPlacementTests
     }
 
     [Fact]
-    public async Task The_shipped_settings_read_cleanly_and_every_address_they_name_is_served_by_the_publisher()
+    public async Task The_shipped_settings_read_cleanly_and_bring_the_feed_and_the_promotion_from_the_publishers_service()
     {
         var log = new MemoryLogSink();
         Log.AddSink(log);
@@ -83,18 +83,19 @@ public class HouseAdPlacementTests
             var settings = CrossPromotionSettings.Load();
             var store = StoreSettings.Load();
             Assert.Equal(0, log.Count(LogLevel.Error));
-            Assert.NotEmpty(settings.Lists);
             Assert.All([store.AppPage, store.SearchPage, store.MoreGames], a => Assert.StartsWith("https://store.example/", a, StringComparison.Ordinal));
+            var list = Assert.Single(settings.Lists);
+            Assert.Equal(5, list.LinksWithoutInternet.Count);
 
             await using var service = await TestService.Start();
-            using var http = new HttpClient { BaseAddress = service.Host.BaseAddress };
-            foreach (var list in settings.Lists)
-            {
-                Assert.Equal(5, list.LinksWithoutInternet.Count);
-                Assert.Equal(2, list.PromotionPictures.Count);
-                foreach (var path in new[] { list.Links, list.Names, list.Promotion }.Concat(list.Icons).Concat(list.PromotionPictures))
-                    Assert.Equal(200, (int)(await http.GetAsync(path)).StatusCode);
-            }
+            using var stage = FeedStage.Open(service.Host, settings);
+            var feed = stage.Feed();
+            Assert.Equal(list.LinksWithoutInternet, Enumerable.Range(1, 5).Select(feed.Link));
+            Assert.True(stage.StepUntil(() => feed.Picture(3) != null && feed.gameNames[0].Length > 0 && stage.Promotion().isImageDownloaded));
+            Assert.Equal(["1.png", "2.png", "3.png", "4.png"], stage.Icons());
+            Assert.Contains("busrush", feed.Link(1), StringComparison.Ordinal);
+            Assert.Equal(list.LinksWithoutInternet[4], feed.Link(5));
+            Assert.Contains("busrush", stage.Promotion().GameURL, StringComparison.Ordinal);
         }
         finally { Log.RemoveSink(log); }
     }
