@@ -1,4 +1,3 @@
-using TankerHaul.Game.Ads;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Services;
@@ -8,7 +7,7 @@ namespace TankerHaul.Game.Services;
 /// promoted games one after another, four seconds each, with a close button and a label. A
 /// tap opens the large house-ad panel (<see cref="CustomNativeIconClicked"/>) or the shown
 /// game's store page (<see cref="HouseAdRotator.ShowGame"/>). It shows only while the remote
-/// configuration switches house ads on.
+/// configuration switches house ads on (<see cref="HouseAdsSwitch"/>).
 /// </summary>
 public sealed class CustomNativeAdAutoLoader : HouseAdRotator
 {
@@ -19,7 +18,7 @@ public sealed class CustomNativeAdAutoLoader : HouseAdRotator
     {
         TakeListNumber();
         CopyLinksAndPictures(Feed);
-        if (ShowAdsController.Instance?.showCustomNativeAdsFlag == true) showIcons();
+        if (HouseAdsSwitch.IsOn(Engine)) showIcons();
     }
 
     /// <summary>Shows the icon, its close button and label, and starts the rotation at game 1; offline with nothing kept, nothing.</summary>

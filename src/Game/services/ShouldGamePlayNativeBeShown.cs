@@ -1,9 +1,8 @@
-using TankerHaul.Game.Ads;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Services;
 
-/// <summary>Shows a gameplay panel of house ads exactly when the remote configuration switches house ads on.</summary>
+/// <summary>Shows a gameplay panel of house ads exactly when the remote configuration switches house ads on (<see cref="HouseAdsSwitch"/>).</summary>
 public sealed class ShouldGamePlayNativeBeShown : Behaviour
 {
     public SceneObject? customGamePlayNativePanel;
@@ -11,7 +10,7 @@ public sealed class ShouldGamePlayNativeBeShown : Behaviour
     protected override void OnEnable()
     {
         if (customGamePlayNativePanel.Exists())
-            customGamePlayNativePanel!.SetActive(ShowAdsController.Instance?.showCustomNativeAdsFlag == true);
+            customGamePlayNativePanel!.SetActive(HouseAdsSwitch.IsOn(Engine));
     }
 
     /// <summary>Hides the panel, for its close button.</summary>

@@ -157,29 +157,33 @@ public class CrossPromotionFeedTests : IDisposable
     }
 
     [Fact]
-    public async Task What_was_fetched_once_shows_offline_at_the_next_start_and_the_small_rotator_shows_it()
+    public async Task What_was_fetched_once_shows_offline_at_the_next_start_where_the_last_configuration_had_house_ads_on()
     {
         await using (var service = await TestService.Start())
         {
-            using var online = FeedStage.Open(service.Host, dataFolder: dataFolder);
-            Assert.True(online.StepUntil(() => Arrived(online.Feed())));
+            using var online = FeedStage.Open(service.Host, dataFolder: dataFolder, configuration: true);
+            Assert.True(online.StepUntil(() => Arrived(online.Feed()) && online.Configuration!.dataDownloadedFromServerFlag));
+            // The shown rotator notes the configuration's switch.
+            Assert.True(online.AddSmallRotator().IconObject!.ActiveSelf);
             await FeedCacheOf(online).Written;
         }
 
-        using var offline = FeedStage.Open(null, online: false, dataFolder: dataFolder);
+        using var offline = FeedStage.Open(null, online: false, dataFolder: dataFolder, configuration: true);
         var feed = offline.Feed();
         Assert.True(offline.StepUntil(() => Arrived(feed)));
         Assert.Equal(["icon-0.png", "icon-1.png", "icon-2.png", "icon-3.png"], offline.Icons());
         Assert.Equal(BusRushLink, feed.Link(1));
         Assert.Equal(Fallbacks[4], feed.Link(5));
         Assert.Equal("Snow Plow Patrol", feed.gameNames[2]);
+        Assert.False(offline.Ads.showCustomNativeAdsFlag);
 
-        offline.Ads.showCustomNativeAdsFlag = true;
         var rotator = offline.AddSmallRotator();
-        offline.Host.Step();
-        Assert.True(rotator.IconObject!.ActiveSelf);
-        Assert.True(rotator.GameImageArray[0]!.Owner.ActiveSelf);
+        Assert.True(rotator.IconObject!.ActiveSelf && rotator.GameImageArray[0]!.Owner.ActiveSelf);
         Assert.Equal(BusRushLink, rotator.GenaricURL);
+
+        // Where the last configuration had house ads off, the copy is not shown.
+        offline.Host.Engine.Prefs.SetInt(HouseAdsSwitch.LastSwitchKey, 0);
+        Assert.False(offline.AddSmallRotator(name: "SecondHouseAd").IconObject!.ActiveSelf);
     }
 
     [Fact]

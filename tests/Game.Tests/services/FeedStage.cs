@@ -40,6 +40,7 @@ internal sealed class FeedStage : IDisposable
     public RecordingLinks Links { get; } = new();
     public CustomCrossPromotionalReferenceContainer Container { get; private set; } = null!;
     public ShowAdsController Ads { get; private set; } = null!;
+    public ShowAdsFlag_ServerDownload? Configuration { get; private set; }
 
     public JsonParsing Feed(int list = 0) => Container.jsonParsersArray[list]!;
     public PromoNetworkManager Promotion(int list = 0) => Container.promoNetworkManagersArray[list]!;
@@ -49,13 +50,17 @@ internal sealed class FeedStage : IDisposable
     /// A stage whose lists read the documents and pictures of <paramref name="service"/> (none:
     /// lists with no addresses); <paramref name="dataFolder"/> keeps the feed's copy.
     /// </summary>
-    public static FeedStage Open(PublisherHost? service, bool online = true, string? dataFolder = null, int lists = 1) =>
-        Open(service, new CrossPromotionSettings { Lists = [.. Enumerable.Range(0, lists).Select(i => List(service, i))] }, online, dataFolder);
+    /// <param name="configuration">Add the remote configuration's downloader (the profile, too, is then kept in <paramref name="dataFolder"/>).</param>
+    public static FeedStage Open(PublisherHost? service, bool online = true, string? dataFolder = null, int lists = 1, bool configuration = false) =>
+        Open(service, new CrossPromotionSettings { Lists = [.. Enumerable.Range(0, lists).Select(i => List(service, i))] }, online, dataFolder, configuration);
 
     /// <summary>A stage of the given settings, whose paths lead to <paramref name="service"/> as the publisher's address.</summary>
-    public static FeedStage Open(PublisherHost? service, CrossPromotionSettings settings, bool online = true, string? dataFolder = null)
+    public static FeedStage Open(PublisherHost? service, CrossPromotionSettings settings, bool online = true, string? dataFolder = null, bool configuration = false)
     {
-        var host = new HeadlessHost(new EngineOptions { Platform = "headless", DataFolder = dataFolder }, FrameTime);
+        var options = configuration && dataFolder != null
+            ? new EngineOptions { Platform = "headless", DataFolder = dataFolder, ProfileStorage = new FileProfileStorage(dataFolder) }
+            : new EngineOptions { Platform = "headless", DataFolder = dataFolder };
+        var host = new HeadlessHost(options, FrameTime);
         var stage = new FeedStage(host, service);
         host.Engine.App.ReachabilityProbe = stage.Network;
         host.Engine.App.LinkHandler = stage.Links;
@@ -66,6 +71,8 @@ internal sealed class FeedStage : IDisposable
         {
             stage.Container = CrossPromotionContent.Create(settings);
             stage.Ads = AdOverlaysContent.CreateFacade(new SceneObject("Ads"));
+            if (configuration)
+                stage.Configuration = stage.Ads.Owner.AddComponent(new ShowAdsFlag_ServerDownload { serverUrlForLinks = service?.Url("/ads/config.json?t=").AbsoluteUri ?? "" });
             // The gate open, so the debug lines can be read.
             new SceneObject("Log").AddComponent(new DebugExtensions { onlyDebugInEditorMode = false });
         });

@@ -19,6 +19,13 @@ public class HouseAdPlacementTests
         for (var i = 0; i < 4; i++) feed.GameImageArray[i]!.Texture = new Texture(8, 8, name: $"icon{i}");
     }
 
+    /// <summary>House ads on, as an applied configuration leaves them.</summary>
+    private static void SwitchHouseAds(bool on)
+    {
+        ShowAdsFlag_ServerDownload.Instance!.dataDownloadedFromServerFlag = true;
+        ShowAdsController.Instance!.showCustomNativeAdsFlag = on;
+    }
+
     /// <summary>Every shown button of the scene that overlaps the element on screen, other than the rotator's own (named from <paramref name="rotator"/>).</summary>
     private static string[] ButtonsUnder(HeadlessHost host, string name, string rotator)
     {
@@ -35,7 +42,7 @@ public class HouseAdPlacementTests
         using var menu = new MenuFixture();
         Assert.False(menu.Shown("MenuHouseAdIcon"));
 
-        ShowAdsController.Instance!.showCustomNativeAdsFlag = true;
+        SwitchHouseAds(on: true);
         FillFeed(menu.Host.Engine);
         menu.LoadMenu();
         Assert.True(menu.Shown("MenuHouseAdIcon") && menu.Shown("MenuHouseAdSlot1"));
@@ -63,13 +70,13 @@ public class HouseAdPlacementTests
             Assert.False(f.Host.IsShown(panel.Name + "HouseAds"));
             panel.SetActive(false);
 
-            ShowAdsController.Instance!.showCustomNativeAdsFlag = true;
+            SwitchHouseAds(on: true);
             panel.SetActive(true);
             f.Host.Step();
             Assert.True(f.Host.IsShown(panel.Name + "HouseAdIcon"));
             Assert.Empty(ButtonsUnder(f.Host, panel.Name + "HouseAds", panel.Name + "HouseAd"));
             panel.SetActive(false);
-            ShowAdsController.Instance.showCustomNativeAdsFlag = false;
+            SwitchHouseAds(on: false);
         }
     }
 
