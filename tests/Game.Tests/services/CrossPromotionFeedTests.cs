@@ -131,7 +131,7 @@ public class CrossPromotionFeedTests : IDisposable
         Assert.Empty(service.Asked("/promo/"));
         Assert.Equal(Fallbacks, Links(feed));
 
-        stage.Network.Reachable = true;
+        stage.Network.Up = true;
         Assert.True(stage.StepUntil(() => Arrived(feed)));
         Assert.Equal(AllIcons, stage.Icons());
         Assert.Equal(BusRushLink, feed.Link(1));
@@ -148,9 +148,9 @@ public class CrossPromotionFeedTests : IDisposable
         Assert.True(stage.StepUntil(() => feed.Picture(3) != null && service.Host.Requests.For("/promo/names.json").Any(r => r.Completed)));
         Assert.Equal(["1.png", "2.png", "", "4.png"], stage.Icons());
 
-        stage.Network.Reachable = false;
+        stage.Network.Up = false;
         stage.Host.StepSeconds(1.5f);
-        stage.Network.Reachable = true;
+        stage.Network.Up = true;
         Assert.True(stage.StepUntil(() => Arrived(feed) && feed.Picture(2) != null));
         Assert.Equal(["/promo/links.json", "/promo/names.json", "/promo/names.json"], service.Asked("/promo/").Where(p => p is "/promo/links.json" or "/promo/names.json").Order());
         Assert.Equal(["/promo/icons/1.png", "/promo/icons/2.png", "/promo/icons/3.png", "/promo/icons/4.png", "/promo/icons/3.png"], service.Asked("/promo/icons/"));

@@ -12,13 +12,6 @@ using TankerHaul.Publisher;
 
 namespace TankerHaul.Game.Tests.Services;
 
-/// <summary>The network as a test switches it.</summary>
-internal sealed class SwitchableNetwork : IReachabilityProbe
-{
-    public bool Reachable { get; set; } = true;
-    public InternetReachability Probe() => Reachable ? InternetReachability.ReachableViaLocalArea : InternetReachability.NotReachable;
-}
-
 /// <summary>
 /// The cross-promotion's persistent object in a headless host, with the ad facade beside it,
 /// fed by a publisher service on loopback (or by nothing, for the rotators' own tests).
@@ -36,7 +29,7 @@ internal sealed class FeedStage : IDisposable
 
     public HeadlessHost Host { get; }
     public PublisherHost? Service { get; }
-    public SwitchableNetwork Network { get; } = new();
+    public SwitchedNetwork Network { get; } = new();
     public RecordingLinks Links { get; } = new();
     public CustomCrossPromotionalReferenceContainer Container { get; private set; } = null!;
     public ShowAdsController Ads { get; private set; } = null!;
@@ -64,7 +57,7 @@ internal sealed class FeedStage : IDisposable
         var stage = new FeedStage(host, service);
         host.Engine.App.ReachabilityProbe = stage.Network;
         host.Engine.App.LinkHandler = stage.Links;
-        stage.Network.Reachable = online;
+        stage.Network.Up = online;
         if (service != null) PublisherEndpoint.For(host.Engine).SetReady(service.BaseAddress);
         AdOverlaysContent.Register(host.Engine);
         host.Engine.Scenes.Register("Feed", _ =>

@@ -174,7 +174,7 @@ public class HouseAdRotatorTests : IDisposable
     [Fact]
     public void Offline_with_no_pictures_kept_neither_rotator_shows_anything()
     {
-        stage.Network.Reachable = false;
+        stage.Network.Up = false;
         var rotator = stage.AddSmallRotator();
         stage.Container.ShowCustomNativePanel(0);
         Host.StepSeconds(1.5f);

@@ -89,9 +89,9 @@ public class PromotionPanelTests
         stage.Host.StepSeconds(2);
         Assert.Empty(service.Asked("/promo/promotion.json"));
 
-        stage.Network.Reachable = true;
+        stage.Network.Up = true;
         Assert.True(stage.StepUntil(() => Ready(stage)));
-        stage.Network.Reachable = false;
+        stage.Network.Up = false;
         stage.Promotion().showPromo();
         stage.Host.Step();
         Assert.False(stage.Host.IsShown("PromotionPanel0"));
