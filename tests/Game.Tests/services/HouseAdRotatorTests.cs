@@ -16,17 +16,21 @@ public class HouseAdRotatorTests : IDisposable
     private double Now => Host.Engine.Clock.Time;
 
     /// <summary>The own slot a rotator shows, or -1.</summary>
-    private static int Shown(HouseAdRotator rotator) => Array.FindIndex(rotator.GameImageArray, i => i!.Owner.ActiveSelf);
+    private static int Shown(HouseAdRotator rotator) => Shown(rotator.GameImageArray);
+
+    private static int Shown(Platform.UI.Image?[] slots) => Array.FindIndex(slots, i => i!.Owner.ActiveSelf);
 
     /// <summary>Each change of the shown slot over <paramref name="seconds"/>: when (game seconds from now) and which.</summary>
-    private List<(double At, int Slot)> Watch(HouseAdRotator rotator, float seconds)
+    private List<(double At, int Slot)> Watch(HouseAdRotator rotator, float seconds) => Watch(rotator.GameImageArray, seconds);
+
+    private List<(double At, int Slot)> Watch(Platform.UI.Image?[] slots, float seconds)
     {
         var start = Now;
-        var changes = new List<(double, int)> { (0, Shown(rotator)) };
+        var changes = new List<(double, int)> { (0, Shown(slots)) };
         while (Now - start < seconds)
         {
             Host.Step();
-            var slot = Shown(rotator);
+            var slot = Shown(slots);
             if (slot != changes[^1].Item2) changes.Add((Now - start, slot));
         }
         return changes;
@@ -45,6 +49,22 @@ public class HouseAdRotatorTests : IDisposable
         double[] expected = [0, 4, 8.2, 12.4, 16.4];
         for (var i = 1; i < expected.Length; i++)
             Assert.InRange(changes[i].At, expected[i], expected[i] + 2 * FeedStage.FrameTime);
+    }
+
+    [Fact]
+    public void The_feed_readers_own_rotator_goes_round_games_one_to_three_and_does_nothing_offline()
+    {
+        var feed = stage.Feed();
+        stage.Network.Up = false;
+        feed.showIcons();
+        Assert.False(feed.IconObject!.ActiveSelf || feed.IsInvoking());
+
+        stage.Network.Up = true;
+        feed.showIcons();
+        Assert.True(feed.IconObject!.ActiveSelf);
+        var changes = Watch(feed.GameImageArray, 13f);
+        Assert.Equal([(0.0, 0), (4.0, 1), (8.0, 2), (12.0, 0)], changes.Select(c => (Math.Round(c.At, 1), c.Slot)));
+        Assert.Equal("https://fallback.example/0/1", feed.GenaricURL);
     }
 
     [Fact]
