@@ -1,5 +1,6 @@
 using TankerHaul.Game.Ads;
 using TankerHaul.Game.Content.Ads;
+using TankerHaul.Game.Content.CrossPromotion;
 using TankerHaul.Game.Content.Services;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Game.Services;
@@ -12,7 +13,8 @@ namespace TankerHaul.Game.Content;
 /// The app-wide framework singletons: the log gate, the main-thread queue, the device-quality
 /// chooser, the wallet, the ad facade with the remote configuration's downloader, the timing
 /// helper, the consent controller and both ad network adapters, and the connectivity watcher
-/// with its overlay, on one object kept across scene changes. The start-up scene makes them; a scene
+/// with its overlay, on one object kept across scene changes, and the cross-promotion on an
+/// object of its own. The start-up scene makes them; a scene
 /// started on its own (from the command line, in a test) makes whichever is missing, so no
 /// screen finds them gone.
 /// </summary>
@@ -32,6 +34,9 @@ public static class FrameworkManagers
         var watcher = ContinuesInternetConnectivityController.Instance == null;
         var routines = RoutineExtensions.Instance == null;
         var networks = AdConsentController.Instance == null || NetworkAdsController.Instance == null || MediationAdsController.Instance == null;
+        // Made apart from the others, it may already be waiting for its scene to finish.
+        if (CustomCrossPromotionalReferenceContainer.Instance == null && Engine.Current?.FindFirst<CustomCrossPromotionalReferenceContainer>(includeInactive: true) == null)
+            CrossPromotionContent.Create();
         if (!gate && !dispatcher && !quality && !wallet && !ads && !configuration && !watcher && !routines && !networks) return;
 
         var o = owner ?? new SceneObject(ObjectName);

@@ -53,7 +53,7 @@ public class AdFaultTests
     private static Fault FaultOf(string name) => name switch
     {
         "a picture claiming 100000 x 100000" => Fault.Body(PngClaiming(100_000, 100_000), "image/png"),
-        "a picture that is not one" => Fault.Body(Encoding.UTF8.GetBytes("<html>an error page</html>"), "image/png"),
+        "a picture that is not one" => Fault.NotAPicture,
         "a picture of 10 MiB" or "a fill of 10 MiB" => Fault.HugeBody,
         "a fill nested 10,000 deep" => Fault.NestedJson(10_000),
         "a fill that is not UTF-8" => Fault.BadUtf8,
