@@ -99,8 +99,8 @@ public sealed record Fault
 
     /// <summary>
     /// Answers 200 with <paramref name="body"/> as <paramref name="contentType"/> instead of the
-    /// route's own answer: a picture whose header claims a size it does not have, a document
-    /// with a field the route never writes.
+    /// route's own answer: a document the route never writes (a fill whose picture is an address
+    /// of another kind), a picture made for the test.
     /// </summary>
     public static Fault Body(byte[] body, string contentType)
     {
