@@ -6,7 +6,7 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Content.Menu;
 
-/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes, offline play and the reminders switch.</summary>
+/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes, offline play, the reminders switch and the privacy options.</summary>
 internal static class SettingsPanelContent
 {
     private static readonly Lazy<Texture> qualityFace = new(() => MenuArt.Face("quality-face", MenuPalette.Hex("#ffb03a"), MenuPalette.Hex("#f26b0f")));
@@ -71,6 +71,7 @@ internal static class SettingsPanelContent
         var remindersButton = MenuUi.Action(card, "RemindersButton", Game.Services.RemindersSetting.OffText, Place.At(Anchor.BottomRight, -60, -36, 440, 80), MenuPalette.Blue, reminders.Toggle, fontSize: 32);
         reminders.button = remindersButton.Owner;
         reminders.caption = remindersButton.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>();
+        MenuUi.Action(card, "PrivacyOptionsButton", "PRIVACY OPTIONS", Place.At(Anchor.BottomLeft, 410, -36, 440, 80), MenuPalette.Blue, settings.ShowPrivacyOptions, fontSize: 32);
         MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
         menu.Settings = settings;
