@@ -177,9 +177,10 @@ public sealed class Web : IDisposable
                 : Finish(call, body);
             outcome = outcome with { RoundTrip = body.RoundTrip };
         }
-        catch (OperationCanceledException) when (call.Abort.IsCancellationRequested || shutdown.IsCancellationRequested)
+        catch (Exception) when (call.Abort.IsCancellationRequested || shutdown.IsCancellationRequested)
         {
-            // Abandoned or shutting down: nobody is waiting for an answer.
+            // Abandoned or shutting down: nobody is waiting for an answer. A request caught by the
+            // shutdown may also fail on the client being disposed under it; that is no fault either.
             Interlocked.Decrement(ref running);
             return;
         }
