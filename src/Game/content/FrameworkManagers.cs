@@ -1,14 +1,15 @@
 using TankerHaul.Game.Ads;
 using TankerHaul.Game.Content.Ads;
 using TankerHaul.Game.Frontend;
+using TankerHaul.Game.Services;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Content;
 
 /// <summary>
-/// The app-wide framework singletons: the log gate, the main-thread queue, the wallet and the ad
-/// facade, on one object kept across scene changes. The start-up scene makes them; a scene
+/// The app-wide framework singletons: the log gate, the main-thread queue, the wallet, the ad
+/// facade, analytics and crash reporting, on one object kept across scene changes. The start-up scene makes them; a scene
 /// started on its own (from the command line, in a test) makes whichever is missing, so no
 /// screen finds them gone.
 /// </summary>
@@ -23,7 +24,9 @@ public static class FrameworkManagers
         var dispatcher = MainThreadDispatcher.Instance == null;
         var wallet = Data_Container.Instance == null;
         var ads = ShowAdsController.Instance == null;
-        if (!gate && !dispatcher && !wallet && !ads) return;
+        var analytics = AnalyticsController.Instance == null;
+        var crashes = CrashReportingInit.Instance == null;
+        if (!gate && !dispatcher && !wallet && !ads && !analytics && !crashes) return;
 
         var o = owner ?? new SceneObject(ObjectName);
         // The log gate keeps its silent defaults: the built game writes no gated line.
@@ -31,5 +34,7 @@ public static class FrameworkManagers
         if (dispatcher) o.AddComponent(new MainThreadDispatcher { dontDestroyOnLoad = true });
         if (wallet) o.AddComponent(new Data_Container { dontDestroyOnLoad = true });
         if (ads) AdOverlaysContent.CreateFacade(o);
+        if (analytics) o.AddComponent(new AnalyticsController { dontDestroyOnLoad = true });
+        if (crashes) o.AddComponent(new CrashReportingInit { dontDestroyOnLoad = true });
     }
 }

@@ -10,6 +10,15 @@ public enum ProgressionStatus
     Fail,
 }
 
+/// <summary>The answers to the system's tracking question.</summary>
+public enum TrackingAuthorization
+{
+    NotDetermined,
+    Restricted,
+    Denied,
+    Authorized,
+}
+
 /// <summary>
 /// One event as the queue file keeps it and a batch sends it: its own random id (so the
 /// publisher can tell a repeat), when it happened, and what.

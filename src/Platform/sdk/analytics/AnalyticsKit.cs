@@ -94,6 +94,12 @@ public sealed class AnalyticsKit : IDisposable
         beforeInitialize.Clear();
     }
 
+    /// <summary>
+    /// The system's question whether apps may track the player, which iOS asks; the desktop
+    /// has no such question, so the listener is told at once that it was never asked.
+    /// </summary>
+    public void RequestTrackingAuthorization(Action<TrackingAuthorization> listener) => listener(TrackingAuthorization.NotDetermined);
+
     public void LogProgressionEvent(ProgressionStatus status, string progression)
     {
         if (!collectionEnabled) return;
