@@ -8,7 +8,9 @@ namespace TankerHaul.Game.Services;
 /// The first-run question of the start-up scene: whether the game may send analytics and crash
 /// reports. Until it is answered the game stands still behind the panel (time scale 0); the
 /// answer is stored ("IsConsentSetted", "ConsentValue") and honoured, and the next scene loads.
-/// Once answered, later starts go straight on.
+/// Once answered, later starts go straight on. A run without a window (headless) cannot ask:
+/// it goes on unanswered, which counts as no, and the question comes at the next start in the
+/// window.
 /// </summary>
 public sealed class SetUserAccessValueForAdNetworkds : Singleton<SetUserAccessValueForAdNetworkds>
 {
@@ -23,7 +25,7 @@ public sealed class SetUserAccessValueForAdNetworkds : Singleton<SetUserAccessVa
         base.OnCreate();
         if (IsDuplicate) return;
         Engine.App.NeverSleep = true;
-        if (TrackingConsent.IsAnswered(Engine.Prefs))
+        if (TrackingConsent.IsAnswered(Engine.Prefs) || Engine.App.Platform == "headless")
         {
             Time.TimeScale = 1f;
             PostUserAction();
