@@ -6,14 +6,14 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Content.Menu;
 
-/// <summary>The settings panel: graphics quality with its stepper, the sound slider and the three control modes.</summary>
+/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes and the usage-data switch.</summary>
 internal static class SettingsPanelContent
 {
     private static readonly Lazy<Texture> qualityFace = new(() => MenuArt.Face("quality-face", MenuPalette.Hex("#ffb03a"), MenuPalette.Hex("#f26b0f")));
 
     public static SceneObject Build(MenuScene menu, Action openRatePrompt)
     {
-        var (panel, card) = MenuUi.Window(menu.Canvas, "SettingsPanel", "SETTINGS", 1400, 900);
+        var (panel, card) = MenuUi.Window(menu.Canvas, "SettingsPanel", "SETTINGS", 1400, 1000);
         var settings = panel.AddComponent(new Settings { settingsPanel = panel });
         MenuUi.Close(card, "SettingsCloseButton", menu.MainMenu.CloseSettings);
 
@@ -66,6 +66,9 @@ internal static class SettingsPanelContent
         settings.steeringHover = marks[2];
 
         MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 300, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
+        var tracking = panel.AddComponent<Game.Services.TrackingSetting>();
+        var trackingButton = MenuUi.Action(card, "TrackingButton", Game.Services.TrackingSetting.OffText, Place.At(Anchor.Bottom, -50, -36, 420, 80), MenuPalette.Teal, tracking.Toggle, fontSize: 32);
+        tracking.caption = trackingButton.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>();
         MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
         menu.Settings = settings;
