@@ -28,7 +28,7 @@ internal static class DashboardPage
         .card{background:#fff;border-radius:8px;padding:16px 18px;box-shadow:0 1px 2px rgba(20,33,61,.12)}
         table{width:100%;border-collapse:collapse}
         th,td{text-align:right;padding:7px 10px;border-bottom:1px solid #e6eaf0}
-        th:first-child,td:first-child{text-align:left}
+        th:nth-child(-n+2),td:nth-child(-n+2){text-align:left}
         th{color:#5b6b80;font-weight:600}
         .crash{margin-bottom:12px}
         .crash h3{margin:0 0 4px;font-size:16px;word-break:break-word}
