@@ -23,7 +23,8 @@ public static class CommandLine
         new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
         new("--width", "PX", "window width in pixels (default 1280)", (o, v) => o.Width = PositiveInt(v, "--width")),
         new("--height", "PX", "window height in pixels (default 720)", (o, v) => o.Height = PositiveInt(v, "--height")),
-        new("--quality", "LEVEL", "draw at quality LEVEL: 0 low, 1 medium, 2 high (the menu applies the stored setting when it starts)", (o, v) => o.Quality = QualityLevel(v)),
+        new("--quality", "LEVEL", "draw at quality LEVEL this run: 0 low, 1 medium, 2 high, whatever the settings or the device class choose", (o, v) => o.Quality = QualityLevel(v)),
+        new("--graphics-memory", "MB", "take MB as the graphics memory instead of what the driver reports (a new profile's device class and graphics follow from it)", (o, v) => o.GraphicsMemory = PositiveInt(v, "--graphics-memory")),
         new("--screenshot", "PATH", "with --frames: draw the frames, save a PNG to PATH and exit", (o, v) => o.Screenshot = NonEmpty(v, "--screenshot")),
         new("--frames", "N", "number of frames to draw before the screenshot", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--frame-time", "S", "advance the game S seconds a frame whatever the drawing takes (screenshots at a chosen moment: N frames reach N x S)", (o, v) => o.FrameTime = PositiveFloat(v, "--frame-time")),
@@ -33,6 +34,7 @@ public static class CommandLine
         new("--mission-shots", "DIR", "with --level: play the mission with the autopilot in the window and save screenshots of its moments in DIR", (o, v) => o.MissionShots = NonEmpty(v, "--mission-shots")),
         new("--mission-end", "HOW", "end the mission at its start: complete or fail (for screenshots of the result panels)", (o, v) => o.MissionEnd = v),
         new("--autoplay", null, "let the autopilot drive the mission (with --level)", (o, _) => o.Autoplay = true),
+        new("--deliver-reminders", null, "show the reminders that are due through the desktop's notifications and exit (what the session timer runs)", (o, _) => o.DeliverReminders = true),
     ];
 
     /// <summary>An option given without what it works with, or with what it cannot work beside.</summary>
@@ -53,7 +55,12 @@ public static class CommandLine
         new("--height", o => o.Height != null, o => !o.Headless, "needs the window, not --headless"),
         new("--fullscreen", o => o.Fullscreen, o => !o.Headless, "needs the window, not --headless"),
         new("--windowed", o => o.Windowed, o => !o.Headless, "needs the window, not --headless"),
+        new("--deliver-reminders", o => o.DeliverReminders, DeliversOnly, "runs on its own, with --data-dir at most"),
     ];
+
+    private static bool DeliversOnly(LaunchOptions o) =>
+        !o.Headless && !o.ListScenes && o.Scene == null && o.Bench == null && o.Level == null && o.Screenshot == null
+        && o.MissionShots == null && o.MenuPanel == null && o.MissionEnd == null && !o.Autoplay && !o.ReadOnlyProfile;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)

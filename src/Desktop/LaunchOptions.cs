@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public int? Width { get; set; }
     public int? Height { get; set; }
     public int? Quality { get; set; }
+    public int? GraphicsMemory { get; set; }
     public string? Screenshot { get; set; }
     public int? Frames { get; set; }
     public float? FrameTime { get; set; }
@@ -26,4 +27,5 @@ public sealed class LaunchOptions
     public string? MenuPanel { get; set; }
     public string? MissionEnd { get; set; }
     public string? MissionShots { get; set; }
+    public bool DeliverReminders { get; set; }
 }

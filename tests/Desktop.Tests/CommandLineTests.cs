@@ -18,6 +18,9 @@ public class CommandLineTests
         { ["--headless", "--screenshot", "x.png"], "--screenshot needs the window" },
         { ["--headless", "--mission-end", "fail"], "--mission-end needs the window" },
         { ["--headless", "--width", "800"], "--width needs the window" },
+        { ["--graphics-memory", "0"], "--graphics-memory needs a positive whole number" },
+        { ["--deliver-reminders", "--headless"], "--deliver-reminders runs on its own" },
+        { ["--deliver-reminders", "--scene", "MainMenu"], "--deliver-reminders runs on its own" },
     };
 
     [Theory]
@@ -35,5 +38,7 @@ public class CommandLineTests
         Assert.Equal((3, 2, "x.png", 4, true), (window.Level, window.Truck, window.Screenshot, window.Frames, window.ReadOnlyProfile));
         var headless = CommandLine.Parse(["--headless", "--seconds", "2", "--data-dir", "d"]);
         Assert.Equal((true, 2f, "d"), (headless.Headless, headless.Seconds, headless.DataDir));
+        var reminders = CommandLine.Parse(["--deliver-reminders", "--data-dir", "d"]);
+        Assert.Equal((true, "d"), (reminders.DeliverReminders, reminders.DataDir));
     }
 }

@@ -8,8 +8,8 @@ using TankerHaul.Platform;
 namespace TankerHaul.Game.Content;
 
 /// <summary>
-/// The app-wide framework singletons: the log gate, the main-thread queue, the wallet, the ad
-/// facade, analytics and crash reporting, on one object kept across scene changes. The start-up scene makes them; a scene
+/// The app-wide framework singletons: the log gate, the main-thread queue, the device-quality
+/// chooser, the wallet, the ad facade, analytics and crash reporting, on one object kept across scene changes. The start-up scene makes them; a scene
 /// started on its own (from the command line, in a test) makes whichever is missing, so no
 /// screen finds them gone.
 /// </summary>
@@ -22,16 +22,18 @@ public static class FrameworkManagers
     {
         var gate = DebugExtensions.Instance == null;
         var dispatcher = MainThreadDispatcher.Instance == null;
+        var quality = HardCoreSystemSettingsController.Instance == null;
         var wallet = Data_Container.Instance == null;
         var ads = ShowAdsController.Instance == null;
         var analytics = AnalyticsController.Instance == null;
         var crashes = CrashReportingInit.Instance == null;
-        if (!gate && !dispatcher && !wallet && !ads && !analytics && !crashes) return;
+        if (!gate && !dispatcher && !quality && !wallet && !ads && !analytics && !crashes) return;
 
         var o = owner ?? new SceneObject(ObjectName);
         // The log gate keeps its silent defaults: the built game writes no gated line.
         if (gate) o.AddComponent(new DebugExtensions { dontDestroyOnLoad = true });
         if (dispatcher) o.AddComponent(new MainThreadDispatcher { dontDestroyOnLoad = true });
+        if (quality) o.AddComponent(new HardCoreSystemSettingsController { dontDestroyOnLoad = true });
         if (wallet) o.AddComponent(new Data_Container { dontDestroyOnLoad = true });
         if (ads) AdOverlaysContent.CreateFacade(o);
         if (analytics) o.AddComponent(new AnalyticsController { dontDestroyOnLoad = true });

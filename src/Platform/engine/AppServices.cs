@@ -23,8 +23,13 @@ public sealed class AppServices
 {
     public const string AppIdentifier = "com.tankerhaul.game";
 
+    /// <summary>The smallest share of the window the 3D view is drawn at.</summary>
+    public const float MinRenderScale = 0.25f;
+
     private readonly EngineOptions options;
     private int qualityLevel = 2;
+    private bool qualityHeld;
+    private float renderScale = 1f;
 
     internal AppServices(EngineOptions options)
     {
@@ -45,11 +50,13 @@ public sealed class AppServices
     /// <summary>Names of the quality levels, lowest first.</summary>
     public IReadOnlyList<string> QualityNames { get; } = ["Low", "Medium", "High"];
 
+    /// <summary>The quality level drawn; a level beyond the game's levels is clamped into them.</summary>
     public int QualityLevel
     {
         get => qualityLevel;
         set
         {
+            if (qualityHeld) return;
             var clamped = Math.Clamp(value, 0, QualityNames.Count - 1);
             if (clamped == qualityLevel) return;
             qualityLevel = clamped;
@@ -58,6 +65,29 @@ public sealed class AppServices
     }
 
     public event Action<int>? QualityChanged;
+
+    /// <summary>
+    /// Draws at <paramref name="level"/> for the rest of the run, whatever the game asks later
+    /// (the settings, the device's class): a quality chosen on the command line, for screenshots
+    /// and benchmarks. The game's own choices are still stored by whoever makes them.
+    /// </summary>
+    public void HoldQualityLevel(int level)
+    {
+        qualityHeld = false;
+        QualityLevel = level;
+        qualityHeld = true;
+    }
+
+    /// <summary>
+    /// Share of the window's width and height at which the 3D view is drawn, from
+    /// <see cref="MinRenderScale"/> to 1: below 1 the view is drawn into a smaller picture and
+    /// scaled up to the window. The interface is always drawn at the window's full size.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
 
     /// <summary>Size of the window's drawing area in pixels (the host keeps it current).</summary>
     public int ScreenWidth { get; set; }

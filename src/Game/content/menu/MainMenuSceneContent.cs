@@ -119,6 +119,7 @@ public static class MainMenuSceneContent
             showroom = menu.Showroom,
         });
         menuObject.AddComponent(new MenuStartup { menu = menu });
+        menuObject.AddComponent(new Game.Services.NotificationPermissionPrompt { waitWhileShown = menu.PolicyPanel });
     }
 
     /// <summary>The screens <see cref="StartPanel"/> can name.</summary>
@@ -149,6 +150,7 @@ public static class MainMenuSceneContent
         ["rate"] = m => m.RateUsPanel.SetActive(true),
         ["rate-stars"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(4); },
         ["rate-thanks"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(5); m.RatePrompt.RateUsButtonClicked(); },
+        ["toast"] = _ => Util.DebugExtensions.ShowToastMessage(Game.Services.NotificationPermissionRequest.AllowedToast),
     };
 
     /// <summary>Opens a screen by name; false for an unknown name. The policy panel is put aside first unless it was asked for.</summary>

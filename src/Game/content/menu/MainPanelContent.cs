@@ -1,3 +1,4 @@
+using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
@@ -17,6 +18,7 @@ internal static class MainPanelContent
 
         var title = MenuUi.Text(panel, "GameTitle", "TANKER HAUL", Place.At(Anchor.Top, 0, 150, 1200, 150), 140, TextAnchor.MiddleCenter, MenuPalette.Gold, bold: true);
         title.Wrap = false;
+        title.Owner.AddComponent(new TextGradient { StartColor = new Color32(255, 232, 140), EndColor = new Color32(255, 150, 36) });
         var shadow = MenuUi.Text(title.Owner, "TitleShadow", "TANKER HAUL", Place.Stretch(-6, 8, 6, -8), 140, TextAnchor.MiddleCenter, new Color(0.06f, 0.08f, 0.18f, 0.75f), bold: true);
         shadow.Owner.Transform.SetAsFirstSibling();
         MenuUi.Text(panel, "GameSubtitle", "FUEL DELIVERY MISSIONS", Place.At(Anchor.Top, 0, 292, 900, 60), 40, TextAnchor.MiddleCenter, MenuPalette.Text, bold: true);

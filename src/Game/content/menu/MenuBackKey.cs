@@ -24,6 +24,8 @@ internal sealed class MenuBackKey : Behaviour
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.B)) return;
         // An input field ends its edit on Esc by itself; the panel stays.
         if (EventSystem.For(Engine).IsEditingText) return;
+        // The reminders question over the menu waits for its own answer.
+        if (Platform.Sdk.Notifications.LocalNotificationsManager.For(Engine)?.Question.Exists() == true) return;
         Back();
     }
 

@@ -6,7 +6,7 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Content.Menu;
 
-/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes and the usage-data switch.</summary>
+/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes, the reminders switch and the usage-data switch.</summary>
 internal static class SettingsPanelContent
 {
     private static readonly Lazy<Texture> qualityFace = new(() => MenuArt.Face("quality-face", MenuPalette.Hex("#ffb03a"), MenuPalette.Hex("#f26b0f")));
@@ -67,8 +67,12 @@ internal static class SettingsPanelContent
 
         MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 300, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
         var tracking = panel.AddComponent<Game.Services.TrackingSetting>();
-        var trackingButton = MenuUi.Action(card, "TrackingButton", Game.Services.TrackingSetting.OffText, Place.At(Anchor.Bottom, -50, -36, 420, 80), MenuPalette.Teal, tracking.Toggle, fontSize: 32);
+        var trackingButton = MenuUi.Action(card, "TrackingButton", Game.Services.TrackingSetting.OffText, Place.At(Anchor.Bottom, -60, -36, 420, 80), MenuPalette.Teal, tracking.Toggle, fontSize: 32);
         tracking.caption = trackingButton.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>();
+        var reminders = panel.AddComponent<Game.Services.RemindersSetting>();
+        var remindersButton = MenuUi.Action(card, "RemindersButton", Game.Services.RemindersSetting.OffText, Place.At(Anchor.BottomRight, -60, -36, 440, 80), MenuPalette.Blue, reminders.Toggle, fontSize: 32);
+        reminders.button = remindersButton.Owner;
+        reminders.caption = remindersButton.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>();
         MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
         menu.Settings = settings;

@@ -33,6 +33,7 @@ public static class OutcomeContent
         if (EndOnStart != null)
             new SceneObject("MissionEndOnStart").AddComponent(new MissionEndOnStart { mission = gm, complete = EndOnStart.Equals(EndNames[0], StringComparison.OrdinalIgnoreCase) });
         if (gm.confettiObj != null) FillConfetti(gm.confettiObj);
+        ResultPanelEffects.Add(gm);
 
         if (gm.tripleRewardButton != null)
         {
