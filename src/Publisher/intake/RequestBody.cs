@@ -15,6 +15,28 @@ internal static class RequestBody
 
     public sealed class UnsupportedEncodingException(string encoding) : Exception($"the body's encoding '{encoding}' is not gzip, deflate, br or identity");
 
+    /// <summary>The body, or null once the request has been answered with why it cannot be read (413, 415 or 400).</summary>
+    public static async Task<byte[]?> ReadOrRefuseAsync(HttpContext context, long maxWireBytes, long maxBytes)
+    {
+        try
+        {
+            return await ReadAsync(context.Request, maxWireBytes, maxBytes, context.RequestAborted);
+        }
+        catch (TooLargeException e)
+        {
+            await Answers.Error(context, StatusCodes.Status413PayloadTooLarge, "too-large", e.Message);
+        }
+        catch (UnsupportedEncodingException e)
+        {
+            await Answers.Error(context, StatusCodes.Status415UnsupportedMediaType, "bad-encoding", e.Message);
+        }
+        catch (InvalidDataException e)
+        {
+            await Answers.Error(context, StatusCodes.Status400BadRequest, "bad-compression", $"the body does not decompress: {e.Message}");
+        }
+        return null;
+    }
+
     public static async Task<byte[]> ReadAsync(HttpRequest request, long maxWireBytes, long maxBytes, CancellationToken cancellationToken)
     {
         if (request.ContentLength > maxWireBytes) throw new TooLargeException($"the body is larger than the {maxWireBytes} bytes allowed");

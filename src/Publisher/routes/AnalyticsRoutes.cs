@@ -36,26 +36,8 @@ internal static class AnalyticsRoutes
             return;
         }
 
-        byte[] json;
-        try
-        {
-            json = await RequestBody.ReadAsync(request, MaxWireBytes, MaxBytes, context.RequestAborted);
-        }
-        catch (RequestBody.TooLargeException e)
-        {
-            await Answers.Error(context, StatusCodes.Status413PayloadTooLarge, "too-large", e.Message);
-            return;
-        }
-        catch (RequestBody.UnsupportedEncodingException e)
-        {
-            await Answers.Error(context, StatusCodes.Status415UnsupportedMediaType, "bad-encoding", e.Message);
-            return;
-        }
-        catch (InvalidDataException e)
-        {
-            await Answers.Error(context, StatusCodes.Status400BadRequest, "bad-compression", $"the body does not decompress: {e.Message}");
-            return;
-        }
+        var json = await RequestBody.ReadOrRefuseAsync(context, MaxWireBytes, MaxBytes);
+        if (json == null) return;
 
         var batch = BatchReader.TryRead(json, key, parts.Time.GetUtcNow(), out var problem);
         if (batch == null)

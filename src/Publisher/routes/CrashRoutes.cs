@@ -37,26 +37,8 @@ internal static class CrashRoutes
             return;
         }
 
-        byte[] envelope;
-        try
-        {
-            envelope = await RequestBody.ReadAsync(context.Request, MaxWireBytes, MaxBytes, context.RequestAborted);
-        }
-        catch (RequestBody.TooLargeException e)
-        {
-            await Answers.Error(context, StatusCodes.Status413PayloadTooLarge, "too-large", e.Message);
-            return;
-        }
-        catch (RequestBody.UnsupportedEncodingException e)
-        {
-            await Answers.Error(context, StatusCodes.Status415UnsupportedMediaType, "bad-encoding", e.Message);
-            return;
-        }
-        catch (InvalidDataException e)
-        {
-            await Answers.Error(context, StatusCodes.Status400BadRequest, "bad-compression", $"the body does not decompress: {e.Message}");
-            return;
-        }
+        var envelope = await RequestBody.ReadOrRefuseAsync(context, MaxWireBytes, MaxBytes);
+        if (envelope == null) return;
 
         var reports = EnvelopeReader.TryRead(envelope, parts.Time.GetUtcNow(), out var problem);
         if (reports == null)

@@ -192,13 +192,7 @@ public sealed class PostgresIntakeStore : IIntakeStore
 
     public async Task<IntakeTotals> TotalsAsync(CancellationToken cancellationToken = default)
     {
-        await using var query = source.CreateCommand("""
-            SELECT (SELECT COUNT(*) FROM analytics_batches),
-                   (SELECT COUNT(*) FROM analytics_events),
-                   (SELECT COUNT(DISTINCT event_id) FROM analytics_events),
-                   (SELECT COUNT(*) FROM crash_reports),
-                   (SELECT COALESCE(SUM(dropped), 0)::bigint FROM analytics_batches)
-            """);
+        await using var query = source.CreateCommand(IntakeQueries.Totals);
         await using var reader = await query.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
         await reader.ReadAsync(cancellationToken).ConfigureAwait(false);
         return new IntakeTotals(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4));

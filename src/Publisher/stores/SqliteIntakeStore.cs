@@ -235,13 +235,7 @@ public sealed class SqliteIntakeStore : IIntakeStore
     {
         await using var connection = await OpenReader(cancellationToken).ConfigureAwait(false);
         await using var query = connection.CreateCommand();
-        query.CommandText = """
-            SELECT (SELECT COUNT(*) FROM analytics_batches),
-                   (SELECT COUNT(*) FROM analytics_events),
-                   (SELECT COUNT(DISTINCT event_id) FROM analytics_events),
-                   (SELECT COUNT(*) FROM crash_reports),
-                   (SELECT COALESCE(SUM(dropped), 0) FROM analytics_batches)
-            """;
+        query.CommandText = IntakeQueries.Totals;
         await using var reader = await query.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
         await reader.ReadAsync(cancellationToken).ConfigureAwait(false);
         return new IntakeTotals(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4));

@@ -30,6 +30,15 @@ public class CrashReportingTests
     private static async Task<bool> Reporting(HeadlessHost host, bool wanted = true) =>
         await PublisherOnLoopback.StepUntil(host, () => CrashReportingBackend.For(host.Engine).IsReporting == wanted);
 
+    /// <summary>A run in which a behaviour throws while the publisher's service cannot be reached: the report waits in the data folder.</summary>
+    private static async Task ReportWhileTheServiceIsDown(DataFolder folder, string message)
+    {
+        using var offline = Game(folder, service: null);
+        Assert.True(await Reporting(offline));
+        new SceneObject("Pump").AddComponent(new Faulty { message = message });
+        offline.Step(3);
+    }
+
     private static async Task<int> Crashes(PublisherOnLoopback service) => (await service.Host.Store.LatestCrashesAsync(50)).Count;
 
     [Fact]
@@ -64,12 +73,7 @@ public class CrashReportingTests
     {
         using var folder = new DataFolder();
         await using var service = await PublisherOnLoopback.Start();
-        using (var offline = Game(folder, service: null))
-        {
-            Assert.True(await Reporting(offline));
-            new SceneObject("Pump").AddComponent(new Faulty { message = "made offline" });
-            offline.Step(3);
-        }
+        await ReportWhileTheServiceIsDown(folder, "made offline");
         Assert.Equal(0, await Crashes(service));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(folder.Path, CrashReportingBackend.FolderName), "*", SearchOption.AllDirectories));
 
@@ -110,12 +114,7 @@ public class CrashReportingTests
     {
         using var folder = new DataFolder();
         await using var service = await PublisherOnLoopback.Start();
-        using (var offline = Game(folder, service: null))
-        {
-            Assert.True(await Reporting(offline));
-            new SceneObject("Pump").AddComponent(new Faulty { message = "kept while offline" });
-            offline.Step(3);
-        }
+        await ReportWhileTheServiceIsDown(folder, "kept while offline");
         using (var refused = Game(folder, service, consent: false))
         {
             refused.Step(10);
