@@ -12,7 +12,8 @@ public static class CommandLine
     [
         new("--help", null, "show this help and exit", (o, _) => o.Help = true),
         new("--data-dir", "DIR", "keep profile, logs, screenshots and reports in DIR", (o, v) => o.DataDir = NonEmpty(v, "--data-dir")),
-        new("--offline", null, "behave as if the internet were unreachable", (o, _) => o.Offline = true),
+        new("--offline", null, "play offline: send nothing and start no publisher's service", (o, _) => o.Offline = true),
+        new("--publisher-url", "URL", "talk to the publisher's service at URL (http or https) instead of starting one in the game", (o, v) => o.PublisherUrl = ServiceAddress(v)),
         new("--read-only-profile", null, "read the profile but save nothing (also lets a second copy run beside one that uses the data folder)", (o, _) => o.ReadOnlyProfile = true),
         new("--list-scenes", null, "print the registered scene names, one a line, and exit", (o, _) => o.ListScenes = true),
         new("--headless", null, "run without a window (with --scene and --seconds, or --autoplay)", (o, _) => o.Headless = true),
@@ -92,6 +93,7 @@ public static class CommandLine
             option.Apply(result, value);
         }
         if (result.Windowed && result.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
+        if (result.Offline && result.PublisherUrl != null) throw new CommandLineException("--offline and --publisher-url exclude each other");
         foreach (var need in Dependencies)
             if (need.Given(result) && !need.Met(result)) throw new CommandLineException($"{need.Name} {need.What}");
         return result;
@@ -111,6 +113,10 @@ public static class CommandLine
         }
         return sb.ToString().TrimEnd();
     }
+
+    private static string ServiceAddress(string v) =>
+        Platform.PublisherSettings.IsServiceAddress(v, out var problem)
+            ? v : throw new CommandLineException($"--publisher-url needs an http or https address of the service, not '{v}' ({problem})");
 
     private static string NonEmpty(string v, string name) =>
         string.IsNullOrWhiteSpace(v) ? throw new CommandLineException($"{name} needs a path, not an empty one") : v;

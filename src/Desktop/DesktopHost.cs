@@ -2,10 +2,10 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using TankerHaul.Desktop.Audio;
 using TankerHaul.Desktop.Input;
-using TankerHaul.Platform.Kits.Haptics;
 using TankerHaul.Desktop.Render;
 using TankerHaul.Desktop.Ui;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Haptics;
 
 namespace TankerHaul.Desktop;
 
@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Action draw;
     private readonly string dataFolder;
     private readonly FramePacer pacer = new();
+    private readonly WindowPause windowPause = new();
     private bool fullscreen;
     private string? pendingScreenshot;
     private bool framePending;
@@ -112,11 +113,20 @@ public sealed class DesktopHost : IDisposable
         input.Poll(Engine.Input.Feed);
         HandleHostKeys();
         UpdateScreenSize();
+        ReportAppPause();
         Engine.Frame(FixedFrameTime ?? pacer.FrameTime, draw);
         audio.Update();
         Frames++;
         Raylib.PollInputEvents();
         pacer.EndFrame(Engine.App.TargetFrameRate);
+    }
+
+    /// <summary>Tells the behaviours when the window goes to the background and when it is back.</summary>
+    private void ReportAppPause()
+    {
+        if (windowPause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is not { } paused) return;
+        Log.Info(paused ? "The window was minimised or lost the focus: the app pauses" : "The window is back: the app resumes");
+        Engine.SetAppPaused(paused);
     }
 
     private void HandleHostKeys()

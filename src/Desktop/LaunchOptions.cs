@@ -6,6 +6,7 @@ public sealed class LaunchOptions
     public bool Help { get; set; }
     public string? DataDir { get; set; }
     public bool Offline { get; set; }
+    public string? PublisherUrl { get; set; }
     public bool ReadOnlyProfile { get; set; }
     public bool ListScenes { get; set; }
     public bool Headless { get; set; }

@@ -28,9 +28,10 @@ public enum RunKind
 /// <summary>
 /// What every run of the executable sets up around its engine, whatever its host and mode, and
 /// a test host does not: the data folder with its lock, the profile file and the rotated log
-/// file, the desktop's link handler, the reachability probe unless offline, the notice that
-/// progress cannot be saved, the graphics memory asked for on the command line, and the last
-/// words of a crash in the console and the log file.
+/// file, the publisher's service (started in the game for a player's run unless offline) with
+/// the reachability probe, the desktop's link handler, the notice that progress cannot be
+/// saved, the graphics memory asked for on the command line, and the last words of a crash in
+/// the console and the log file.
 /// </summary>
 public sealed class RunEnvironment : IDisposable
 {
@@ -42,6 +43,9 @@ public sealed class RunEnvironment : IDisposable
 
     /// <summary>Exit status of a copy of the game that found another one running on its data folder.</summary>
     public const int InUseExitCode = 3;
+
+    /// <summary>The embedded publisher's folder in the data folder: documents under its <c>content/</c> replace the shipped ones.</summary>
+    public const string PublisherFolderName = "publisher";
 
     private readonly FileLogSink? logFile;
     private readonly DataFolderLock? folderLock;
@@ -68,6 +72,10 @@ public sealed class RunEnvironment : IDisposable
         logFile = OpenLogFile(logPath);
         LogPath = logFile == null ? null : logPath;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        Publisher = PublisherConnection.Open(Offline, options.PublisherUrl, kind == RunKind.Play ? Path.Combine(DataFolder, PublisherFolderName) : null);
+        // A player's run starts the embedded service at once, on a worker, while the window and
+        // the first scene come up; the other runs start it when they need it.
+        if (kind == RunKind.Play) Publisher.Start();
     }
 
     /// <summary>Opens the run's environment; throws <see cref="DataFolderInUseException"/> when another copy holds the data folder.</summary>
@@ -75,7 +83,7 @@ public sealed class RunEnvironment : IDisposable
     {
         var run = new RunEnvironment(options, kind);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Tanker Haul {typeof(RunEnvironment).Assembly.GetName().Version?.ToString(3)} on {Environment.OSVersion.VersionString}; data folder {run.DataFolder}{(run.Offline ? "; offline" : "")}{(run.ReadOnlyProfile ? "; profile read-only" : "")}"));
+            $"Tanker Haul {typeof(RunEnvironment).Assembly.GetName().Version?.ToString(3)} on {Environment.OSVersion.VersionString}; data folder {run.DataFolder}{(run.Offline ? "; offline" : "")}{(run.ReadOnlyProfile ? "; profile read-only" : "")}; publisher {run.Publisher}"));
         return run;
     }
 
@@ -115,6 +123,9 @@ public sealed class RunEnvironment : IDisposable
     /// <summary>The log file of this run, or null when the data folder could not take one.</summary>
     public string? LogPath { get; }
 
+    /// <summary>How this run reaches the publisher's service.</summary>
+    public PublisherConnection Publisher { get; }
+
     /// <summary>
     /// Engine options for a run on <paramref name="platform"/> ("desktop" or "headless"): the
     /// profile and the rest of the stored data in the data folder for a player's run, in memory
@@ -136,9 +147,10 @@ public sealed class RunEnvironment : IDisposable
     }
 
     /// <summary>
-    /// Gives the engine the desktop's link handler, the reachability probe, the notice that
-    /// progress cannot be saved, the toast and what the notifications may use, and the graphics
-    /// memory asked for in place of the driver's.
+    /// Gives the engine the desktop's link handler, the publisher's address with the reachability
+    /// probe and the player's stored choice to play offline, the notice that progress cannot be
+    /// saved, the toast and what the notifications may use, and the graphics memory asked for in
+    /// place of the driver's.
     /// </summary>
     public void Attach(Engine engine)
     {
@@ -149,12 +161,12 @@ public sealed class RunEnvironment : IDisposable
         }
         var links = new DesktopLinkHandler();
         engine.App.LinkHandler = links;
-        // Offline runs never touch the network, not even to look a name up.
-        if (!Offline) engine.App.ReachabilityProbe = new NetworkReachabilityProbe();
+        // Offline runs never touch the network: no probe, no service.
+        Publisher.Attach(engine);
         SaveProblemNotice.Install();
         WindowToast.Install(engine);
         NotificationsSetup.Install(engine, Notifications());
-        Log.Info($"Links open with {links.Opener?.Program ?? "nothing: this desktop has no opener"}; the internet's reachability is {(Offline ? "not looked at (offline)" : "probed")}");
+        Log.Info($"Links open with {links.Opener?.Program ?? "nothing: this desktop has no opener"}; the internet's reachability is {(Offline ? "not looked at (offline)" : "probed at the publisher's service")}");
     }
 
     /// <summary>
@@ -202,6 +214,7 @@ public sealed class RunEnvironment : IDisposable
 
     public void Dispose()
     {
+        Publisher.Dispose();
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         if (logFile != null)
         {

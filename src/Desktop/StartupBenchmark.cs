@@ -11,7 +11,8 @@ namespace TankerHaul.Desktop;
 /// Time from the launch of the process to the first main-menu frame in the window that takes
 /// a click: the start-up scene with its first-start question (answered as soon as it takes a
 /// click), its loading screen and the menu scene, with a fresh profile in a temporary data
-/// folder. Its last line is "startup: T s to the main menu".
+/// folder and the publisher's service started in the game as a player's run starts it (unless
+/// --offline). Its last line is "startup: T s to the main menu".
 /// </summary>
 public static class StartupBenchmark
 {
@@ -45,6 +46,7 @@ public static class StartupBenchmark
 
     private static int Measure(RunEnvironment run, string dataFolder)
     {
+        run.Publisher.Start();
         var engineOptions = run.EngineOptions("desktop", profileFolder: dataFolder);
         GameContent.PrepareAhead();
         DesktopHost host;

@@ -1,5 +1,6 @@
 using TankerHaul.Game.Ads;
 using TankerHaul.Game.Content.Ads;
+using TankerHaul.Game.Content.Services;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Game.Services;
 using TankerHaul.Game.Util;
@@ -9,7 +10,9 @@ namespace TankerHaul.Game.Content;
 
 /// <summary>
 /// The app-wide framework singletons: the log gate, the main-thread queue, the device-quality
-/// chooser, the wallet, the ad facade, analytics and crash reporting, on one object kept across scene changes. The start-up scene makes them; a scene
+/// chooser, the wallet, the ad facade with the remote configuration's downloader, the
+/// connectivity watcher with its overlay, analytics and crash reporting, on one object kept
+/// across scene changes. The start-up scene makes them; a scene
 /// started on its own (from the command line, in a test) makes whichever is missing, so no
 /// screen finds them gone.
 /// </summary>
@@ -25,9 +28,11 @@ public static class FrameworkManagers
         var quality = HardCoreSystemSettingsController.Instance == null;
         var wallet = Data_Container.Instance == null;
         var ads = ShowAdsController.Instance == null;
+        var configuration = ShowAdsFlag_ServerDownload.Instance == null;
+        var watcher = ContinuesInternetConnectivityController.Instance == null;
         var analytics = AnalyticsController.Instance == null;
         var crashes = CrashReportingInit.Instance == null;
-        if (!gate && !dispatcher && !quality && !wallet && !ads && !analytics && !crashes) return;
+        if (!gate && !dispatcher && !quality && !wallet && !ads && !configuration && !watcher && !analytics && !crashes) return;
 
         var o = owner ?? new SceneObject(ObjectName);
         // The log gate keeps its silent defaults: the built game writes no gated line.
@@ -36,6 +41,7 @@ public static class FrameworkManagers
         if (quality) o.AddComponent(new HardCoreSystemSettingsController { dontDestroyOnLoad = true });
         if (wallet) o.AddComponent(new Data_Container { dontDestroyOnLoad = true });
         if (ads) AdOverlaysContent.CreateFacade(o);
+        if (configuration || watcher) ConnectivityContent.Create(o, o.Engine, configuration, watcher);
         if (analytics) o.AddComponent(new AnalyticsController { dontDestroyOnLoad = true });
         if (crashes) o.AddComponent(new CrashReportingInit { dontDestroyOnLoad = true });
     }

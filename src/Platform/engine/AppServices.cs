@@ -28,6 +28,7 @@ public sealed class AppServices
 
     private readonly EngineOptions options;
     private int qualityLevel = 2;
+    private bool playOffline;
     private bool qualityHeld;
     private float renderScale = 1f;
 
@@ -114,11 +115,34 @@ public sealed class AppServices
     /// <summary>The probe the host gives; without one the internet counts as reachable.</summary>
     public IReachabilityProbe? ReachabilityProbe { get; set; }
 
+    /// <summary>
+    /// The player plays offline by choice: started with <c>--offline</c>, or picked in the
+    /// settings (<see cref="PlayOffline"/>). Then nothing goes to the network and the internet
+    /// counts as unreachable, without anything telling the player it is missing.
+    /// </summary>
+    public bool OfflineByChoice => options.Offline || playOffline;
+
+    /// <summary>The choice made in the game's settings; the command line's <c>--offline</c> holds whatever it says.</summary>
+    public bool PlayOffline
+    {
+        get => playOffline;
+        set
+        {
+            if (playOffline == value) return;
+            var before = OfflineByChoice;
+            playOffline = value;
+            if (OfflineByChoice != before) OfflineByChoiceChanged?.Invoke(OfflineByChoice);
+        }
+    }
+
+    /// <summary>Raised on the main thread with the new value when <see cref="OfflineByChoice"/> changes.</summary>
+    public event Action<bool>? OfflineByChoiceChanged;
+
     public InternetReachability InternetReachability
     {
         get
         {
-            if (options.Offline) return InternetReachability.NotReachable;
+            if (OfflineByChoice) return InternetReachability.NotReachable;
             try { return ReachabilityProbe?.Probe() ?? InternetReachability.ReachableViaLocalArea; }
             catch (Exception ex)
             {

@@ -68,11 +68,10 @@ public sealed class SqliteIntakeStore : IIntakeStore
         return new SqliteIntakeStore(builder.ToString(), inMemory: false);
     }
 
-    /// <summary>A store that lives as long as the object does.</summary>
+    /// <summary>A store on one connection of its own, that lives as long as the object does.</summary>
     public static SqliteIntakeStore InMemory()
     {
-        var name = "intake-" + Guid.NewGuid().ToString("N");
-        var builder = new SqliteConnectionStringBuilder { DataSource = name, Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared, DefaultTimeout = 30 };
+        var builder = new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false, DefaultTimeout = 30 };
         return new SqliteIntakeStore(builder.ToString(), inMemory: true);
     }
 
@@ -192,9 +191,9 @@ public sealed class SqliteIntakeStore : IIntakeStore
         }
     }
 
-    public async Task<IReadOnlyList<LevelCounts>> LevelCountsAsync(CancellationToken cancellationToken = default)
+    public Task<IReadOnlyList<LevelCounts>> LevelCountsAsync(CancellationToken cancellationToken = default) =>
+        Read<IReadOnlyList<LevelCounts>>(async connection =>
     {
-        await using var connection = await OpenReader(cancellationToken).ConfigureAwait(false);
         await using var query = connection.CreateCommand();
         query.CommandText = """
             SELECT level, MIN(progression),
@@ -208,11 +207,11 @@ public sealed class SqliteIntakeStore : IIntakeStore
         while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
             rows.Add(new LevelCounts(reader.GetInt32(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4)));
         return rows;
-    }
+    }, cancellationToken);
 
-    public async Task<IReadOnlyList<CrashReport>> LatestCrashesAsync(int count, CancellationToken cancellationToken = default)
+    public Task<IReadOnlyList<CrashReport>> LatestCrashesAsync(int count, CancellationToken cancellationToken = default) =>
+        Read<IReadOnlyList<CrashReport>>(async connection =>
     {
-        await using var connection = await OpenReader(cancellationToken).ConfigureAwait(false);
         await using var query = connection.CreateCommand();
         query.CommandText = """
             SELECT event_id, received_ms, occurred_ms, level, message, stack, release, environment, platform, payload
@@ -229,26 +228,36 @@ public sealed class SqliteIntakeStore : IIntakeStore
                 reader.GetString(3), reader.GetString(4), reader.GetString(5), Text(reader, 6), Text(reader, 7), Text(reader, 8), reader.GetString(9)));
         }
         return rows;
-    }
+    }, cancellationToken);
 
-    public async Task<IntakeTotals> TotalsAsync(CancellationToken cancellationToken = default)
+    public Task<IntakeTotals> TotalsAsync(CancellationToken cancellationToken = default) =>
+        Read(async connection =>
     {
-        await using var connection = await OpenReader(cancellationToken).ConfigureAwait(false);
         await using var query = connection.CreateCommand();
         query.CommandText = IntakeQueries.Totals;
         await using var reader = await query.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
         await reader.ReadAsync(cancellationToken).ConfigureAwait(false);
         return new IntakeTotals(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4));
-    }
+    }, cancellationToken);
 
     private SqliteConnection Writer => writer ?? throw new InvalidOperationException("the store is not initialised");
 
-    private async Task<SqliteConnection> OpenReader(CancellationToken cancellationToken)
+    /// <summary>
+    /// Runs a query on a connection of its own beside the writer (the write-ahead log lets it
+    /// read while a batch is written); in memory, on the one connection, between writes.
+    /// </summary>
+    private async Task<T> Read<T>(Func<SqliteConnection, Task<T>> query, CancellationToken cancellationToken)
     {
+        if (inMemory)
+        {
+            await writing.WaitAsync(cancellationToken).ConfigureAwait(false);
+            try { return await query(Writer).ConfigureAwait(false); }
+            finally { writing.Release(); }
+        }
         _ = Writer;
-        var connection = new SqliteConnection(connectionString);
+        await using var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancellationToken).ConfigureAwait(false);
-        return connection;
+        return await query(connection).ConfigureAwait(false);
     }
 
     private static string? Text(SqliteDataReader reader, int column) => reader.IsDBNull(column) ? null : reader.GetString(column);

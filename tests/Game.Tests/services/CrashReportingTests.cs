@@ -21,8 +21,8 @@ public class CrashReportingTests
         var host = new HeadlessHost(folder.Options());
         host.Engine.Prefs.SetInt(TrackingConsent.IsConsentSettedKey, 1);
         host.Engine.Prefs.SetInt(TrackingConsent.ConsentValueKey, consent ? 1 : 0);
-        var address = service?.Host.BaseAddress;
-        CrashReportingBackend.For(host.Engine).ServiceAddress = () => address;
+        // Down: the service's address is not known, as while it has not started.
+        if (service != null) PublisherEndpoint.For(host.Engine).SetReady(service.Host.BaseAddress);
         FrameworkManagers.Ensure();
         return host;
     }
@@ -124,6 +124,6 @@ public class CrashReportingTests
                 Directory.GetFiles(Path.Combine(folder.Path, CrashReportingBackend.FolderName), "*.envelope", SearchOption.AllDirectories).Length == 0));
             Assert.False(CrashReportingBackend.For(refused.Engine).IsReporting);
         }
-        Assert.Empty(service.Host.Requests.Snapshot());
+        Assert.DoesNotContain(service.Host.Requests.Snapshot(), r => r.Path.StartsWith("/api/", StringComparison.Ordinal));
     }
 }

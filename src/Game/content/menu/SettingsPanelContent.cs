@@ -6,7 +6,7 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Content.Menu;
 
-/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes, the reminders switch and the usage-data switch.</summary>
+/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes, offline play, the reminders switch and the usage-data switch.</summary>
 internal static class SettingsPanelContent
 {
     private static readonly Lazy<Texture> qualityFace = new(() => MenuArt.Face("quality-face", MenuPalette.Hex("#ffb03a"), MenuPalette.Hex("#f26b0f")));
@@ -65,6 +65,7 @@ internal static class SettingsPanelContent
         settings.tiltHover = marks[1];
         settings.steeringHover = marks[2];
 
+        settings.playOfflineToggle = PlayOfflineToggle(card, settings);
         MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 300, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
         var tracking = panel.AddComponent<Game.Services.TrackingSetting>();
         var trackingButton = MenuUi.Action(card, "TrackingButton", Game.Services.TrackingSetting.OffText, Place.At(Anchor.Bottom, -60, -36, 420, 80), MenuPalette.Teal, tracking.Toggle, fontSize: 32);
@@ -78,6 +79,25 @@ internal static class SettingsPanelContent
         menu.Settings = settings;
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A check box with its caption in the left column, under the row captions.</summary>
+    private static Toggle PlayOfflineToggle(SceneObject card, Settings settings)
+    {
+        var toggle = Ui.Toggle(card, "PlayOfflineToggle", "PLAY OFFLINE", Place.At(Anchor.TopLeft, 60, 680, 340, 72), onChanged: settings.SetPlayOffline, fontSize: 34);
+        var box = (Image)toggle.TargetGraphic!;
+        MenuUi.Sliced(box).Texture = MenuArt.Panel;
+        box.Color = MenuPalette.Grey;
+        box.RectTransform.SizeDelta = new System.Numerics.Vector2(60, 60);
+        var mark = (Image)toggle.Graphic!;
+        mark.Texture = MenuArt.Check;
+        mark.Color = MenuPalette.Green;
+        if (toggle.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>() is { } label)
+        {
+            MenuUi.Bold(label);
+            label.RectTransform.OffsetMin = new System.Numerics.Vector2(76, label.RectTransform.OffsetMin.Y);
+        }
+        return toggle;
     }
 
     private static void Row(SceneObject card, string name, string caption, MenuIcon icon, float y)

@@ -39,13 +39,14 @@ public sealed class AnalyticsKit : IDisposable
     {
         this.engine = engine;
         queue = new AnalyticsQueue(engine.App.DataFolder, QueueCapacity);
+        Uplink = new PublisherUplink(PublisherEndpoint.For(engine));
         engine.AddPostUpdateHook(Pump);
     }
 
     public static AnalyticsKit For(Engine engine) => engine.Services.GetOrAdd(() => new AnalyticsKit(engine));
 
-    /// <summary>Where batches go; the publisher's intake unless a host sets another.</summary>
-    public IAnalyticsUplink? Uplink { get; set; }
+    /// <summary>Where batches go: the publisher's intake through the engine's <see cref="PublisherEndpoint"/>.</summary>
+    public IAnalyticsUplink Uplink { get; set; }
 
     public bool IsInitialized { get; private set; }
 
@@ -65,6 +66,7 @@ public sealed class AnalyticsKit : IDisposable
             else
             {
                 beforeInitialize.Clear();
+                Volatile.Write(ref waiting, 0);
                 Run(queue.Clear);
                 Log.Info("Analytics: off; nothing is recorded or sent, and what waited is forgotten");
             }
@@ -100,9 +102,14 @@ public sealed class AnalyticsKit : IDisposable
     /// </summary>
     public void RequestTrackingAuthorization(Action<TrackingAuthorization> listener) => listener(TrackingAuthorization.NotDetermined);
 
+    /// <summary>
+    /// Records a progression event. One logged before the kit starts (a scene that began in the
+    /// same frame as the kit's object) waits in memory until then, when the player's answer
+    /// decides whether it is kept.
+    /// </summary>
     public void LogProgressionEvent(ProgressionStatus status, string progression)
     {
-        if (!collectionEnabled) return;
+        if (IsInitialized && !collectionEnabled) return;
         var e = new AnalyticsEvent
         {
             Id = Guid.NewGuid().ToString("N"),
@@ -128,7 +135,8 @@ public sealed class AnalyticsKit : IDisposable
     private void LoadQueue() => Run(() =>
     {
         queue.Load();
-        Volatile.Write(ref waiting, queue.Count + (queue.InFlight?.Events.Count ?? 0));
+        // Events recorded meanwhile are counted already; their lines are written after this.
+        Interlocked.Add(ref waiting, queue.Count + (queue.InFlight?.Events.Count ?? 0));
         if (queue.InFlight != null) batchLeft = true;
     });
 
@@ -141,7 +149,6 @@ public sealed class AnalyticsKit : IDisposable
         var due = Volatile.Read(ref batchLeft) || failures > 0 || Volatile.Read(ref waiting) >= BatchSize || now - lastSentAt >= FlushInterval.TotalSeconds;
         if (!due) return;
         var uplink = Uplink;
-        if (uplink == null) return;
         sending = true;
         Run(() =>
         {

@@ -47,6 +47,9 @@ internal sealed class AnalyticsQueue
     /// <summary>Reads what an earlier run left, finishing what it was doing when it stopped.</summary>
     public void Load()
     {
+        events.Clear();
+        dropped = 0;
+        InFlight = null;
         if (folder == null) return;
         InFlight = ReadBatch();
         var lines = 0;

@@ -27,6 +27,7 @@ public sealed class CrashReportingBackend : IDisposable
     private static CrashReportingBackend? sdkOwner;
 
     private readonly Engine engine;
+    private readonly PublisherEndpoint publisher;
     private readonly object gate = new();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private IDisposable? sdk;
@@ -37,17 +38,29 @@ public sealed class CrashReportingBackend : IDisposable
     private CrashReportingBackend(Engine engine)
     {
         this.engine = engine;
+        var endpoint = PublisherEndpoint.For(engine);
+        publisher = endpoint;
+        ServiceAddress = () => endpoint.IsAvailable ? endpoint.BaseAddress : null;
         DefaultApp = new CrashReportingApp(this);
         Folder = engine.App.DataFolder is { } data ? Path.Combine(data, FolderName) : null;
     }
 
     public static CrashReportingBackend For(Engine engine) => engine.Services.GetOrAdd(() => new CrashReportingBackend(engine));
 
-    /// <summary>The build's project and key on the publisher's service.</summary>
-    public CrashReportingSettings Settings { get; set; } = new("1", "4f3c2a9e8b7d4c1fa6e5d0b9c8a7f612");
+    /// <summary>The project and key on the publisher's service; the build's settings (publisher.json) unless set.</summary>
+    public CrashReportingSettings Settings
+    {
+        get => settings ?? new(publisher.Settings.CrashReportProject, publisher.Settings.CrashReportKey);
+        set => settings = value;
+    }
 
-    /// <summary>Where the publisher's service answers now; null while it cannot be reached. Read from the SDK's threads.</summary>
-    public Func<Uri?> ServiceAddress { get; set; } = () => null;
+    private CrashReportingSettings? settings;
+
+    /// <summary>
+    /// Where the publisher's service answers now; null while it cannot be reached (not started,
+    /// or the player plays offline). Read from the SDK's threads.
+    /// </summary>
+    public Func<Uri?> ServiceAddress { get; set; }
 
     /// <summary>The app's handle, once the dependency check said the kit is available.</summary>
     public CrashReportingApp DefaultApp { get; }
