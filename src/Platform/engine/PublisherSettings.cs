@@ -93,12 +93,12 @@ public sealed record PublisherSettings
             Refuse("adConfiguration", $"\"{AdConfiguration}\"", "a path below the service's address");
             result = result with { AdConfiguration = defaults.AdConfiguration };
         }
-        if (CrashReportProject.Length is 0 or > 9 || !CrashReportProject.All(char.IsAsciiDigit))
+        if (CrashReportProject is not { Length: > 0 and <= 9 } project || !project.All(char.IsAsciiDigit))
         {
             Refuse("crashReportProject", $"\"{CrashReportProject}\"", "a number");
             result = result with { CrashReportProject = defaults.CrashReportProject };
         }
-        if (CrashReportKey.Length is < 16 or > 64 || !CrashReportKey.All(char.IsAsciiLetterOrDigit))
+        if (CrashReportKey is not { Length: >= 16 and <= 64 } key || !key.All(char.IsAsciiLetterOrDigit))
         {
             // The key itself stays out of the log.
             Refuse("crashReportKey", "this", "16 to 64 letters and digits");
