@@ -8,8 +8,8 @@ namespace TankerHaul.Publisher.Routes;
 
 /// <summary>
 /// <c>POST /api/{project}/envelope/</c>: the crash envelopes the game's crash-reporting SDK
-/// sends, with the project's public key in its X-Sentry-Auth header (or the sentry_key query
-/// value). Each event in an envelope is stored once by its event id, so a resent envelope
+/// sends, with the project's public key in its X-Sentry-Auth header (only there: a key in the
+/// address would stand in the request log). Each event in an envelope is stored once by its event id, so a resent envelope
 /// stores nothing twice.
 /// </summary>
 internal static class CrashRoutes
@@ -69,7 +69,7 @@ internal static class CrashRoutes
         });
     }
 
-    /// <summary>The public key: "sentry_key=…" in the auth header's comma-separated pairs, else the query's.</summary>
+    /// <summary>The public key: "sentry_key=…" among the auth header's comma-separated pairs.</summary>
     private static string? KeyOf(HttpRequest request)
     {
         var auth = request.Headers["X-Sentry-Auth"].ToString();
@@ -79,8 +79,7 @@ internal static class CrashRoutes
             var parts = pair.Split('=', 2, StringSplitOptions.TrimEntries);
             if (parts.Length == 2 && parts[0] == "sentry_key") return parts[1];
         }
-        var query = request.Query["sentry_key"].ToString();
-        return query.Length > 0 ? query : null;
+        return null;
     }
 
     private static bool FixedTimeEquals(string a, string b) =>
