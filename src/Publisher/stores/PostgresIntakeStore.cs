@@ -158,18 +158,9 @@ public sealed class PostgresIntakeStore : IIntakeStore
 
     public async Task<IReadOnlyList<LevelCounts>> LevelCountsAsync(CancellationToken cancellationToken = default)
     {
-        await using var query = source.CreateCommand("""
-            SELECT level, MIN(progression),
-                   COUNT(*) FILTER (WHERE status = 'start'), COUNT(*) FILTER (WHERE status = 'complete'), COUNT(*) FILTER (WHERE status = 'fail')
-            FROM analytics_events
-            WHERE name = 'progression' AND level IS NOT NULL
-            GROUP BY level ORDER BY level
-            """);
-        var rows = new List<LevelCounts>();
+        await using var query = source.CreateCommand(IntakeQueries.LevelCounts);
         await using var reader = await query.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
-            rows.Add(new LevelCounts(reader.GetInt32(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4)));
-        return rows;
+        return await IntakeQueries.ReadLevelCounts(reader, cancellationToken).ConfigureAwait(false);
     }
 
     public async Task<IReadOnlyList<CrashReport>> LatestCrashesAsync(int count, CancellationToken cancellationToken = default)

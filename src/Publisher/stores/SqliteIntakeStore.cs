@@ -195,18 +195,9 @@ public sealed class SqliteIntakeStore : IIntakeStore
         Read<IReadOnlyList<LevelCounts>>(async connection =>
     {
         await using var query = connection.CreateCommand();
-        query.CommandText = """
-            SELECT level, MIN(progression),
-                   SUM(status = 'start'), SUM(status = 'complete'), SUM(status = 'fail')
-            FROM analytics_events
-            WHERE name = 'progression' AND level IS NOT NULL
-            GROUP BY level ORDER BY level
-            """;
-        var rows = new List<LevelCounts>();
+        query.CommandText = IntakeQueries.LevelCounts;
         await using var reader = await query.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
-            rows.Add(new LevelCounts(reader.GetInt32(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4)));
-        return rows;
+        return await IntakeQueries.ReadLevelCounts(reader, cancellationToken).ConfigureAwait(false);
     }, cancellationToken);
 
     public Task<IReadOnlyList<CrashReport>> LatestCrashesAsync(int count, CancellationToken cancellationToken = default) =>
