@@ -1,5 +1,6 @@
 using TankerHaul.Game.Ads;
 using TankerHaul.Game.Content.Ads;
+using TankerHaul.Game.Content.CrossPromotion;
 using TankerHaul.Game.Content.Services;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Game.Services;
@@ -12,7 +13,8 @@ namespace TankerHaul.Game.Content;
 /// The app-wide framework singletons: the log gate, the main-thread queue, the device-quality
 /// chooser, the wallet, the ad facade with the remote configuration's downloader, the
 /// connectivity watcher with its overlay, analytics and crash reporting, on one object kept
-/// across scene changes. The start-up scene makes them; a scene
+/// across scene changes, and the cross-promotion on an object of its own. The start-up scene
+/// makes them; a scene
 /// started on its own (from the command line, in a test) makes whichever is missing, so no
 /// screen finds them gone.
 /// </summary>
@@ -32,6 +34,9 @@ public static class FrameworkManagers
         var watcher = ContinuesInternetConnectivityController.Instance == null;
         var analytics = AnalyticsController.Instance == null;
         var crashes = CrashReportingInit.Instance == null;
+        // Made apart from the others, it may already be waiting for its scene to finish.
+        if (CustomCrossPromotionalReferenceContainer.Instance == null && Engine.Current?.FindFirst<CustomCrossPromotionalReferenceContainer>(includeInactive: true) == null)
+            CrossPromotionContent.Create();
         if (!gate && !dispatcher && !quality && !wallet && !ads && !configuration && !watcher && !analytics && !crashes) return;
 
         var o = owner ?? new SceneObject(ObjectName);

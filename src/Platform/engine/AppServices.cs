@@ -200,7 +200,9 @@ public static class UrlPolicy
         {
             // Quotes, shell metacharacters, spaces and control characters have no place in the
             // addresses the game opens; refusing them keeps any launcher from misreading one.
-            if (char.IsControl(ch) || char.IsWhiteSpace(ch) || ch is '"' or '\'' or '`' or '$' or '&' or '|' or ';' or '<' or '>' or '\\' or '^')
+            // '&' separates query parameters, so store links carry it: no shell ever sees the
+            // address (the link handler passes it as one argument), so it stays.
+            if (char.IsControl(ch) || char.IsWhiteSpace(ch) || ch is '"' or '\'' or '`' or '$' or '|' or ';' or '<' or '>' or '\\' or '^')
             {
                 reason = "address holds characters that are not allowed";
                 return false;
