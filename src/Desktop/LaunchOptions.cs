@@ -29,4 +29,5 @@ public sealed class LaunchOptions
     public string? MissionEnd { get; set; }
     public string? MissionShots { get; set; }
     public bool DeliverReminders { get; set; }
+    public string? ShowAd { get; set; }
 }

@@ -5,29 +5,22 @@ using TankerHaul.Platform.UI;
 namespace TankerHaul.Game.Services;
 
 /// <summary>
-/// The settings' switch for the first-run answer: whether the game may send analytics and crash
-/// reports. A change is stored and honoured at once; turning it off also forgets what waited to
-/// be sent. The ads' consent is not this one: the ad network asks and keeps its own.
+/// The settings' check box for the first-run answer: whether the game may send analytics and
+/// crash reports. A change is stored and honoured at once; turning it off also forgets what
+/// waited to be sent. The ads' consent is not this one: PRIVACY OPTIONS holds that.
 /// </summary>
 public sealed class TrackingSetting : Behaviour
 {
-    public const string OnText = "USAGE DATA: ON";
-    public const string OffText = "USAGE DATA: OFF";
+    public const string Caption = "USAGE DATA";
 
-    /// <summary>The button's caption, which shows the answer in force.</summary>
-    public Label? caption;
+    /// <summary>The check box, which shows the answer in force.</summary>
+    public Toggle? toggle;
 
-    protected override void OnEnable() => Show();
+    protected override void OnEnable() => toggle?.SetIsOnWithoutNotify(TrackingConsent.IsGiven(Engine.Prefs));
 
-    public void Toggle()
+    public void SetTracking(bool on)
     {
         MenuSound.Click();
-        TrackingConsent.Answer(Engine, !TrackingConsent.IsGiven(Engine.Prefs));
-        Show();
-    }
-
-    private void Show()
-    {
-        if (caption != null) caption.Text = TrackingConsent.IsGiven(Engine.Prefs) ? OnText : OffText;
+        if (on != TrackingConsent.IsGiven(Engine.Prefs)) TrackingConsent.Answer(Engine, on);
     }
 }

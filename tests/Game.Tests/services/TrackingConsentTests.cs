@@ -6,6 +6,7 @@ using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.Sdk.Analytics;
 using TankerHaul.Platform.Sdk.CrashReports;
+using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Tests.Services;
 
@@ -83,15 +84,16 @@ public class TrackingConsentTests
         menu.Host.Step(2);
         menu.Click("SettingsButton");
         menu.Host.Step();
-        Assert.Equal(TrackingSetting.OnText, menu.Host.TextOf("TrackingButton/Text"));
+        var box = menu.Host.Control<Toggle>("TrackingToggle");
+        Assert.True(box.IsOn);
 
-        menu.Click("TrackingButton");
-        Assert.Equal(TrackingSetting.OffText, menu.Host.TextOf("TrackingButton/Text"));
+        menu.Click("TrackingToggle");
+        Assert.False(box.IsOn);
         Assert.Equal(0, menu.Prefs.GetInt(TrackingConsent.ConsentValueKey));
         Assert.Equal((false, false), Sending(menu.Host));
 
-        menu.Click("TrackingButton");
-        Assert.Equal(TrackingSetting.OnText, menu.Host.TextOf("TrackingButton/Text"));
+        menu.Click("TrackingToggle");
+        Assert.True(box.IsOn);
         Assert.Equal(1, menu.Prefs.GetInt(TrackingConsent.ConsentValueKey));
         Assert.Equal((true, true), Sending(menu.Host));
     }

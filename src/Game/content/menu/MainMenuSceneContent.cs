@@ -133,6 +133,7 @@ public static class MainMenuSceneContent
         ["policy"] = m => m.MainMenu.OpenPrivacyPolicy(),
         ["quit"] = m => m.MainMenu.Quit(),
         ["settings"] = m => m.MainMenu.OpenSettings(),
+        ["privacy"] = m => { m.MainMenu.OpenSettings(); m.Settings.ShowPrivacyOptions(); },
         ["store"] = m => m.MainMenu.OpenStore(),
         ["daily"] = m => m.MainMenu.OpenDailyReward(),
         ["achievements"] = Rewards.AchievementsContent.Open,
