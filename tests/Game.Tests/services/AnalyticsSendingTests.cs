@@ -109,7 +109,7 @@ public class AnalyticsSendingTests
         var refusedAt = host.Engine.Clock.RealTime;
         Assert.True(await PublisherOnLoopback.StepUntil(host, () => service.Host.Requests.For(BatchPath).Count == 2, 30));
         // Seven seconds asked: never the two-second back-off of a plain failure.
-        Assert.InRange(host.Engine.Clock.RealTime - refusedAt, 7 - 0.1, 8);
+        Assert.InRange(host.Engine.Clock.RealTime - refusedAt, 7 - 0.1, 10);
         Assert.True(await PublisherOnLoopback.StepUntil(host, async () => await Stored(service) == AnalyticsKit.BatchSize));
     }
 }

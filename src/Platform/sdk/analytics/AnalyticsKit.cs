@@ -41,7 +41,11 @@ public sealed class AnalyticsKit : IDisposable
         queue = new AnalyticsQueue(engine.App.DataFolder, QueueCapacity);
         Uplink = new PublisherUplink(PublisherEndpoint.For(engine));
         engine.AddPostUpdateHook(Pump);
+        AppDomain.CurrentDomain.UnhandledException += OnCrash;
     }
+
+    /// <summary>A crash that ends the process still lets the events already logged reach the disk.</summary>
+    private void OnCrash(object sender, UnhandledExceptionEventArgs e) => WaitForDisk();
 
     public static AnalyticsKit For(Engine engine) => engine.Services.GetOrAdd(() => new AnalyticsKit(engine));
 
@@ -226,7 +230,13 @@ public sealed class AnalyticsKit : IDisposable
 
     public void Dispose()
     {
+        AppDomain.CurrentDomain.UnhandledException -= OnCrash;
         // What is queued for the disk is written before the engine goes.
+        WaitForDisk();
+    }
+
+    private void WaitForDisk()
+    {
         try { Settled.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { }
     }
