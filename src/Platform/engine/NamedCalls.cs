@@ -76,7 +76,7 @@ public sealed class NamedCalls
             if (e.Rate > 0) SetDue(i, e.Due + e.Rate);
             else { Mark(i); any = true; }
             try { e.Call(); }
-            catch (Exception ex) { Log.Error($"Call '{e.Name}' on '{SafeName(e.Target)}' failed", ex); }
+            catch (Exception ex) { Log.Uncaught($"Call '{e.Name}' on '{SafeName(e.Target)}' failed", ex); }
         }
         if (any) entries.RemoveAll(static e => e.Cancelled);
     }

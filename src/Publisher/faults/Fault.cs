@@ -62,6 +62,9 @@ public sealed record Fault
     /// <summary>The status a <see cref="FaultKind.Status"/> fault answers with.</summary>
     public int StatusCode { get; private init; }
 
+    /// <summary>The Retry-After a <see cref="FaultKind.Status"/> fault sends, in whole seconds; none: no such header.</summary>
+    public TimeSpan? RetryAfter { get; private init; }
+
     /// <summary>How deep a <see cref="FaultKind.NestedJson"/> body nests.</summary>
     public int Depth { get; private init; }
 
@@ -81,12 +84,13 @@ public sealed record Fault
     public static Fault HugePictureHeader { get; } = new(FaultKind.HugePictureHeader);
     public static Fault TruncatedBody { get; } = new(FaultKind.TruncatedBody);
 
-    /// <summary>Answers with an error status, 400 to 599.</summary>
-    public static Fault Status(int statusCode)
+    /// <summary>Answers with an error status, 400 to 599, and a Retry-After header when <paramref name="retryAfter"/> is given.</summary>
+    public static Fault Status(int statusCode, TimeSpan? retryAfter = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(statusCode, 400);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(statusCode, 599);
-        return new(FaultKind.Status) { StatusCode = statusCode };
+        if (retryAfter is { } wait) ArgumentOutOfRangeException.ThrowIfLessThan(wait, TimeSpan.Zero);
+        return new(FaultKind.Status) { StatusCode = statusCode, RetryAfter = retryAfter };
     }
 
     /// <summary>JSON objects nested <paramref name="depth"/> deep (65 passes the usual limit of 64 by one).</summary>
@@ -111,6 +115,7 @@ public sealed record Fault
 
     public override string ToString() => Kind switch
     {
+        FaultKind.Status when RetryAfter is { } wait => $"Status {StatusCode}, retry after {wait.TotalSeconds:0} s",
         FaultKind.Status => $"Status {StatusCode}",
         FaultKind.NestedJson => $"NestedJson {Depth}",
         FaultKind.Body => $"Body {Bytes.Length} bytes {ContentType}",

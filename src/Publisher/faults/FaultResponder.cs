@@ -47,6 +47,8 @@ internal sealed class FaultResponder(FaultSwitchboard faults, ServiceLog log, Ca
                 await Huge(context);
                 break;
             case FaultKind.Status:
+                if (fault.RetryAfter is { } wait)
+                    context.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 await Answers.Error(context, fault.StatusCode, "fault", $"this route answers {fault.StatusCode} while its fault is on");
                 break;
             case FaultKind.BadUtf8:
