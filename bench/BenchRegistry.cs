@@ -45,5 +45,6 @@ public static class BenchRegistry
         Benches.TryAdd(AllocBench.Name, AllocBench.Run);
         Benches.TryAdd(PublisherStartupBench.Name, PublisherStartupBench.Run);
         Benches.TryAdd(WebStallBench.Name, WebStallBench.Run);
+        Benches.TryAdd(IntakeBench.Name, IntakeBench.Run);
     }
 }

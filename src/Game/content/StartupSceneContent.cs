@@ -8,7 +8,8 @@ namespace TankerHaul.Game.Content;
 
 /// <summary>
 /// The start-up scene: creates the app-wide managers (the notifications' too) before any menu or
-/// gameplay scene needs them, then shows its loading screen, which goes on to the main menu.
+/// gameplay scene needs them, asks a new player whether the game may send analytics and crash
+/// reports, then shows its loading screen, which goes on to the main menu.
 /// </summary>
 internal static class StartupSceneContent
 {
@@ -33,15 +34,17 @@ internal static class StartupSceneContent
             title.FontStyle = FontStyle.Bold;
             var bar = Ui.FillBar(panel, "LoadingBar", Place.At(Anchor.Bottom, 0, -220, 1000, 36), new Color(1f, 0.6f, 0.12f), 0f, background: new Color(0.08f, 0.13f, 0.25f));
             var value = Ui.Text(panel, "LoadingText", "", Place.At(Anchor.Bottom, 0, -280, 1000, 60), 40);
-            panel.AddComponent(new SceneLoader
+            // The consent step starts the load once the player's answer is known.
+            var loader = panel.AddComponent(new SceneLoader
             {
                 sceneName_s = FirstScene,
                 loadingBar_I = bar,
                 loadingValue_T = value,
-                executeInStart = true,
+                executeInStart = false,
                 autoLoadNextSceneOnComplete = true,
                 waitTimeToLoad = MinimumSeconds,
             });
+            Services.ConsentPanelContent.Build(canvas, loader);
         });
     }
 }

@@ -94,6 +94,17 @@ public sealed class AppServices
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 
+    /// <summary>
+    /// The screen's density in dots per inch, as sizes in density-independent units (160 a
+    /// inch) are measured against it. A desktop window is seen from farther off than a phone,
+    /// so a 1280x720 window counts as 160 dpi (one unit a pixel) and the figure grows with the
+    /// window, keeping such sizes in proportion to it.
+    /// </summary>
+    public float ScreenDpi => DensityIndependentDpi * MathF.Max(0.25f, MathF.Min(ScreenWidth / 1280f, ScreenHeight / 720f));
+
+    /// <summary>Dots per inch at which one density-independent unit is one pixel.</summary>
+    public const float DensityIndependentDpi = 160f;
+
     /// <summary>Resolution asked for by the game; the host applies it where it can.</summary>
     public (int Width, int Height, bool Fullscreen)? RequestedResolution { get; private set; }
 
@@ -200,7 +211,9 @@ public static class UrlPolicy
         {
             // Quotes, shell metacharacters, spaces and control characters have no place in the
             // addresses the game opens; refusing them keeps any launcher from misreading one.
-            if (char.IsControl(ch) || char.IsWhiteSpace(ch) || ch is '"' or '\'' or '`' or '$' or '&' or '|' or ';' or '<' or '>' or '\\' or '^')
+            // '&' separates query parameters, so store links carry it: no shell ever sees the
+            // address (the link handler passes it as one argument), so it stays.
+            if (char.IsControl(ch) || char.IsWhiteSpace(ch) || ch is '"' or '\'' or '`' or '$' or '|' or ';' or '<' or '>' or '\\' or '^')
             {
                 reason = "address holds characters that are not allowed";
                 return false;

@@ -237,7 +237,7 @@ public sealed class Engine : IDisposable
         for (var n = mainThreadPosts.Count; n > 0 && mainThreadPosts.TryDequeue(out var action); n--)
         {
             try { action(); }
-            catch (Exception ex) { Log.Error("A main-thread action failed", ex); }
+            catch (Exception ex) { Log.Uncaught("A main-thread action failed", ex); }
         }
     }
 
@@ -300,7 +300,7 @@ public sealed class Engine : IDisposable
         foreach (var b in FindAll<Behaviour>())
         {
             try { b.RunAppPause(paused); }
-            catch (Exception ex) { Log.Error($"The app-pause step of {b.GetType().Name} failed", ex); }
+            catch (Exception ex) { Log.Uncaught($"The app-pause step of {b.GetType().Name} failed", ex); }
         }
         if (paused) Prefs.Save();
     }
@@ -315,7 +315,7 @@ public sealed class Engine : IDisposable
         foreach (var b in FindAll<Behaviour>())
         {
             try { b.RunAppQuit(); }
-            catch (Exception ex) { Log.Error($"The quit step of {b.GetType().Name} failed", ex); }
+            catch (Exception ex) { Log.Uncaught($"The quit step of {b.GetType().Name} failed", ex); }
         }
         foreach (var s in Scenes.LoadedScenes.ToArray())
             foreach (var root in s.RootObjects.ToArray()) DestroyNow(root);

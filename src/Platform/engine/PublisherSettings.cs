@@ -29,6 +29,12 @@ public sealed record PublisherSettings
     /// <summary>The remote ad configuration; the time is appended to it, so it ends in a query such as "?t=".</summary>
     public string AdConfiguration { get; init; } = "ads/config.json?t=";
 
+    /// <summary>The project the game's crash reports belong to on the service (its envelope route is "api/{project}/envelope/").</summary>
+    public string CrashReportProject { get; init; } = "1";
+
+    /// <summary>The public key the game's crash reports carry; the service takes reports only with its project's key.</summary>
+    public string CrashReportKey { get; init; } = "4f3c2a9e8b7d4c1fa6e5d0b9c8a7f612";
+
     [JsonIgnore]
     public bool IsEmbedded => string.Equals(Service, EmbeddedService, StringComparison.OrdinalIgnoreCase);
 
@@ -86,6 +92,17 @@ public sealed record PublisherSettings
         {
             Refuse("adConfiguration", $"\"{AdConfiguration}\"", "a path below the service's address");
             result = result with { AdConfiguration = defaults.AdConfiguration };
+        }
+        if (CrashReportProject is not { Length: > 0 and <= 9 } project || !project.All(char.IsAsciiDigit))
+        {
+            Refuse("crashReportProject", $"\"{CrashReportProject}\"", "a number");
+            result = result with { CrashReportProject = defaults.CrashReportProject };
+        }
+        if (CrashReportKey is not { Length: >= 16 and <= 64 } key || !key.All(char.IsAsciiLetterOrDigit))
+        {
+            // The key itself stays out of the log.
+            Refuse("crashReportKey", "this", "16 to 64 letters and digits");
+            result = result with { CrashReportKey = defaults.CrashReportKey };
         }
         if (!IsSeconds(ProbeTimeoutSeconds))
         {

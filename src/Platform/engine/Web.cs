@@ -175,11 +175,12 @@ public sealed class Web : IDisposable
             outcome = decoding
                 ? await DecodeAsync(request, body, limits, cts.Token).ConfigureAwait(false)
                 : Finish(call, body);
-            outcome = outcome with { RoundTrip = body.RoundTrip };
+            outcome = outcome with { RoundTrip = body.RoundTrip, RetryAfter = body.RetryAfter };
         }
-        catch (OperationCanceledException) when (call.Abort.IsCancellationRequested || shutdown.IsCancellationRequested)
+        catch (Exception) when (call.Abort.IsCancellationRequested || shutdown.IsCancellationRequested)
         {
-            // Abandoned or shutting down: nobody is waiting for an answer.
+            // Abandoned or shutting down: nobody is waiting for an answer. A request caught by the
+            // shutdown may also fail on the client being disposed under it; that is no fault either.
             Interlocked.Decrement(ref running);
             return;
         }
@@ -228,6 +229,8 @@ public sealed class Web : IDisposable
 
     private readonly record struct Body(int Status, string? Reason, byte[] Bytes, string? Charset, TimeSpan RoundTrip)
     {
+        public TimeSpan? RetryAfter { get; init; }
+
         public bool IsSuccess => Status is >= 200 and <= 299;
     }
 
@@ -253,8 +256,20 @@ public sealed class Web : IDisposable
             if (declared > maxBytes) throw new TooLargeException(maxBytes);
             await using var stream = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
             var bytes = await ReadCappedAsync(stream, maxBytes, declared, ct).ConfigureAwait(false);
-            return new Body((int)response.StatusCode, response.ReasonPhrase, bytes, response.Content.Headers.ContentType?.CharSet, Stopwatch.GetElapsedTime(sent));
+            return new Body((int)response.StatusCode, response.ReasonPhrase, bytes, response.Content.Headers.ContentType?.CharSet, Stopwatch.GetElapsedTime(sent))
+            {
+                RetryAfter = RetryAfterOf(response),
+            };
         }
+    }
+
+    /// <summary>The wait a Retry-After header asks for, in seconds or until a date; none when there is none.</summary>
+    private static TimeSpan? RetryAfterOf(HttpResponseMessage response)
+    {
+        var header = response.Headers.RetryAfter;
+        if (header?.Delta is { } delta) return delta;
+        if (header?.Date is { } date && response.Headers.Date is { } now) return date > now ? date - now : TimeSpan.Zero;
+        return null;
     }
 
     /// <summary>The message for one try of a request; the headers were checked when it started.</summary>

@@ -67,6 +67,9 @@ public class WebRequest : IAsyncOperation, IDisposable
     /// <summary>From sending the request to the last byte of its answer; zero when no answer came.</summary>
     public TimeSpan RoundTrip { get; private set; }
 
+    /// <summary>How long the server asked the client to wait before trying again (its Retry-After), if it did.</summary>
+    public TimeSpan? RetryAfter { get; private set; }
+
     public bool IsDisposed { get; private set; }
 
     internal CancellationToken AbortToken => abort.Token;
@@ -92,6 +95,7 @@ public class WebRequest : IAsyncOperation, IDisposable
         Text = outcome.Text;
         Texture = outcome.Texture;
         RoundTrip = outcome.RoundTrip;
+        RetryAfter = outcome.RetryAfter;
         Accept(outcome.Json);
         IsDone = true;
         var handlers = completed;
@@ -139,6 +143,7 @@ public sealed class WebRequest<T> : WebRequest
 internal readonly record struct WebOutcome(WebResult Result, string? Error, int StatusCode, byte[]? Bytes, string? Text, Texture? Texture)
 {
     public TimeSpan RoundTrip { get; init; }
+    public TimeSpan? RetryAfter { get; init; }
     public object? Json { get; init; }
 
     public static WebOutcome Failed(WebResult result, string error, int status = 0, byte[]? bytes = null, string? text = null) =>

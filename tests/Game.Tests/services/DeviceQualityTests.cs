@@ -151,6 +151,8 @@ public class DeviceQualityTests
         var storage = new MemoryProfileStorage();
         using var host = new HeadlessHost(new EngineOptions { ProfileStorage = storage, GraphicsMemoryMb = 16_000 });
         host.Engine.App.HoldQualityLevel(0);
+        // A returning player: the first-start question was answered in an earlier run.
+        host.Engine.Prefs.SetInt(TankerHaul.Game.Services.TrackingConsent.IsConsentSettedKey, 1);
         GameContent.Register(host.Engine);
         host.Engine.Scenes.Load(GameContent.StartupScene);
         Assert.True(host.RunUntil(() => host.Engine.FindFirst<MainMenu>() != null, 60 * 5));

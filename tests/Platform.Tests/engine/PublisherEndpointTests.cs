@@ -45,6 +45,8 @@ public class PublisherEndpointTests : IDisposable
     [InlineData("{\"adConfiguration\": \"\"}", "\"adConfiguration\"")]
     [InlineData("{\"probeTimeoutSeconds\": 0}", "\"probeTimeoutSeconds\"")]
     [InlineData("{\"probeIntervalSeconds\": -5}", "\"probeIntervalSeconds\"")]
+    [InlineData("{\"crashReportProject\": \"one\"}", "\"crashReportProject\"")]
+    [InlineData("{\"crashReportKey\": \"short\"}", "\"crashReportKey\"")]
     public void A_value_that_makes_no_sense_falls_back_to_its_default(string json, string key)
     {
         Assert.Equal(new PublisherSettings(), Load(json));

@@ -95,6 +95,8 @@ public static class MainMenuSceneContent
 
         // Esc goes back from the top-most open screen; on the main screen it asks to quit.
         var cash = menu.Showroom.notEnoughCashPanel!;
+        // The house-ad screens lie over every menu screen.
+        foreach (var (screen, back) in CrossPromotion.HouseAdScreens.BackSteps()) backKey.Add(screen, back);
         backKey.Add(menu.LoadingPanel, static () => { });
         backKey.Add(menu.QuitPanel, mainMenu.QuitNo);
         backKey.Add(menu.PolicyPanel, mainMenu.Quit);
@@ -131,6 +133,7 @@ public static class MainMenuSceneContent
         ["policy"] = m => m.MainMenu.OpenPrivacyPolicy(),
         ["quit"] = m => m.MainMenu.Quit(),
         ["settings"] = m => m.MainMenu.OpenSettings(),
+        ["privacy"] = m => { m.MainMenu.OpenSettings(); m.Settings.ShowPrivacyOptions(); },
         ["store"] = m => m.MainMenu.OpenStore(),
         ["daily"] = m => m.MainMenu.OpenDailyReward(),
         ["achievements"] = Rewards.AchievementsContent.Open,
@@ -150,6 +153,8 @@ public static class MainMenuSceneContent
         ["rate"] = m => m.RateUsPanel.SetActive(true),
         ["rate-stars"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(4); },
         ["rate-thanks"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(5); m.RatePrompt.RateUsButtonClicked(); },
+        ["house-ads"] = _ => CrossPromotion.HouseAdScreens.OpenPanel(),
+        ["promotion"] = m => m.MainMenu.StartRoutine(CrossPromotion.HouseAdScreens.OpenPromotion()),
         ["toast"] = _ => Util.DebugExtensions.ShowToastMessage(Game.Services.NotificationPermissionRequest.AllowedToast),
     };
 

@@ -51,6 +51,8 @@ internal static class MainPanelContent
             var (name, caption, icon, colour, act) = right[i];
             MenuUi.Tile(panel, name, caption, icon, Place.At(Anchor.TopRight, -40, 190 + i * 180, 164, 164), colour, act, caption.Length > 8 ? 22f : 26f);
         }
+        // Beside the more-games tile, clear of every button.
+        CrossPromotion.HouseAdIconContent.Build(panel, "MenuHouseAd", Place.At(Anchor.TopRight, -250, 190, 190, 190));
         return panel;
     }
 }

@@ -10,6 +10,8 @@ internal static class MenuTopBarContent
     public static SceneObject Build(MenuScene menu, Action openProfile)
     {
         var bar = Ui.Element(menu.Canvas, "TopBar", Place.TopBar(150, 0, 0, 0));
+        // Top banners push the badge and the coin balance down, clear of them.
+        bar.AddComponent(new ScreenInsetFitter { move = true });
 
         var badge = Ui.Button(bar, "ProfileButton", "", Place.At(Anchor.TopLeft, 30, 24, 470, 112), openProfile, MenuPalette.PanelInset);
         var badgeImage = MenuUi.Sliced((Image)badge.TargetGraphic!);

@@ -7,14 +7,14 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Content.Menu;
 
-/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes, offline play, the reminders switch and, in testing builds, the ads debugger's button.</summary>
+/// <summary>The settings panel: graphics quality with its stepper, the sound slider, the three control modes, offline play, the reminders switch, the privacy options, the usage-data switch and, in testing builds, the ads debugger's button.</summary>
 internal static class SettingsPanelContent
 {
     private static readonly Lazy<Texture> qualityFace = new(() => MenuArt.Face("quality-face", MenuPalette.Hex("#ffb03a"), MenuPalette.Hex("#f26b0f")));
 
     public static SceneObject Build(MenuScene menu, Action openRatePrompt)
     {
-        var (panel, card) = MenuUi.Window(menu.Canvas, "SettingsPanel", "SETTINGS", 1400, 900);
+        var (panel, card) = MenuUi.Window(menu.Canvas, "SettingsPanel", "SETTINGS", 1400, 1000);
         var settings = panel.AddComponent(new Settings { settingsPanel = panel });
         MenuUi.Close(card, "SettingsCloseButton", menu.MainMenu.CloseSettings);
 
@@ -66,15 +66,19 @@ internal static class SettingsPanelContent
         settings.tiltHover = marks[1];
         settings.steeringHover = marks[2];
 
-        settings.playOfflineToggle = PlayOfflineToggle(card, settings);
+        settings.playOfflineToggle = LeftToggle(card, "PlayOfflineToggle", "PLAY OFFLINE", 680, settings.SetPlayOffline);
+        var tracking = panel.AddComponent<Game.Services.TrackingSetting>();
+        tracking.toggle = LeftToggle(card, "TrackingToggle", Game.Services.TrackingSetting.Caption, 770, tracking.SetTracking);
         MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 300, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
         var reminders = panel.AddComponent<Game.Services.RemindersSetting>();
         var remindersButton = MenuUi.Action(card, "RemindersButton", Game.Services.RemindersSetting.OffText, Place.At(Anchor.BottomRight, -60, -36, 440, 80), MenuPalette.Blue, reminders.Toggle, fontSize: 32);
         reminders.button = remindersButton.Owner;
         reminders.caption = remindersButton.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>();
+        MenuUi.Action(card, "PrivacyOptionsButton", "PRIVACY OPTIONS", Place.At(Anchor.BottomLeft, 410, -36, 440, 80), MenuPalette.Blue, settings.ShowPrivacyOptions, fontSize: 32);
         if (AdsDebugSettings.For(panel.Engine).MediationDebuggerButton)
         {
-            var debugger = MenuUi.Action(card, "MediationDebuggerButton", "ADS DEBUGGER", Place.At(Anchor.Bottom, -70, -36, 380, 80), MenuPalette.Grey, null, fontSize: 32);
+            // In the header's free left end: a testers' tool, apart from the player's settings.
+            var debugger = MenuUi.Action(card, "MediationDebuggerButton", "ADS DEBUGGER", Place.At(Anchor.TopLeft, 30, 22, 330, 76), MenuPalette.Grey, null, fontSize: 30);
             debugger.Owner.AddComponent<MediationDebuggerButton>();
         }
         MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
@@ -85,9 +89,9 @@ internal static class SettingsPanelContent
     }
 
     /// <summary>A check box with its caption in the left column, under the row captions.</summary>
-    private static Toggle PlayOfflineToggle(SceneObject card, Settings settings)
+    private static Toggle LeftToggle(SceneObject card, string name, string caption, float y, Action<bool> onChanged)
     {
-        var toggle = Ui.Toggle(card, "PlayOfflineToggle", "PLAY OFFLINE", Place.At(Anchor.TopLeft, 60, 680, 340, 72), onChanged: settings.SetPlayOffline, fontSize: 34);
+        var toggle = Ui.Toggle(card, name, caption, Place.At(Anchor.TopLeft, 60, y, 340, 72), onChanged: onChanged, fontSize: 34);
         var box = (Image)toggle.TargetGraphic!;
         MenuUi.Sliced(box).Texture = MenuArt.Panel;
         box.Color = MenuPalette.Grey;

@@ -41,6 +41,8 @@ internal static class GameplayHud
     private static DriveControls BuildDrivingPanel(Canvas canvas, GameManager gm, MinimapCamera minimap)
     {
         var panel = Ui.Element(canvas, "GameplayPanel", Place.Fill);
+        // Banners along an edge push the driving screen's buttons clear of them.
+        panel.AddComponent<ScreenInsetFitter>();
         gm.gameplayPanel = panel;
 
         var timer = HudStyle.PlateImage(panel, "TimerPanel", Place.At(Anchor.Top, 0, 24, 300, 96));
@@ -80,6 +82,7 @@ internal static class GameplayHud
     private static void BuildStageCaption(Canvas canvas, GameManager gm)
     {
         var holder = Ui.Element(canvas, "StageNo", Place.At(Anchor.Top, 0, 132, 1100, 70));
+        holder.AddComponent(new ScreenInsetFitter { move = true });
         HudStyle.PlateImage(holder, "StagePlate", Place.Fill, new Color(0.04f, 0.07f, 0.14f, 0.45f));
         gm.StageText = HudStyle.Text(holder, "StageText", "", Place.Stretch(20, 0, 20, 4), 44, TextAnchor.MiddleCenter, HudStyle.Gold);
         gm.Stage_No = holder;
