@@ -1,13 +1,15 @@
 using System.Globalization;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Sdk.Direct;
 using TankerHaul.Platform.Sdk.Mediation;
 
 namespace TankerHaul.Game.Ads;
 
 /// <summary>
 /// The game's sections of the mediation debugger: the ad configuration as the facade applied
-/// it, under the keys of the remote record, the facade's ad times and banner retries, and where
-/// the in-gameplay ads stand.
+/// it, under the keys of the remote record, the facade's ad times and banner retries, where the
+/// in-gameplay ads stand, the mediation adapter's loads and retries, and the direct network:
+/// its start-up, the ads its adapter holds and its ad units.
 /// </summary>
 public static class AdsDebuggerReport
 {
@@ -27,7 +29,46 @@ public static class AdsDebuggerReport
         yield return Configuration(ads);
         yield return Timers(ads);
         if (ShowAdsPeriodicallyGamePlay.Instance is { } periodic) yield return InGame(ads, periodic);
+        if (MediationAdsController.Instance is { } mediation) yield return Retries(mediation);
+        if (NetworkAdsController.Instance is { } direct) yield return Direct(direct);
     }
+
+    private static DebuggerSection Retries(MediationAdsController mediation)
+    {
+        var gaveUp = mediation.interstitialRetryAttempt > MediationAdsController.MaxInterstitialRetries && mediation.isInterstitialInProgress;
+        return new DebuggerSection("Mediation adapter",
+        [
+            new("formats set up", mediation.isLocallyInitializedFlag ? "yes" : "not yet"),
+            new("interstitial load", mediation.isInterstitialInProgress ? gaveUp ? "given up for this run" : "running" : "none running", IsProblem: gaveUp),
+            new("interstitial failures in a row", mediation.interstitialRetryAttempt.ToString(CultureInfo.InvariantCulture)),
+            new("rewarded load", mediation.isRewardedInProgress ? "running" : "none running"),
+            new("rewarded failures in a row", mediation.rewardedRetryAttempt.ToString(CultureInfo.InvariantCulture)),
+        ]);
+    }
+
+    private static DebuggerSection Direct(NetworkAdsController direct)
+    {
+        var client = DirectAdClient.Of(direct.Engine)?.Diagnostics;
+        var started = NetworkAdsController.isNetworkInitialized;
+        List<DebuggerRow> rows =
+        [
+            new("started", started switch { true => "yes", false => "starting", null => client?.InitializationProblem ?? "not yet" }, IsProblem: started == null && client?.InitializationProblem != null),
+            new("consent", AdConsentController.Instance is { CanRequestAds: true } ? "ads may be asked for" : "no ad is asked for"),
+            new("interstitial", Held(direct.interstitialAd)),
+            new("rewarded interstitial", Held(direct.rewardedInterstitialAd)),
+            new("app-open", Held(direct._appOpenAd)),
+            new("banner 1", Banner(direct.bannerView)),
+            new("banner 2", Banner(direct.bannerView_2)),
+        ];
+        if (client != null) rows.AddRange(client.Units.Select(DebuggerRow.ForUnit));
+        return new DebuggerSection("Direct network", rows);
+    }
+
+    private static string Held(DirectFullScreenAd? ad) => ad == null ? "none held" : ad.CanShowAd() ? "held, ready to show" : "held, no longer showable";
+
+    private static string Banner(DirectBannerView? view) => view is not { IsDestroyed: false }
+        ? "none"
+        : string.Create(CultureInfo.InvariantCulture, $"{view.GetWidthInPixels():0} x {view.GetHeightInPixels():0} px");
 
     private static DebuggerSection Configuration(ShowAdsController ads)
     {

@@ -23,9 +23,11 @@ public sealed class MediationDebuggerButton : Behaviour
         _button.OnClick.AddListener(ShowMediationDebuggerClicked);
     }
 
+    /// <summary>Asks the mediation client to open its debugger; a run without ad clients still shows the game's side of it.</summary>
     public void ShowMediationDebuggerClicked()
     {
         MenuSound.Click();
-        MediationDebugger.For(Engine).Show();
+        if (MediationClient.Of(Engine) is { } client) client.ShowMediationDebugger();
+        else MediationDebugger.For(Engine).Show();
     }
 }

@@ -3,6 +3,7 @@ using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Vehicle;
 using TankerHaul.Platform.Physics;
+using TankerHaul.Platform.Sdk.Ads;
 using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Autopilot;
@@ -10,11 +11,11 @@ namespace TankerHaul.Game.Autopilot;
 /// <summary>
 /// Drives a mission the way a player does, with the same keys and clicks: it follows the first
 /// route guide to the trailer, clicks the attach button, follows the second guide to the
-/// parking point and stops there. It only reads what a player can see (the guides on the road,
-/// the truck's speed and wheel lock, the buttons on screen) and only acts through the keyboard
-/// (W and S for the pedals, A and D for the steering) and the pointer; it never moves the truck
-/// itself. It lives on an object that survives scene changes, so it can be added before the
-/// gameplay scene exists.
+/// parking point and stops there; an ad that comes up it closes as soon as it can be closed.
+/// It only reads what a player can see (the guides on the road, the truck's speed and wheel
+/// lock, the buttons on screen) and only acts through the keyboard (W and S for the pedals, A
+/// and D for the steering) and the pointer; it never moves the truck itself. It lives on an
+/// object that survives scene changes, so it can be added before the gameplay scene exists.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -65,6 +66,14 @@ public sealed class Autopilot : Behaviour
             pointerDown = false;
         }
         if (Failure != null) return;
+
+        // An ad over the game: like a player, let go of the controls and close it once it lets itself be closed.
+        if (Engine.Services.Get<FullScreenAdPresenter>() is { IsShowing: true })
+        {
+            ReleaseAll();
+            if (Engine.Find(FullScreenAdNames.CloseButton) is { ActiveInHierarchy: true } close) Click(close);
+            return;
+        }
 
         var gm = GameManager.instance;
         if (gm == null || !gm.vehicleObj.Exists() || gm.levelInfo == null)
