@@ -34,13 +34,16 @@ public sealed class Autopilot : Behaviour
 
     public const int MaxRecoveries = 5;
 
+    /// <summary>Real seconds between two presses of the objective's START while its panel stays up.</summary>
+    private const double StartPressSeconds = 0.5;
+
     private const float WheelbaseFallback = 4.1f;
 
     private RouteTrack? track;
     private RouteGuide? trackedGuide;
     private bool throttleKey, brakeKey, leftKey, rightKey;
     private bool pointerDown;
-    private bool startClicked;
+    private double nextStartPress;
     private float stalled;
     private float recovering;
     private int recoveries;
@@ -95,11 +98,12 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        // Like a player, read the objective and close its panel before driving off.
-        if (!startClicked && gm.objectivePanel != null && gm.objectivePanel.ActiveInHierarchy)
+        // Like a player, read the objective and close its panel before driving off; a press that
+        // something else took (an ad that came up under the pointer) is made again a moment later.
+        if (gm.objectivePanel != null && gm.objectivePanel.ActiveInHierarchy && Time.RealTime >= nextStartPress)
         {
             var start = gm.objectivePanel.Transform.FindDeep("StartButton");
-            if (start != null && Click(start.Owner)) startClicked = true;
+            if (start != null && Click(start.Owner)) nextStartPress = Time.RealTime + StartPressSeconds;
         }
 
         if (gm.IsHookingUp)

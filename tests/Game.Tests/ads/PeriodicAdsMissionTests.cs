@@ -1,7 +1,11 @@
 using TankerHaul.Game.Ads;
+using TankerHaul.Game.Autopilot;
 using TankerHaul.Game.Tests.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.Kits.Vehicle;
+using TankerHaul.Platform.Render;
+using TankerHaul.Platform.Sdk.Ads;
 using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Tests.Ads;
@@ -80,6 +84,34 @@ public class PeriodicAdsMissionTests
 
         host.Click("ResumeButton");
         Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.False(f.Gm.IsPaused);
+    }
+}
+
+public class AutopilotUnderAdsTests
+{
+    [Fact]
+    public void An_ad_that_takes_the_autopilots_press_on_start_is_closed_as_soon_as_it_may_and_start_is_pressed_again()
+    {
+        using var f = new MissionFixture();
+        f.StartMission();
+        var host = f.Host;
+        Assert.True(f.Gm.objectivePanel!.ActiveSelf);
+        var pilot = AutopilotRun.Attach(host.Engine);
+        // The autopilot presses START in its first step; the ad comes up before the press is read.
+        host.Step();
+        var creative = new AdCreative("0123456789abcdef0123456789abcdef", "direct", AdFormat.Interstitial, "test-interstitial", "Test ad",
+            new Texture(4, 4, new byte[4 * 4 * 4], "test-creative"), 1.0, "https://store.example/apps", null, 0, "USD", new Dictionary<AdTracker, string>());
+        var presenter = FullScreenAdPresenter.For(host.Engine);
+        Assert.True(presenter.Show(creative, FullScreenAdKind.Interstitial, new FullScreenAdCallbacks(), out _));
+        var shownAt = host.Engine.Clock.RealTime;
+
+        Assert.True(host.RunUntil(() => !presenter.IsShowing, 60 * 3), "the ad was never closed");
+        Assert.InRange(host.Engine.Clock.RealTime - shownAt, 1.0, 1.2);
+        Assert.True(host.RunUntil(() => !f.Gm.objectivePanel.ActiveSelf, 60), "the objective stayed up");
+        Assert.True(host.RunUntil(() => f.Gm.vehicleObj!.GetComponent<VehicleController>()!.SpeedKmh > 3f, 60 * 5));
+        Assert.Null(pilot.Failure);
+        // The presses went to the ad's close button and to START, never through to a button of the driving screen.
         Assert.False(f.Gm.IsPaused);
     }
 }
