@@ -19,7 +19,10 @@ internal sealed class MediationDebuggerScreen : Behaviour
     /// <summary>Above the game's screens, its ads and the consent form: it is a tester's tool.</summary>
     public const int SortOrder = 1200;
 
-    private const float HeaderHeight = 130f, TitleRowHeight = 84f, RowHeight = 50f, NameWidth = 620f;
+    private const float HeaderHeight = 130f, TitleRowHeight = 84f, RowHeight = 50f;
+
+    /// <summary>The share of a row's width its name takes; the value has the rest.</summary>
+    private const float NameShare = 0.42f;
 
     private static readonly Color Backdrop = new(0.07f, 0.08f, 0.10f);
     private static readonly Color Bar = new(0.12f, 0.14f, 0.18f);
@@ -44,9 +47,14 @@ internal sealed class MediationDebuggerScreen : Behaviour
         // The backdrop catches the pointer: nothing behind the panel may be pressed.
         Ui.Image(canvas, "MediationDebuggerBackdrop", Place.Fill, Backdrop);
         var bar = Ui.Image(canvas, "MediationDebuggerBar", Place.TopBar(HeaderHeight), Bar);
-        var title = Ui.Text(bar, "MediationDebuggerTitle", "Mediation Debugger", Place.Stretch(48, 14, 700, 50), 56, TextAnchor.MiddleLeft, Ink);
+        var title = Ui.Text(bar, "MediationDebuggerTitle", "Mediation Debugger", Place.Stretch(48, 14, 340, 50), 56, TextAnchor.MiddleLeft, Ink);
         title.FontStyle = FontStyle.Bold;
-        Ui.Text(bar, "MediationDebuggerHint", "Read again every second. Esc or CLOSE leaves.", Place.Stretch(48, 82, 700, 8), 30, TextAnchor.MiddleLeft, InkDim);
+        var hint = Ui.Text(bar, "MediationDebuggerHint", "Read again every second. Esc or CLOSE leaves.", Place.Stretch(48, 82, 340, 8), 30, TextAnchor.MiddleLeft, InkDim);
+        foreach (var label in new[] { title, hint })
+        {
+            label.Wrap = false;
+            label.Truncate = true;
+        }
         close = Ui.Button(bar, CloseButtonName, "CLOSE", Place.At(Anchor.Right, -40, 0, 260, 90), Close, Accent, 40, new Color(0.1f, 0.1f, 0.12f));
         list = Ui.ScrollList(canvas, ListName, Place.Stretch(48, HeaderHeight + 20, 48, 24), spacing: 0f);
         Owner.SetActive(false);
@@ -98,6 +106,10 @@ internal sealed class MediationDebuggerScreen : Behaviour
         return rows[index];
     }
 
+    // The stretch of a row from one share of its width to another, less a margin at each end.
+    private static Place Columns(float from, float to) =>
+        new(new Vector2(from, 0), new Vector2(to, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-48, 0));
+
     /// <summary>One line of the list: a section's title, or a name and its value on a faint stripe.</summary>
     private sealed class RowView
     {
@@ -112,13 +124,16 @@ internal sealed class MediationDebuggerScreen : Behaviour
             stripe.RaycastTarget = false;
             Root = stripe.Owner;
             rect = stripe.RectTransform;
-            name = Ui.Text(stripe, "Name", "", new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(NameWidth - 24, 0)), 32, TextAnchor.MiddleLeft, InkDim);
-            value = Ui.Text(stripe, "Value", "", Place.Stretch(NameWidth, 0, 24, 0), 32, TextAnchor.MiddleLeft, Ink);
+            name = Ui.Text(stripe, "Name", "", Columns(0f, NameShare), 32, TextAnchor.MiddleLeft, InkDim);
+            value = Ui.Text(stripe, "Value", "", Columns(NameShare, 1f), 32, TextAnchor.MiddleLeft, Ink);
             foreach (var label in new[] { name, value })
             {
                 label.Wrap = false;
-                label.Truncate = true;
                 label.RichText = false;
+                // A long unit name or error shrinks to its column rather than run into the next.
+                label.BestFit = true;
+                label.MinSize = 16;
+                label.MaxSize = 32;
             }
         }
 
@@ -129,9 +144,10 @@ internal sealed class MediationDebuggerScreen : Behaviour
             stripe.Color = Color.Clear;
             name.Text = title;
             name.Color = Accent;
-            name.FontSize = 40;
+            name.MaxSize = 40;
             name.FontStyle = FontStyle.Bold;
-            name.RectTransform.SizeDelta = new Vector2(1600, 0);
+            // A title runs across the whole row.
+            Columns(0f, 1f).ApplyTo(name.RectTransform);
             value.Text = "";
         }
 
@@ -142,9 +158,9 @@ internal sealed class MediationDebuggerScreen : Behaviour
             stripe.Color = striped ? Stripe : Color.Clear;
             name.Text = row.Name;
             name.Color = InkDim;
-            name.FontSize = 32;
+            name.MaxSize = 32;
             name.FontStyle = FontStyle.Normal;
-            name.RectTransform.SizeDelta = new Vector2(NameWidth - 24, 0);
+            Columns(0f, NameShare).ApplyTo(name.RectTransform);
             value.Text = row.Value;
             value.Color = row.IsProblem ? Problem : Ink;
         }
