@@ -1,17 +1,11 @@
 using TankerHaul.Game.Ads;
 using TankerHaul.Game.Content.Ads;
+using TankerHaul.Game.Tests.Services;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Tests.Ads;
-
-/// <summary>Tells the engine whether the internet can be reached; a test turns it off and on.</summary>
-internal sealed class SwitchableReachability : IReachabilityProbe
-{
-    public bool online = true;
-    public InternetReachability Probe() => online ? InternetReachability.ReachableViaLocalArea : InternetReachability.NotReachable;
-}
 
 /// <summary>
 /// The facade with both networks played by the test double, a driving screen's canvas with the
@@ -25,7 +19,7 @@ internal sealed class PeriodicAdsStage : IDisposable
     public readonly FakeAdNetworks networks;
     public readonly ShowAdsPeriodicallyGamePlay periodic;
     public readonly NextAdTimerUIController timer;
-    public readonly SwitchableReachability internet = new();
+    public readonly SwitchedNetwork internet = new();
 
     public PeriodicAdsStage(bool pauseDuringCountdown = false)
     {
@@ -175,7 +169,7 @@ public class PeriodicAdsTests : IDisposable
         host.StepSeconds(10f);
         var counted = periodic.timeCounterToShowAd;
         Assert.True(counted > 9f);
-        stage.internet.online = false;
+        stage.internet.Up = false;
         networks.Calls.Clear();
         periodic.timeCounterToShowAd = 95f;
 
@@ -184,7 +178,7 @@ public class PeriodicAdsTests : IDisposable
         Assert.False(periodic.IsCountingDown);
         Assert.Empty(networks.Calls);
 
-        stage.internet.online = true;
+        stage.internet.Up = true;
         host.Step();
         Assert.True(periodic.IsCountingDown);
     }
