@@ -25,6 +25,18 @@ public enum PadButton
 
 public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
 
+/// <summary>
+/// A pad control a binding can name: the buttons (in the order of <see cref="PadButton"/>, one
+/// up) and the two triggers, which count as pressed past half their travel.
+/// </summary>
+public enum PadControl
+{
+    None,
+    A, B, X, Y, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftTrigger, RightTrigger,
+}
+
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
@@ -37,10 +49,14 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// </summary>
 public sealed class InputState
 {
+    private const float TriggerOn = 0.5f;
+    private const float TriggerOff = 0.33f;
+
     private readonly Buttons keys = new((int)Key.Count);
     private readonly Buttons pointer = new((int)PointerButton.Count);
     private readonly Buttons pad = new((int)PadButton.Count);
     private readonly float[] padAxes = new float[(int)PadAxis.Count];
+    private readonly Buttons triggers = new(2);
     private readonly List<Touch> touches = [];
     private readonly System.Text.StringBuilder typed = new();
     private Vector2 lastPointer;
@@ -71,6 +87,52 @@ public sealed class InputState
     public bool GetPadButtonDown(PadButton b) => pad.Down[(int)b];
     public bool GetPadButtonUp(PadButton b) => pad.Up[(int)b];
     public float GetPadAxis(PadAxis a) => padAxes[(int)a];
+
+    /// <summary>Whether a pad control is held: a button, or a trigger past half its travel.</summary>
+    public bool GetPadControl(PadControl c) => PadState(c, held: true, down: false);
+
+    /// <summary>Whether a pad control went down this frame.</summary>
+    public bool GetPadControlDown(PadControl c) => PadState(c, held: false, down: true);
+
+    /// <summary>Whether a pad control came up this frame.</summary>
+    public bool GetPadControlUp(PadControl c) => PadState(c, held: false, down: false);
+
+    /// <summary>The lowest-numbered key that went down this frame (a control being rebound waits for it).</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (var k = 1; k < (int)Key.Count; k++)
+        {
+            if (!keys.Down[k]) continue;
+            key = (Key)k;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The first pad control that went down this frame.</summary>
+    public bool TryGetPadControlDown(out PadControl control)
+    {
+        for (var c = PadControl.A; c <= PadControl.RightTrigger; c++)
+        {
+            if (!GetPadControlDown(c)) continue;
+            control = c;
+            return true;
+        }
+        control = PadControl.None;
+        return false;
+    }
+
+    /// <summary>The keys and pad controls that work each action.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    private bool PadState(PadControl c, bool held, bool down)
+    {
+        if (c == PadControl.None) return false;
+        var set = c >= PadControl.LeftTrigger ? triggers : pad;
+        var i = c >= PadControl.LeftTrigger ? c - PadControl.LeftTrigger : (int)c - 1;
+        return held ? set.Held[i] : down ? set.Down[i] : set.Up[i];
+    }
 
     /// <summary>Characters typed this frame, for the focused input field.</summary>
     public string TypedText { get; private set; } = "";
@@ -109,6 +171,7 @@ public sealed class InputState
         keys.ClearEdges();
         pointer.ClearEdges();
         pad.ClearEdges();
+        triggers.ClearEdges();
         AnyKeyDown = false;
 
         var f = Feed;
@@ -123,6 +186,10 @@ public sealed class InputState
             f.PadEvents.Clear();
 
             Array.Copy(f.PadAxes, padAxes, padAxes.Length);
+            // A trigger presses past half its travel and lets go below a third, so one that
+            // rests near the middle does not flicker.
+            FeedTrigger(0, padAxes[(int)PadAxis.LeftTrigger]);
+            FeedTrigger(1, padAxes[(int)PadAxis.RightTrigger]);
             PadConnected = f.PadConnected;
             PointerPresent = f.PointerPresent;
             PointerPosition = f.Pointer;
@@ -143,6 +210,12 @@ public sealed class InputState
         if (pointer.Down[left]) touches.Add(new Touch(0, PointerPosition, Vector2.Zero, TouchPhase.Began));
         else if (pointer.Held[left]) touches.Add(new Touch(0, PointerPosition, PointerDelta, PointerDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
         else if (pointer.Up[left]) touches.Add(new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended));
+    }
+
+    private void FeedTrigger(int i, float travel)
+    {
+        var held = triggers.Held[i] ? travel > TriggerOff : travel >= TriggerOn;
+        triggers.Apply(i, held);
     }
 
     /// <summary>A set of buttons: which are held, and which went down or up this frame.</summary>

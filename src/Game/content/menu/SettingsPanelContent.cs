@@ -6,14 +6,31 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Content.Menu;
 
-/// <summary>The settings panel: graphics quality with its stepper, the sound slider and the three control modes.</summary>
+/// <summary>
+/// The settings panel: graphics quality with its stepper, the sound slider and the three control
+/// modes, with the ways on to the controls screen and the second page (gearbox, interface scale,
+/// route colours).
+/// </summary>
 internal static class SettingsPanelContent
 {
     private static readonly Lazy<Texture> qualityFace = new(() => MenuArt.Face("quality-face", MenuPalette.Hex("#ffb03a"), MenuPalette.Hex("#f26b0f")));
 
-    public static SceneObject Build(MenuScene menu, Action openRatePrompt)
+    /// <summary>
+    /// A choice among a few (a quality level, a gearbox): the orange face tinted grey until the
+    /// panel lights the chosen one; returns the face to tint.
+    /// </summary>
+    public static Image Choice(SceneObject card, string name, string text, Place place, Action act, float fontSize = 38)
     {
-        var (panel, card) = MenuUi.Window(menu.Canvas, "SettingsPanel", "SETTINGS", 1400, 900);
+        var button = MenuUi.Action(card, name, text, place, Color.White, act, fontSize: fontSize);
+        var face = (Image)button.TargetGraphic!;
+        face.Texture = qualityFace.Value;
+        face.Color = Settings.OtherTint;
+        return face;
+    }
+
+    public static SceneObject Build(MenuScene menu, Action openRatePrompt, Action openControls, Action openOptions)
+    {
+        var (panel, card) = MenuUi.Window(menu.Canvas, "SettingsPanel", "SETTINGS", 1400, 1000);
         var settings = panel.AddComponent(new Settings { settingsPanel = panel });
         MenuUi.Close(card, "SettingsCloseButton", menu.MainMenu.CloseSettings);
 
@@ -25,12 +42,8 @@ internal static class SettingsPanelContent
         for (var i = 0; i < names.Length; i++)
         {
             var (name, text, act) = names[i];
-            var button = MenuUi.Action(card, name, text, Place.At(Anchor.TopLeft, 500 + i * 250, 222, 230, 110), Color.White, act, fontSize: 38);
-            var face = (Image)button.TargetGraphic!;
-            face.Texture = qualityFace.Value;
             // Authored unchosen; the panel lights the stored level when it first opens.
-            face.Color = Settings.OtherTint;
-            hovers[i] = face;
+            hovers[i] = Choice(card, name, text, Place.At(Anchor.TopLeft, 500 + i * 250, 222, 230, 110), act);
         }
         MenuUi.Round(card, "QualityUpButton", MenuIcon.Plus, Place.At(Anchor.TopLeft, 1270, 232, 90, 90), MenuPalette.Grey, settings.IncreaseQuality);
         settings.lowQualityHover = hovers[0];
@@ -66,6 +79,8 @@ internal static class SettingsPanelContent
         settings.steeringHover = marks[2];
 
         MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 300, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
+        MenuUi.Action(card, "KeysAndPadButton", "KEYS & PAD", Place.At(Anchor.BottomLeft, 400, -36, 380, 80), MenuPalette.Blue, openControls, MenuIcon.Steering, 32);
+        MenuUi.Action(card, "MoreSettingsButton", "MORE", Place.At(Anchor.BottomLeft, 820, -36, 300, 80), MenuPalette.Teal, openOptions, MenuIcon.Settings, 32);
         MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
         menu.Settings = settings;
