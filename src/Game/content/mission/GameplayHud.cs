@@ -72,7 +72,31 @@ internal static class GameplayHud
         var brake = HudStyle.Round(panel, "BrakeButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -270, -40, 190, 200), HudStyle.Red, null, 30);
         var handbrake = HudStyle.Round(panel, "HandbrakeButton", HudArt.Handbrake, Place.At(Anchor.BottomRight, -490, -60, 150, 150), HudStyle.Grey, null, 28);
         Hazards.GaugesHud.Build(panel, gm);
+        BuildGearIndicator(panel);
         return new DriveControls(race, brake, left, right, handbrake, steering, wheel);
+    }
+
+    // Bottom centre, between the steering and the pedals; shown only for a manual gearbox.
+    private static void BuildGearIndicator(SceneObject panel)
+    {
+        var holder = Ui.Element(panel, "GearIndicator", Place.At(Anchor.Bottom, 0, -40, 340, 140));
+        var plate = HudStyle.PlateImage(holder, "GearPlate", Place.Fill);
+        HudStyle.Text(plate, "GearCaption", "GEAR", Place.At(Anchor.Top, 0, 6, 120, 30), 24, TextAnchor.MiddleCenter, HudStyle.TextDim);
+        var gear = HudStyle.Text(plate, "GearText", "1", Place.At(Anchor.Center, 0, 12, 120, 100), 86, TextAnchor.MiddleCenter, HudStyle.Gold);
+        var down = ShiftKey(plate, "Down", "DOWN", Anchor.Left, 14);
+        var up = ShiftKey(plate, "Up", "UP", Anchor.Right, -14);
+        holder.AddComponent(new GearIndicator { plate = plate.Owner, gearText = gear, downKeyText = down, upKeyText = up });
+        plate.Owner.SetActive(false);
+    }
+
+    private static Label ShiftKey(Image plate, string name, string caption, Anchor side, float x)
+    {
+        HudStyle.Text(plate, "Shift" + name + "Caption", caption, Place.At(side, x, -22, 100, 30), 22, TextAnchor.MiddleCenter, HudStyle.TextDim);
+        var key = HudStyle.Text(plate, "Shift" + name + "Key", "", Place.At(side, x, 16, 100, 44), 32, TextAnchor.MiddleCenter);
+        key.BestFit = true;
+        key.MaxSize = 32;
+        key.MinSize = 14;
+        return key;
     }
 
     private static void BuildStageCaption(Canvas canvas, GameManager gm)
