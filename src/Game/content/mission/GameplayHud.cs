@@ -168,12 +168,13 @@ internal static class GameplayHud
     private static void BuildCompletePanel(Canvas canvas, GameManager gm)
     {
         var panel = Ui.Panel(canvas, "MissionCompletePanel", Place.Fill, HudStyle.Dim);
-        var card = HudStyle.Card(panel, "CompleteCard", Place.Center(1000, 760), "MISSION COMPLETE");
-        Figure(card, "Reward", "REWARD", 170, out var reward);
-        Figure(card, "TotalCoins", "COINS", 290, out var total);
+        var card = HudStyle.Card(panel, "CompleteCard", Place.Center(1000, 880), "MISSION COMPLETE");
+        BuildMedalRow(card, gm, 170);
+        Figure(card, "Reward", "REWARD", 290, out var reward);
+        Figure(card, "TotalCoins", "COINS", 410, out var total);
         gm.levelCompleteRewardText = reward;
         gm.coinsTextGameComplete = total;
-        var triple = HudStyle.Action(card, "TripleRewardButton", "3X COINS", Place.At(Anchor.Top, 0, 420, 560, 110), HudStyle.Purple, null);
+        var triple = HudStyle.Action(card, "TripleRewardButton", "3X COINS", Place.At(Anchor.Top, 0, 540, 560, 110), HudStyle.Purple, null);
         gm.tripleRewardButton = triple;
         var next = HudStyle.Action(card, "NextButton", "NEXT", Place.At(Anchor.Bottom, 0, -40, 360, 120), HudStyle.Green, gm.Next);
         gm.nextButton = next.Owner;
@@ -181,6 +182,25 @@ internal static class GameplayHud
         HudStyle.Action(card, "HomeButton", "HOME", Place.At(Anchor.BottomRight, -40, -40, 260, 120), HudStyle.Blue, gm.Home, 40);
         gm.missionCompletePanel = panel;
         panel.SetActive(false);
+    }
+
+    // The mission's time with its medal, and "NEW BEST" or the level's best time beside it.
+    private static void BuildMedalRow(SceneObject card, GameManager gm, float top)
+    {
+        var row = HudStyle.PlateImage(card, "MissionTimeRow", Place.At(Anchor.Top, 0, top, 760, 100));
+        HudStyle.Text(row, "MissionTimeCaption", "TIME", Place.Stretch(30, 0, 560, 4), 42, TextAnchor.MiddleLeft, HudStyle.TextDim);
+        var medal = Ui.Image(row, "MissionMedal", Place.At(Anchor.Left, 190, 0, 84, 84), Color.White);
+        medal.PreserveAspect = true;
+        medal.RaycastTarget = false;
+        var badge = Ui.Image(row, "NewBestBadge", Place.At(Anchor.Left, 290, 0, 210, 58), HudStyle.Orange, HudArt.Pill);
+        badge.RaycastTarget = false;
+        HudStyle.Text(badge, "NewBestText", GameManager.NewBestText, Place.Stretch(6, 0, 6, 4), 32);
+        var best = HudStyle.Text(row, "BestTimeText", "", Place.At(Anchor.Left, 290, 0, 240, 58), 30, TextAnchor.MiddleLeft, HudStyle.TextDim);
+        gm.missionTimeText = HudStyle.Text(row, "MissionTimeText", "", Place.Stretch(520, 0, 30, 4), 56, TextAnchor.MiddleRight, HudStyle.Gold);
+        gm.missionMedalImage = medal;
+        gm.newBestBadge = badge.Owner;
+        gm.bestTimeText = best;
+        gm.medalTextures = Menu.MenuArt.MedalTextures;
     }
 
     private static void BuildFailPanel(Canvas canvas, GameManager gm)
