@@ -33,6 +33,7 @@ public static class CommandLine
         new("--mission-shots", "DIR", "with --level: play the mission with the autopilot in the window and save screenshots of its moments in DIR", (o, v) => o.MissionShots = NonEmpty(v, "--mission-shots")),
         new("--mission-end", "HOW", "end the mission at its start: complete or fail (for screenshots of the result panels)", (o, v) => o.MissionEnd = v),
         new("--autoplay", null, "let the autopilot drive the mission (with --level)", (o, _) => o.Autoplay = true),
+        new("--replay", "FILE", "play a recorded mission back (in the window, or with --headless) and print its state hash against the recording's", (o, v) => o.Replay = NonEmpty(v, "--replay")),
     ];
 
     /// <summary>An option given without what it works with, or with what it cannot work beside.</summary>

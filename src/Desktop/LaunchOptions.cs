@@ -26,4 +26,5 @@ public sealed class LaunchOptions
     public string? MenuPanel { get; set; }
     public string? MissionEnd { get; set; }
     public string? MissionShots { get; set; }
+    public string? Replay { get; set; }
 }

@@ -39,6 +39,7 @@ public static class Launcher
             return 0;
         }
 
+        if (options.Replay != null) return ReplayLaunch.Run(options);
         if (options.Bench != null) return RunEnvironment.Run(options, RunKind.Benchmark, run => Benchmarks.Run(options, run));
 
         if (MissionLaunch.Wanted(options) && MissionLaunch.Check(options) is { } problem)

@@ -60,6 +60,9 @@ public sealed class InputState
     private readonly List<Touch> touches = [];
     private readonly System.Text.StringBuilder typed = new();
     private Vector2 lastPointer;
+    private readonly List<(Key Key, bool Pressed)> frameKeys = [];
+    private readonly List<(PointerButton Button, bool Pressed)> framePointer = [];
+    private readonly List<(PadButton Button, bool Pressed)> framePad = [];
 
     public InputState() => Feed = new InputFeed();
 
@@ -126,6 +129,41 @@ public sealed class InputState
     /// <summary>The keys and pad controls that work each action.</summary>
     public InputBindings Bindings { get; } = new();
 
+    /// <summary>The key presses and releases this frame took in, in the order they came (a recording keeps them).</summary>
+    public IReadOnlyList<(Key Key, bool Pressed)> FrameKeyEvents => frameKeys;
+    public IReadOnlyList<(PointerButton Button, bool Pressed)> FramePointerEvents => framePointer;
+    public IReadOnlyList<(PadButton Button, bool Pressed)> FramePadEvents => framePad;
+
+    /// <summary>What is held and where the pointer and sticks stand now, without this frame's edges.</summary>
+    public InputSnapshot Capture() => new(
+        (bool[])keys.Held.Clone(), (bool[])pointer.Held.Clone(), (bool[])pad.Held.Clone(), (bool[])triggers.Held.Clone(),
+        (float[])padAxes.Clone(), PointerPosition, PointerPresent, PadConnected);
+
+    /// <summary>
+    /// Puts the held keys and buttons, the pointer and the sticks back as a snapshot had them, as
+    /// if no frame had passed since: the next frame's edges are measured from here, and the
+    /// host's feed is left alone.
+    /// </summary>
+    public void Restore(InputSnapshot s)
+    {
+        keys.Restore(s.Keys);
+        pointer.Restore(s.PointerButtons);
+        pad.Restore(s.PadButtons);
+        triggers.Restore(s.Triggers);
+        Array.Copy(s.PadAxes, padAxes, Math.Min(padAxes.Length, s.PadAxes.Length));
+        PointerPosition = lastPointer = s.Pointer;
+        PointerPresent = s.PointerPresent;
+        PadConnected = s.PadConnected;
+        AnyKey = Array.IndexOf(keys.Held, true) >= 0;
+        lock (Feed.Gate)
+        {
+            Feed.Pointer = s.Pointer;
+            Feed.PointerPresent = s.PointerPresent;
+            Feed.PadConnected = s.PadConnected;
+            Array.Copy(s.PadAxes, Feed.PadAxes, Math.Min(Feed.PadAxes.Length, s.PadAxes.Length));
+        }
+    }
+
     private bool PadState(PadControl c, bool held, bool down)
     {
         if (c == PadControl.None) return false;
@@ -175,14 +213,20 @@ public sealed class InputState
         AnyKeyDown = false;
 
         var f = Feed;
+        frameKeys.Clear();
+        framePointer.Clear();
+        framePad.Clear();
         lock (f.Gate)
         {
             foreach (var (key, pressed) in f.KeyEvents)
                 if (key != Key.None && keys.Apply((int)key, pressed)) AnyKeyDown = true;
+            frameKeys.AddRange(f.KeyEvents);
             f.KeyEvents.Clear();
             foreach (var (button, pressed) in f.PointerEvents) pointer.Apply((int)button, pressed);
+            framePointer.AddRange(f.PointerEvents);
             f.PointerEvents.Clear();
             foreach (var (button, pressed) in f.PadEvents) pad.Apply((int)button, pressed);
+            framePad.AddRange(f.PadEvents);
             f.PadEvents.Clear();
 
             Array.Copy(f.PadAxes, padAxes, padAxes.Length);
@@ -231,6 +275,13 @@ public sealed class InputState
             Array.Clear(Up);
         }
 
+        public void Restore(bool[] held)
+        {
+            ClearEdges();
+            Array.Clear(Held);
+            Array.Copy(held, Held, Math.Min(held.Length, Held.Length));
+        }
+
         /// <summary>Takes one press or release (an unknown button is ignored); true for a fresh press.</summary>
         public bool Apply(int i, bool pressed)
         {
@@ -243,6 +294,9 @@ public sealed class InputState
         }
     }
 }
+
+/// <summary>What is held and where the pointer and the sticks stand at one moment: the input a recording starts from.</summary>
+public sealed record InputSnapshot(bool[] Keys, bool[] PointerButtons, bool[] PadButtons, bool[] Triggers, float[] PadAxes, Vector2 Pointer, bool PointerPresent, bool PadConnected);
 
 /// <summary>The host's half of input: events and states written between frames, from any thread.</summary>
 public sealed class InputFeed

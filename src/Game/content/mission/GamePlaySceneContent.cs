@@ -11,8 +11,9 @@ namespace TankerHaul.Game.Content.Mission;
 
 /// <summary>
 /// The gameplay scene "GamePlay": the mission controller with its name tables, the follow
-/// camera, the minimap camera, the driving screen with its drive controls, and the two loading
-/// screens (one adds the driving world, the other leaves the scene).
+/// camera, the minimap camera, the driving screen with its drive controls, the two loading
+/// screens (one adds the driving world, the other leaves the scene), and the recording of the
+/// mission for a replay (or the replay being played).
 /// </summary>
 public static class GamePlaySceneContent
 {
@@ -70,7 +71,18 @@ public static class GamePlaySceneContent
         gm.assetsLoadingPanel = LoadingPanel(loaders, "AssetsLoadingPanel", executeInStart: false, loadingSeconds);
 
         new SceneObject("GameManager").AddComponent(gm);
+        RecordOrReplay();
         return gm;
+    }
+
+    // A replay being played takes the mission's start back to where its recording took it; a
+    // player's own run (one with a data folder) is recorded.
+    private static void RecordOrReplay()
+    {
+        var engine = Engine.Current;
+        if (engine == null) return;
+        if (ReplayPlayback.Of(engine) is { } playback) playback.Begin(engine);
+        else if (engine.Options.DataFolder is { } folder) MissionRecorder.Attach(engine, folder);
     }
 
     private static DriveButton Drive(Button button)

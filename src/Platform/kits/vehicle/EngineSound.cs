@@ -20,18 +20,15 @@ public sealed class EngineSound : Behaviour
     public float idleVolume = 0.22f;
     public float loadVolume = 0.3f;
 
-    protected override void OnEnable()
-    {
-        if (source == null || source.clip == null) return;
-        source.loop = true;
-        source.pitch = idlePitch;
-        source.volume = idleVolume;
-        source.Play();
-    }
-
     protected override void OnUpdate()
     {
         if (source == null || vehicle?.Drivetrain is not { } drivetrain) return;
+        // Started here rather than when enabled: the source's own object may come up after this one.
+        if (!source.isPlaying && source.clip != null && source.IsActiveAndEnabled)
+        {
+            source.loop = true;
+            source.Play();
+        }
         var s = drivetrain.Settings;
         var revs = MathX.Clamp01((drivetrain.Rpm - s.IdleRpm) / MathF.Max(1f, s.MaxRpm - s.IdleRpm));
         source.pitch = MathX.Lerp(idlePitch, topPitch, revs);
