@@ -113,6 +113,8 @@ public sealed class UiSystem
         CanvasGroup? group = null;
         RectMask? mask = null;
         LayoutGroup? layoutGroup = null;
+        CompactPlace? compact = null;
+        ScaleToFit? fit = null;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -124,6 +126,8 @@ public sealed class UiSystem
                 case CanvasGroup g: group ??= g; break;
                 case RectMask m: mask ??= m; break;
                 case LayoutGroup l: layoutGroup ??= l; break;
+                case CompactPlace p: compact ??= p; break;
+                case ScaleToFit f: fit ??= f; break;
                 case Selectable sel: selectableScratch.Add(sel); break;
             }
         }
@@ -131,7 +135,12 @@ public sealed class UiSystem
         rt.Canvas = canvas;
         rt.layoutStamp = LayoutStamp;
         if (root) rt.LayoutRoot(canvas.Size, canvas.ScaleFactor);
-        else rt.Layout(parentRect);
+        else
+        {
+            compact?.Apply(rt, parentRect);
+            if (fit != null) fit.Arrange(rt, parentRect);
+            else rt.Layout(parentRect);
+        }
 
         if (group != null && group.Enabled)
         {

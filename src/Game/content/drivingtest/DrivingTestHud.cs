@@ -42,7 +42,7 @@ public sealed class DrivingTestHud : Behaviour
         var frame = Ui.Panel(canvas, "Minimap Frame", Place.At(Anchor.TopRight, -20, 20, 272, 272), dark);
         Ui.RawImage(frame, "Minimap", Place.Stretch(8, 8, 8, 8), minimap?.Texture);
 
-        Ui.Text(canvas, "Help", HelpText(Input.Bindings), Place.At(Anchor.TopLeft, 20, 16, 1500, 40), 22, TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
+        Ui.Text(canvas, "Help", HelpText(Input.Bindings), Place.At(Anchor.TopLeft, 20, 12, 940, 64), 22, TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
 
         if (truck == null) return;
         truck.leftButton = Pedal(canvas, "Left", "<", Place.At(Anchor.BottomLeft, 24, -24, 120, 120));

@@ -95,6 +95,8 @@ public static class GamePlaySceneContent
     private static SceneLoader LoadingPanel(Canvas canvas, string name, bool executeInStart, float seconds)
     {
         var panel = Ui.Panel(canvas, name, Place.Fill, new Color(0.04f, 0.09f, 0.19f));
+        // Title and bar stand over the whole height: a smaller canvas draws them smaller.
+        panel.AddComponent(new ScaleToFit { DesignSize = new(1440, 1000) });
         var title = Ui.Text(panel, "Title", "TANKER HAUL", Place.Center(1400, 170, 0, -140), 130, TextAnchor.MiddleCenter, HudStyle.Gold);
         title.FontStyle = FontStyle.Bold;
         var track = Ui.Image(panel, "LoadingBar", Place.At(Anchor.Bottom, 0, -220, 1100, 44), new Color(0.08f, 0.13f, 0.25f), HudArt.Pill);

@@ -12,7 +12,9 @@ namespace TankerHaul.Game.Content.Mission;
 /// buttons, pedals, steering and handbrake), the stage caption, the objective, the attach-trailer
 /// button, the parking bar, the pause, mission complete and mission failed panels, and the
 /// cutscene overlays (fade, driver's and boss's lines, fuelling bar). Every object the mission
-/// controller shows or hides is set on it here; every button is bound to its operation.
+/// controller shows or hides is set on it here; every button is bound to its operation. On a
+/// smaller canvas (a large interface scale, a small window) the minimap, pedals and steering
+/// shrink a little and the caption, attach button, parking bar and gear close in, so nothing overlaps.
 /// </summary>
 internal static class GameplayHud
 {
@@ -40,6 +42,8 @@ internal static class GameplayHud
     private static DriveControls BuildDrivingPanel(Canvas canvas, GameManager gm, MinimapCamera minimap)
     {
         var panel = Ui.Element(canvas, "GameplayPanel", Place.Fill);
+        // The compact arrangement needs 1280 x 720; a smaller canvas draws it smaller.
+        panel.AddComponent(new ScaleToFit { DesignSize = new(1280, 720) });
         gm.gameplayPanel = panel;
 
         var timer = HudStyle.PlateImage(panel, "TimerPanel", Place.At(Anchor.Top, 0, 24, 300, 96));
@@ -56,21 +60,25 @@ internal static class GameplayHud
         HudStyle.Round(panel, "MusicButton", HudArt.Music, Place.At(Anchor.TopRight, -162, 24, 110, 110), HudStyle.Blue, gm.ChangeMusic);
         HudStyle.Round(panel, "ResetButton", HudArt.Reset, Place.At(Anchor.TopRight, -292, 24, 110, 110), HudStyle.Teal, gm.ResetCar);
 
-        var map = Ui.RawImage(panel, "Minimap", Place.At(Anchor.TopLeft, 32, 134, 300, 300));
+        var map = Ui.Compact(Ui.RawImage(panel, "Minimap", Place.At(Anchor.TopLeft, 32, 134, 300, 300)), Place.At(Anchor.TopLeft, 32, 134, 300, 300), 0.8f);
         map.RaycastTarget = false;
         map.Owner.AddComponent(new MinimapView { minimap = minimap, picture = map });
         Ui.Image(map, "MinimapFrame", Place.Stretch(-8, -8, -8, -8), Color.White, HudArt.MinimapRing).RaycastTarget = false;
 
-        var steering = Ui.Element(panel, "SteeringButtons", Place.At(Anchor.BottomLeft, 0, 0, 560, 300));
+        var steering = Ui.Compact(Ui.Element(panel, "SteeringButtons", Place.At(Anchor.BottomLeft, 0, 0, 560, 300)), Place.At(Anchor.BottomLeft, 0, 0, 560, 300), 0.8f);
         var left = HudStyle.Round(steering, "LeftButton", HudArt.Left, Place.At(Anchor.BottomLeft, 40, -40, 210, 210), HudStyle.Plate, null, 40);
         var right = HudStyle.Round(steering, "RightButton", HudArt.Right, Place.At(Anchor.BottomLeft, 280, -40, 210, 210), HudStyle.Plate, null, 40);
         var wheelImage = Ui.Image(panel, "SteeringWheel", Place.At(Anchor.BottomLeft, 40, -40, 320, 320), Color.White, HudArt.SteeringWheel);
+        Ui.Compact(wheelImage, Place.At(Anchor.BottomLeft, 30, -30, 320, 320), 0.8f);
         wheelImage.RaycastTarget = false;
         var wheel = wheelImage.Owner.AddComponent<SteeringWheelControl>();
         wheelImage.Owner.AddComponent(new SteeringWheelView { control = wheel, picture = wheelImage });
-        var race = HudStyle.Round(panel, "RaceButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -40, -40, 200, 250), HudStyle.Green, null, 30);
-        var brake = HudStyle.Round(panel, "BrakeButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -270, -40, 190, 200), HudStyle.Red, null, 30);
-        var handbrake = HudStyle.Round(panel, "HandbrakeButton", HudArt.Handbrake, Place.At(Anchor.BottomRight, -490, -60, 150, 150), HudStyle.Grey, null, 28);
+        var race = Ui.Compact(HudStyle.Round(panel, "RaceButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -40, -40, 200, 250), HudStyle.Green, null, 30),
+            Place.At(Anchor.BottomRight, -30, -30, 200, 250), 0.8f);
+        var brake = Ui.Compact(HudStyle.Round(panel, "BrakeButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -270, -40, 190, 200), HudStyle.Red, null, 30),
+            Place.At(Anchor.BottomRight, -220, -30, 190, 200), 0.8f);
+        var handbrake = Ui.Compact(HudStyle.Round(panel, "HandbrakeButton", HudArt.Handbrake, Place.At(Anchor.BottomRight, -490, -60, 150, 150), HudStyle.Grey, null, 28),
+            Place.At(Anchor.BottomRight, -400, -40, 150, 150), 0.8f);
         Hazards.GaugesHud.Build(panel, gm);
         BuildGearIndicator(panel);
         return new DriveControls(race, brake, left, right, handbrake, steering, wheel);
@@ -79,7 +87,7 @@ internal static class GameplayHud
     // Bottom centre, between the steering and the pedals; shown only for a manual gearbox.
     private static void BuildGearIndicator(SceneObject panel)
     {
-        var holder = Ui.Element(panel, "GearIndicator", Place.At(Anchor.Bottom, 0, -40, 340, 140));
+        var holder = Ui.Compact(Ui.Element(panel, "GearIndicator", Place.At(Anchor.Bottom, 0, -40, 340, 140)), Place.At(Anchor.Bottom, -90, -30, 300, 130));
         var plate = HudStyle.PlateImage(holder, "GearPlate", Place.Fill);
         HudStyle.Text(plate, "GearCaption", "GEAR", Place.At(Anchor.Top, 0, 6, 120, 30), 24, TextAnchor.MiddleCenter, HudStyle.TextDim);
         var gear = HudStyle.Text(plate, "GearText", "1", Place.At(Anchor.Center, 0, 12, 120, 100), 86, TextAnchor.MiddleCenter, HudStyle.Gold);
@@ -101,9 +109,15 @@ internal static class GameplayHud
 
     private static void BuildStageCaption(Canvas canvas, GameManager gm)
     {
-        var holder = Ui.Element(canvas, "StageNo", Place.At(Anchor.Top, 0, 132, 1100, 70));
+        var holder = Ui.Compact(Ui.Element(canvas, "StageNo", Place.At(Anchor.Top, 0, 132, 1100, 70)), Place.At(Anchor.Top, 0, 132, 440, 64));
         HudStyle.PlateImage(holder, "StagePlate", Place.Fill, new Color(0.04f, 0.07f, 0.14f, 0.45f));
-        gm.StageText = HudStyle.Text(holder, "StageText", "", Place.Stretch(20, 0, 20, 4), 44, TextAnchor.MiddleCenter, HudStyle.Gold);
+        var caption = HudStyle.Text(holder, "StageText", "", Place.Stretch(20, 0, 20, 4), 44, TextAnchor.MiddleCenter, HudStyle.Gold);
+        // The compact caption is narrower than a long stage name at its size.
+        caption.Wrap = false;
+        caption.BestFit = true;
+        caption.MaxSize = 44;
+        caption.MinSize = 22;
+        gm.StageText = caption;
         gm.Stage_No = holder;
         // The caption joins the driving screen when the objective is closed (StartGame), not over the opening film.
         holder.SetActive(false);
@@ -112,13 +126,15 @@ internal static class GameplayHud
     private static void BuildAttachButton(Canvas canvas, GameManager gm)
     {
         var button = HudStyle.Action(canvas, "AttachTrailerButton", "ATTACH TRAILER", Place.At(Anchor.Right, -60, 60, 520, 130), HudStyle.Orange, gm.AttachTrailer, 44, HudArt.Hook);
+        // Compact, under the caption between the minimap and the gauges, clear of the pedals.
+        Ui.Compact(button, Place.At(Anchor.Top, -60, 210, 520, 130), 0.75f);
         gm.attachTrailerButton = button.Owner;
         button.Owner.SetActive(false);
     }
 
     private static void BuildParkingBar(Canvas canvas, GameManager gm)
     {
-        var bar = Ui.Image(canvas, "ParkingFillBar", Place.At(Anchor.Bottom, 0, -300, 720, 52), HudStyle.Green, HudArt.Pill);
+        var bar = Ui.Compact(Ui.Image(canvas, "ParkingFillBar", Place.At(Anchor.Bottom, 0, -300, 720, 52), HudStyle.Green, HudArt.Pill), Place.At(Anchor.Bottom, 0, -290, 480, 46));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
@@ -128,7 +144,7 @@ internal static class GameplayHud
         frame.Type = ImageType.Sliced;
         frame.Border = Borders.All(24);
         frame.RaycastTarget = false;
-        HudStyle.Text(bar, "ParkingLabel", "PARKING", Place.At(Anchor.Top, 0, -54, 600, 50), 40);
+        Ui.Compact(HudStyle.Text(bar, "ParkingLabel", "PARKING", Place.At(Anchor.Top, 0, -54, 600, 50), 40), Place.At(Anchor.Top, 0, -50, 260, 46));
         gm.parkingFillBar = bar;
         bar.Owner.SetActive(false);
     }
