@@ -68,6 +68,7 @@ public static class ReplayLaunch
             return 1;
         }
         ReplayResult result;
+        var stoppedForShot = false;
         using (host)
         {
             var engine = host.Engine;
@@ -80,7 +81,9 @@ public static class ReplayLaunch
             {
                 if (frames != null && host.Frames == frames - 1 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
                 host.Frame();
-                if (frames != null && host.Frames >= frames) break;
+                if (frames == null || host.Frames < frames) continue;
+                stoppedForShot = !playback.Done;
+                break;
             }
             if (options.Screenshot != null && host.LastScreenshotSaved != true)
             {
@@ -88,6 +91,11 @@ public static class ReplayLaunch
                 return 1;
             }
             result = new ReplayResult(replay, playback.Hash, playback.FramesPlayed, playback.Done ? playback.Problem : "the window was closed before the replay's end");
+        }
+        if (stoppedForShot)
+        {
+            ConsoleOut.Line($"replay: level {replay.Level}: stopped after {result.Frames} of {replay.FrameCount} frames for the screenshot");
+            return 0;
         }
         ConsoleOut.Line(result.Line);
         return result.Same ? 0 : 1;

@@ -4,14 +4,6 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Frontend;
 
-/// <summary>One place of one action on the controls screen: its button and the label that names the control.</summary>
-public sealed class BindingCell : Component
-{
-    public InputAction action;
-    public BindingSlot slot;
-    public Label? label;
-}
-
 /// <summary>
 /// The controls screen: every driving and menu action with its key, second key and pad
 /// control. Choosing a place waits for the next key (or pad control) and binds it; Esc

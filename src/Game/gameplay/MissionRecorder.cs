@@ -37,7 +37,6 @@ public sealed class MissionRecorder : Behaviour
     {
         var profile = new Dictionary<string, PrefValue>(engine.Prefs.Values, StringComparer.Ordinal);
         foreach (var key in PrivateKeys) profile.Remove(key);
-        if (engine.FindFirst<Autopilot.Autopilot>() != null) profile[Frontend.PlayerOptions.GearboxKey] = PrefValue.Of(0);
         var input = engine.Input.Capture();
         start = new Replay
         {
@@ -90,11 +89,18 @@ public sealed class MissionRecorder : Behaviour
             Log.Warning("The mission's replay grew too long to keep");
             return;
         }
+        var profile = start.Profile;
+        if (Engine.FindFirst<Autopilot.Autopilot>() != null)
+        {
+            // The autopilot drove the automatic whatever the profile says; the replay has no autopilot to say so.
+            var automatic = new Dictionary<string, PrefValue>(profile, StringComparer.Ordinal) { [Frontend.PlayerOptions.GearboxKey] = PrefValue.Of(0) };
+            profile = automatic;
+        }
         var replay = new Replay
         {
             GameVersion = start.GameVersion, Level = start.Level, Truck = start.Truck, Clock = start.Clock, PhysicsSteps = start.PhysicsSteps,
             BuiltBetweenFrames = start.BuiltBetweenFrames, Input = start.Input, ScreenWidth = start.ScreenWidth, ScreenHeight = start.ScreenHeight,
-            Profile = start.Profile, Frames = frames.ToArray(), FrameCount = frames.FrameCount, EndHash = MissionStateHash.Of(Engine), Outcome = outcome,
+            Profile = profile, Frames = frames.ToArray(), FrameCount = frames.FrameCount, EndHash = MissionStateHash.Of(Engine), Outcome = outcome,
         };
         var folder = dataFolder;
         // The file is written off the frame's thread: no frame waits on the disk.

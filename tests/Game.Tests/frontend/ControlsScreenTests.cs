@@ -103,4 +103,20 @@ public class ControlsScreenTests
         Assert.Equal(expected, host.Engine.Input.Bindings[InputAction.ShiftUp]);
         Assert.Equal(InputBindings.Default(InputAction.Accelerate), host.Engine.Input.Bindings[InputAction.Accelerate]);
     }
+
+    [Fact]
+    public void The_readme_controls_table_lists_the_default_bindings()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "TankerHaul.slnx"))) folder = folder.Parent;
+        Assert.NotNull(folder);
+        var readme = File.ReadAllText(Path.Combine(folder!.FullName, "README.md"));
+        foreach (var action in InputBindings.Actions)
+        {
+            var b = InputBindings.Default(action);
+            var name = InputNames.Of(action);
+            var row = $"| {name[0]}{name[1..].ToLowerInvariant()} | {InputNames.KeysOf(b)} | {InputNames.Of(b.Pad)} |";
+            Assert.Contains(row, readme);
+        }
+    }
 }

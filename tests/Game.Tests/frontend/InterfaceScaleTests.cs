@@ -42,7 +42,6 @@ public class InterfaceScaleTests
     public static TheoryData<string, string[], int> Screens()
     {
         var data = new TheoryData<string, string[], int>();
-        // The loading screen's truck and bar are pictures that must stay clear of its texts too.
         (string Name, string[] Roots)[] screens =
         [
             ("main", ["MainPanel", "TopBar"]), ("showroom", ["VehicleSelectionPanel", "TopBar"]), ("no-cash", ["NotEnoughCashPanel"]),
@@ -69,6 +68,7 @@ public class InterfaceScaleTests
         host.Engine.Scenes.Load(MainMenuSceneContent.SceneName);
         host.StepSeconds(0.6f);
         MainMenuSceneContent.StartPanel = null;
+        // The loading screen's truck and bar are pictures that must stay clear of its texts too.
         LayoutCheck.AssertClear(host, roots, screen == "loading" ? ["LoadingTruck", "LoadingBar"] : []);
     }
 }

@@ -76,13 +76,13 @@ public static class GamePlaySceneContent
     }
 
     // A replay being played takes the mission's start back to where its recording took it; a
-    // player's own run (one with a data folder) is recorded.
+    // player's own run (one with a data folder it may write to) is recorded.
     private static void RecordOrReplay()
     {
         var engine = Engine.Current;
         if (engine == null) return;
         if (ReplayPlayback.Of(engine) is { } playback) playback.Begin(engine);
-        else if (engine.Options.DataFolder is { } folder) MissionRecorder.Attach(engine, folder);
+        else if (engine.Options.DataFolder is { } folder && engine.Prefs.SaveProblem == null) MissionRecorder.Attach(engine, folder);
     }
 
     private static DriveButton Drive(Button button)
