@@ -2,10 +2,10 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using TankerHaul.Desktop.Audio;
 using TankerHaul.Desktop.Input;
-using TankerHaul.Platform.Kits.Haptics;
 using TankerHaul.Desktop.Render;
 using TankerHaul.Desktop.Ui;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Haptics;
 
 namespace TankerHaul.Desktop;
 

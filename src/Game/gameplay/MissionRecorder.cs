@@ -98,9 +98,20 @@ public sealed class MissionRecorder : Behaviour
         }
         var replay = new Replay
         {
-            GameVersion = start.GameVersion, Level = start.Level, Truck = start.Truck, Clock = start.Clock, PhysicsSteps = start.PhysicsSteps,
-            BuiltBetweenFrames = start.BuiltBetweenFrames, Input = start.Input, ScreenWidth = start.ScreenWidth, ScreenHeight = start.ScreenHeight,
-            Profile = profile, Frames = frames.ToArray(), FrameCount = frames.FrameCount, EndHash = MissionStateHash.Of(Engine), Outcome = outcome,
+            GameVersion = start.GameVersion,
+            Level = start.Level,
+            Truck = start.Truck,
+            Clock = start.Clock,
+            PhysicsSteps = start.PhysicsSteps,
+            BuiltBetweenFrames = start.BuiltBetweenFrames,
+            Input = start.Input,
+            ScreenWidth = start.ScreenWidth,
+            ScreenHeight = start.ScreenHeight,
+            Profile = profile,
+            Frames = frames.ToArray(),
+            FrameCount = frames.FrameCount,
+            EndHash = MissionStateHash.Of(Engine),
+            Outcome = outcome,
         };
         var folder = dataFolder;
         // The file is written off the frame's thread: no frame waits on the disk.

@@ -155,8 +155,20 @@ public sealed class Replay
             if (width <= 0 || height <= 0 || !double.IsFinite(clock.Time)) throw new ReplayFormatException("its header does not hold a playable start");
             return new Replay
             {
-                GameVersion = gameVersion, Level = level, Truck = truck, Clock = clock, PhysicsSteps = physicsSteps, BuiltBetweenFrames = betweenFrames, Input = input,
-                ScreenWidth = width, ScreenHeight = height, Profile = profile, Frames = frames, FrameCount = frameCount, EndHash = hash, Outcome = outcome,
+                GameVersion = gameVersion,
+                Level = level,
+                Truck = truck,
+                Clock = clock,
+                PhysicsSteps = physicsSteps,
+                BuiltBetweenFrames = betweenFrames,
+                Input = input,
+                ScreenWidth = width,
+                ScreenHeight = height,
+                Profile = profile,
+                Frames = frames,
+                FrameCount = frameCount,
+                EndHash = hash,
+                Outcome = outcome,
             };
         }
         catch (EndOfStreamException) { throw new ReplayFormatException("it ends too soon (a file cut short?)"); }

@@ -44,12 +44,8 @@ internal static class OptionsPanelContent
         return panel;
     }
 
-    private static void Row(SceneObject card, string name, string caption, MenuIcon icon, float y)
-    {
-        var row = Ui.Element(card, name, Place.At(Anchor.TopLeft, 60, y, 400, 90));
-        Ui.Image(row, "Icon", Place.At(Anchor.Left, 0, 0, 56, 56), MenuPalette.Gold, MenuArt.IconOf(icon)).RaycastTarget = false;
-        MenuUi.Text(row, "Caption", caption, Place.Stretch(72, 0, 0, 0), 40, TextAnchor.MiddleLeft, MenuPalette.Text, bold: true);
-    }
+    // The settings' own row headings, centred on the row of choices beside them.
+    private static void Row(SceneObject card, string name, string caption, MenuIcon icon, float y) => SettingsPanelContent.Row(card, name, caption, icon, y + 15);
 
     // The colours of a set under its button: to the trailer, to the bay, and the parking bay.
     private static void Swatches(SceneObject card, string name, RoutePalette palette, float left)

@@ -88,7 +88,8 @@ internal static class SettingsPanelContent
         return panel;
     }
 
-    private static void Row(SceneObject card, string name, string caption, MenuIcon icon, float y)
+    /// <summary>A row's heading: its icon and caption at the card's left.</summary>
+    public static void Row(SceneObject card, string name, string caption, MenuIcon icon, float y)
     {
         var row = Ui.Element(card, name, Place.At(Anchor.TopLeft, 60, y, 340, 60));
         Ui.Image(row, "Icon", Place.At(Anchor.Left, 0, 0, 56, 56), MenuPalette.Gold, MenuArt.IconOf(icon)).RaycastTarget = false;
