@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Action draw;
     private readonly string dataFolder;
     private readonly FramePacer pacer = new();
+    private readonly WindowPause windowPause = new();
     private bool fullscreen;
     private string? pendingScreenshot;
     private bool framePending;
@@ -125,13 +126,29 @@ public sealed class DesktopHost : IDisposable
         if (source != null) unusedInput.BeginFrame();
         HandleHostKeys();
         float? frameTime = FixedFrameTime ?? pacer.FrameTime;
-        if (source == null) UpdateScreenSize();
-        else frameTime = source(Engine);
+        if (source == null)
+        {
+            UpdateScreenSize();
+            ReportAppPause();
+        }
+        else
+        {
+            // A replay brings its own window size and app pauses with its frames.
+            frameTime = source(Engine);
+        }
         if (frameTime is { } dt) Engine.Frame(dt, draw);
         audio.Update();
         Frames++;
         Raylib.PollInputEvents();
         pacer.EndFrame(Engine.App.TargetFrameRate);
+    }
+
+    /// <summary>Tells the behaviours when the window goes to the background and when it is back.</summary>
+    private void ReportAppPause()
+    {
+        if (windowPause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is not { } paused) return;
+        Log.Info(paused ? "The window was minimised or lost the focus: the app pauses" : "The window is back: the app resumes");
+        Engine.SetAppPaused(paused);
     }
 
     private void HandleHostKeys()

@@ -41,6 +41,7 @@ public static class Launcher
 
         if (options.Replay != null) return ReplayLaunch.Run(options);
         if (options.Bench != null) return RunEnvironment.Run(options, RunKind.Benchmark, run => Benchmarks.Run(options, run));
+        if (options.DeliverReminders) return RunEnvironment.Run(options, RunKind.Reminders, ReminderRun.Run);
 
         if (MissionLaunch.Wanted(options) && MissionLaunch.Check(options) is { } problem)
         {
@@ -98,7 +99,7 @@ public static class Launcher
                 }
                 OutcomeContent.EndOnStart = options.MissionEnd;
             }
-            if (options.Quality is { } quality) engine.App.QualityLevel = quality;
+            if (options.Quality is { } quality) engine.App.HoldQualityLevel(quality);
             if (MissionLaunch.Wanted(options)) MissionLaunch.Start(engine, options);
             else engine.Scenes.Load(sceneName);
             while (!host.ShouldClose)

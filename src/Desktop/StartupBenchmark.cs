@@ -10,7 +10,8 @@ namespace TankerHaul.Desktop;
 /// <summary>
 /// Time from the launch of the process to the first main-menu frame in the window that takes
 /// a click: the start-up scene, its loading screen and the menu scene, with a fresh profile in
-/// a temporary data folder. Its last line is "startup: T s to the main menu".
+/// a temporary data folder and the publisher's service started in the game as a player's run
+/// starts it (unless --offline). Its last line is "startup: T s to the main menu".
 /// </summary>
 public static class StartupBenchmark
 {
@@ -41,6 +42,7 @@ public static class StartupBenchmark
 
     private static int Measure(RunEnvironment run, string dataFolder)
     {
+        run.Publisher.Start();
         var engineOptions = run.EngineOptions("desktop", profileFolder: dataFolder);
         GameContent.PrepareAhead();
         DesktopHost host;

@@ -30,6 +30,7 @@ public static class GameContent
         Cutscenes.CutsceneContent.Register(engine);
         World.EnvironmentScene.Register(engine);
         Hazards.HazardsContent.Register(engine);
+        Services.NotificationsContent.RegisterIcons();
         // Last: stand-in cutscenes only where no staged one has been registered.
         Cutscenes.PlaceholderCutscenes.Register(engine);
         // Levels and cutscenes are checked each time one is made; the tables naming them now.

@@ -1,4 +1,5 @@
 using TankerHaul.Game.Frontend;
+using TankerHaul.Game.Services;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
@@ -6,8 +7,8 @@ using TankerHaul.Platform.UI;
 namespace TankerHaul.Game.Content;
 
 /// <summary>
-/// The start-up scene: creates the app-wide managers before any menu or gameplay scene needs
-/// them, then shows its loading screen, which goes on to the main menu.
+/// The start-up scene: creates the app-wide managers (the notifications' too) before any menu or
+/// gameplay scene needs them, then shows its loading screen, which goes on to the main menu.
 /// </summary>
 internal static class StartupSceneContent
 {
@@ -22,7 +23,10 @@ internal static class StartupSceneContent
         engine.Scenes.Register(GameContent.StartupScene, scene =>
         {
             AppManagers.Ensure();
-            FrameworkManagers.Ensure(new SceneObject("AppManagers"));
+            var managers = new SceneObject("AppManagers");
+            managers.AddComponent<PersistentInstance>();
+            FrameworkManagers.Ensure(managers);
+            Services.NotificationsContent.Create();
             var canvas = Ui.Canvas("StartupCanvas");
             var panel = Ui.Panel(canvas, "StartupLoadingPanel", Place.Fill, new Color(0.04f, 0.09f, 0.19f));
             panel.AddComponent(new ScaleToFit { DesignSize = new(1440, 1000) });

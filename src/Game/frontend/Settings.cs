@@ -1,3 +1,4 @@
+using TankerHaul.Game.Services;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Kits.Vehicle;
@@ -8,8 +9,9 @@ namespace TankerHaul.Game.Frontend;
 
 /// <summary>
 /// The settings panel: graphics quality (three buttons and a stepper), the master volume
-/// slider and the driving control mode. On its first frame it shows the stored choices without
-/// clicking; every later choice clicks, is stored and takes effect at once.
+/// slider, the driving control mode and whether to play offline. On its first frame it shows
+/// the stored choices without clicking; every later choice clicks, is stored and takes effect
+/// at once.
 /// </summary>
 public sealed class Settings : Behaviour
 {
@@ -24,6 +26,10 @@ public sealed class Settings : Behaviour
     public SceneObject? buttonsHover;
     public SceneObject? steeringHover;
     public Slider? soundSlider;
+
+    /// <summary>On: play offline, sending nothing (stored). Fixed on when the game was started with --offline.</summary>
+    public Toggle? playOfflineToggle;
+
     public int qualityLevel;
     public bool canPlaySounds;
 
@@ -45,6 +51,14 @@ public sealed class Settings : Behaviour
             case 0: SetButtonsControl(); break;
             case 1: SetTiltControl(); break;
             default: SetSteeringnsControl(); break;
+        }
+
+        if (playOfflineToggle.Exists())
+        {
+            // The command line's --offline holds whatever the setting says.
+            var forced = Engine.Options.Offline;
+            playOfflineToggle!.SetIsOnWithoutNotify(forced || OfflinePlay.IsChosen(Engine));
+            playOfflineToggle.Interactable = !forced;
         }
 
         canPlaySounds = true;
@@ -78,6 +92,13 @@ public sealed class Settings : Behaviour
     public void SetButtonsControl() => ApplyControls(0);
     public void SetTiltControl() => ApplyControls(1);
     public void SetSteeringnsControl() => ApplyControls(2);
+
+    /// <summary>Bound to the play-offline toggle: stores the choice, which holds from now on.</summary>
+    public void SetPlayOffline(bool offline)
+    {
+        OfflinePlay.Choose(Engine, offline);
+        if (canPlaySounds) MenuSound.Click();
+    }
 
     public void Back()
     {

@@ -71,6 +71,8 @@ public sealed class MissionRecorder : Behaviour
         else if (gm.sceneLoadingPanel is { Owner.ActiveSelf: true }) Finish("left", wait: false);
     }
 
+    protected override void OnAppPause(bool paused) => frames?.AddAppPause(paused);
+
     protected override void OnAppQuit()
     {
         Finish("quit", wait: true);

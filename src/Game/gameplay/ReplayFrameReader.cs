@@ -21,8 +21,11 @@ public sealed class ReplayFrameReader
 
     public bool AtEnd => FramesRead >= frameCount;
 
-    /// <summary>Feeds the next frame's input and window size; false when none is left. A damaged frame throws <see cref="ReplayFormatException"/>.</summary>
-    public bool Next(InputFeed feed, AppServices app, out float frameTime)
+    /// <summary>
+    /// Feeds the next frame's input, window size and app pauses to the engine; false when none is
+    /// left. A damaged frame throws <see cref="ReplayFormatException"/>.
+    /// </summary>
+    public bool Next(Engine engine, out float frameTime)
     {
         frameTime = 0;
         if (AtEnd) return false;
@@ -31,15 +34,17 @@ public sealed class ReplayFrameReader
             frameTime = r.ReadSingle();
             if (!float.IsFinite(frameTime) || frameTime < 0) throw new ReplayFormatException($"frame {FramesRead + 1} has no proper time");
             var count = r.Read7BitEncodedInt();
-            for (var i = 0; i < count; i++) Apply((ReplayEvent)r.ReadByte(), feed, app);
+            for (var i = 0; i < count; i++) Apply((ReplayEvent)r.ReadByte(), engine);
         }
         catch (EndOfStreamException) { throw new ReplayFormatException($"its frames end after {FramesRead} of {frameCount}"); }
         FramesRead++;
         return true;
     }
 
-    private void Apply(ReplayEvent kind, InputFeed feed, AppServices app)
+    private void Apply(ReplayEvent kind, Engine engine)
     {
+        var feed = engine.Input.Feed;
+        var app = engine.App;
         switch (kind)
         {
             case ReplayEvent.Key:
@@ -77,6 +82,9 @@ public sealed class ReplayFrameReader
             case ReplayEvent.Screen:
                 app.ScreenWidth = Math.Max(1, r.ReadInt32());
                 app.ScreenHeight = Math.Max(1, r.ReadInt32());
+                break;
+            case ReplayEvent.AppPause:
+                engine.SetAppPaused(r.ReadBoolean());
                 break;
             default:
                 throw new ReplayFormatException($"frame {FramesRead + 1} holds an event of an unknown kind ({(int)kind})");

@@ -16,12 +16,13 @@ internal enum ReplayEvent : byte
     Typed = 7,
     PadConnected = 8,
     Screen = 9,
+    AppPause = 10,
 }
 
 /// <summary>
 /// Writes a recording's frames as they pass: each frame's time and the input the engine took in
-/// that frame, as events in the order the host gave them, and of the states (pointer, sticks,
-/// pad, window size) only what changed. Grows its buffer as it goes and otherwise allocates nothing.
+/// that frame, as events in the order the host gave them, the app's going to the background and
+/// back, and of the states (pointer, sticks, pad, window size) only what changed. Grows its buffer as it goes and otherwise allocates nothing.
 /// </summary>
 public sealed class ReplayFrameWriter
 {
@@ -38,6 +39,7 @@ public sealed class ReplayFrameWriter
     private bool padConnected;
     private int width;
     private int height;
+    private readonly List<bool> appPauses = [];
 
     public ReplayFrameWriter(InputSnapshot start, int screenWidth, int screenHeight)
     {
@@ -56,12 +58,22 @@ public sealed class ReplayFrameWriter
     /// <summary>False once the recording outgrew <see cref="MaxBytes"/>.</summary>
     public bool IsWhole { get; private set; } = true;
 
+    /// <summary>The app went to the background or came back before the coming frame (the host tells the game before it runs the frame).</summary>
+    public void AddAppPause(bool paused) => appPauses.Add(paused);
+
     /// <summary>Adds the frame that has just begun: its real time and the input it took in.</summary>
     public void Add(float frameTime, InputState input, int screenWidth, int screenHeight)
     {
         if (!IsWhole) return;
         scratch.SetLength(0);
         var count = 0;
+        for (var i = 0; i < appPauses.Count; i++)
+        {
+            e.Write((byte)ReplayEvent.AppPause);
+            e.Write(appPauses[i]);
+            count++;
+        }
+        appPauses.Clear();
         if (screenWidth != width || screenHeight != height)
         {
             width = screenWidth;

@@ -104,7 +104,7 @@ public sealed class ReplayPlayback
         }
         try
         {
-            if (reader.Next(engine.Input.Feed, engine.App, out frameTime)) return true;
+            if (reader.Next(engine, out frameTime)) return true;
         }
         catch (ReplayFormatException ex)
         {

@@ -26,6 +26,15 @@ public enum FaultKind
 
     /// <summary>A JSON body of objects nested <see cref="Fault.Depth"/> deep.</summary>
     NestedJson,
+
+    /// <summary>A 200 answer that says it is a PNG picture and holds text.</summary>
+    NotAPicture,
+
+    /// <summary>The route's PNG picture with its header claiming <see cref="Fault.HugePictureSide"/> pixels a side.</summary>
+    HugePictureHeader,
+
+    /// <summary>The first half of the route's answer, sent whole: its Content-Length says the half.</summary>
+    TruncatedBody,
 }
 
 /// <summary>
@@ -36,6 +45,9 @@ public enum FaultKind
 public sealed record Fault
 {
     public const int HugeBodyBytes = 10 * 1024 * 1024;
+
+    /// <summary>Width and height a <see cref="FaultKind.HugePictureHeader"/> picture claims: 3.6 billion pixels.</summary>
+    public const int HugePictureSide = 60_000;
 
     private Fault(FaultKind kind) => Kind = kind;
 
@@ -58,6 +70,9 @@ public sealed record Fault
     public static Fault NotFound { get; } = Status(404);
     public static Fault ServerError { get; } = Status(500);
     public static Fault BadUtf8 { get; } = new(FaultKind.BadUtf8);
+    public static Fault NotAPicture { get; } = new(FaultKind.NotAPicture);
+    public static Fault HugePictureHeader { get; } = new(FaultKind.HugePictureHeader);
+    public static Fault TruncatedBody { get; } = new(FaultKind.TruncatedBody);
 
     /// <summary>Answers with an error status, 400 to 599.</summary>
     public static Fault Status(int statusCode)

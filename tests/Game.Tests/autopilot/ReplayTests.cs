@@ -4,6 +4,7 @@ using TankerHaul.Game.Content.Menu;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.Sdk.Notifications;
 
 namespace TankerHaul.Game.Tests.Autopilot;
 
@@ -15,8 +16,8 @@ public sealed class ReplayTests : IDisposable
 
     /// <summary>
     /// Plays a mission as a player would from the start-up screen, through the menus, with the
-    /// autopilot at the keys and frames of uneven length (as a window draws them); the mission is
-    /// recorded into the data folder.
+    /// autopilot at the keys, frames of uneven length (as a window draws them) and the app paused
+    /// now and then; the mission is recorded into the data folder.
     /// </summary>
     private Replay RecordMission(int level)
     {
@@ -27,9 +28,17 @@ public sealed class ReplayTests : IDisposable
         engine.Prefs.SetInt(DatabaseManager.LevelsUnlockedKey, level);
         GameContent.Register(engine);
         var frameTimes = new[] { 1 / 60f, 1 / 45f, 1 / 30f, 1 / 52f, 1 / 24f };
-        host.AddFrameHook(h => h.FrameTime = frameTimes[h.Frames % frameTimes.Length]);
+        host.AddFrameHook(h =>
+        {
+            h.FrameTime = frameTimes[h.Frames % frameTimes.Length];
+            // The window goes to the background and comes back now and then, as a desktop host reports it.
+            if (h.Frames % 900 == 450) h.Engine.SetAppPaused(true);
+            if (h.Frames % 900 == 470) h.Engine.SetAppPaused(false);
+        });
         engine.Scenes.Load(GameContent.StartupScene);
         Assert.True(host.RunUntil(() => host.IsShown("PlayButton"), 60 * 10));
+        host.Step(5);
+        if (host.IsShown(NotificationPermissionQuestion.PanelName)) host.Click(NotificationPermissionQuestion.NoButtonName);
         host.Click("PlayButton");
         host.Click("SelectButton");
         var pilot = AutopilotRun.Attach(engine);

@@ -49,6 +49,7 @@ public class InterfaceScaleTests
             ("stats", ["StatsPanel"]), ("store", ["StorePanel"]), ("daily", ["DailyRewardPanel"]), ("modes", ["ModeSelectionPanel"]),
             ("profile", ["ProfilePanel"]), ("profile-summary", ["ProfilePanel"]), ("achievements", ["AchievementsPanel"]),
             ("rate", ["RateUsPanel"]), ("quit", ["QuitPanel"]), ("policy", ["PolicyPanel"]), ("loading", ["LoadingPanel"]),
+            ("house-ads", ["HouseAdsPanel"]),
         ];
         foreach (var scale in new[] { 100, 150 })
             foreach (var (name, roots) in screens) data.Add(name, roots, scale);
@@ -111,13 +112,17 @@ public class DrivingScreenScaleTests
     {
         using var f = Driving(150);
         f.StartMission();
+        var shown = f.Host.Engine.Scenes.GetScene(GameManager.GamePlayScene)!.RootObjects.First(o => o.Name == "GameplayCanvas").Transform.FindDeep(panel)!.Owner;
         if (panel != "ObjectivePanel")
         {
             f.Gm.StartGame();
-            f.Host.Engine.Scenes.GetScene(GameManager.GamePlayScene)!.RootObjects.First(o => o.Name == "GameplayCanvas").Transform.FindDeep(panel)!.Owner.SetActive(true);
+            shown.SetActive(true);
         }
         f.Host.StepSeconds(0.5f);
-        LayoutCheck.AssertClear(f.Host, [panel]);
+        // The house-ad rotator beside a result card, as when house ads are on, must stay clear of the card.
+        var houseAds = shown.Transform.FindDeep(panel + "HouseAds")?.Owner;
+        houseAds?.SetActive(true);
+        LayoutCheck.AssertClear(f.Host, [panel], houseAds == null ? [] : [houseAds.Name, panel == "MissionCompletePanel" ? "CompleteCard" : "FailCard"]);
     }
 
     [Fact]
@@ -173,7 +178,8 @@ internal static class LayoutCheck
             var solid = ui.Find(name) ?? throw new UiTestException($"'{name}' is not shown");
             var box = RectTransform.Of(solid).ScreenRect;
             controls.Add((solid, box));
-            if (!Inside(box, screen, horizontalOnly: false)) problems.Add($"{UiSystem.PathOf(solid)} leaves the screen at {box}");
+            var scrolls = solid.GetComponentInParent<ScaleToFit>() is { ScrollsVertically: true };
+            if (!Inside(box, screen, horizontalOnly: scrolls)) problems.Add($"{UiSystem.PathOf(solid)} leaves the screen at {box}");
         }
         for (var i = 0; i < controls.Count; i++)
             for (var j = i + 1; j < controls.Count; j++)

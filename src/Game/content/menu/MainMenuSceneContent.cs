@@ -98,6 +98,8 @@ public static class MainMenuSceneContent
 
         // Esc goes back from the top-most open screen; on the main screen it asks to quit.
         var cash = menu.Showroom.notEnoughCashPanel!;
+        // The house-ad screens lie over every menu screen.
+        foreach (var (screen, back) in CrossPromotion.HouseAdScreens.BackSteps()) backKey.Add(screen, back);
         backKey.Add(menu.LoadingPanel, static () => { });
         backKey.Add(menu.QuitPanel, mainMenu.QuitNo);
         backKey.Add(menu.PolicyPanel, mainMenu.Quit);
@@ -124,6 +126,7 @@ public static class MainMenuSceneContent
             showroom = menu.Showroom,
         });
         menuObject.AddComponent(new MenuStartup { menu = menu });
+        menuObject.AddComponent(new Game.Services.NotificationPermissionPrompt { waitWhileShown = menu.PolicyPanel });
     }
 
     /// <summary>The screens <see cref="StartPanel"/> can name.</summary>
@@ -156,6 +159,9 @@ public static class MainMenuSceneContent
         ["rate"] = m => m.RateUsPanel.SetActive(true),
         ["rate-stars"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(4); },
         ["rate-thanks"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(5); m.RatePrompt.RateUsButtonClicked(); },
+        ["house-ads"] = _ => CrossPromotion.HouseAdScreens.OpenPanel(),
+        ["promotion"] = m => m.MainMenu.StartRoutine(CrossPromotion.HouseAdScreens.OpenPromotion()),
+        ["toast"] = _ => Util.DebugExtensions.ShowToastMessage(Game.Services.NotificationPermissionRequest.AllowedToast),
     };
 
     /// <summary>Opens a screen by name; false for an unknown name. The policy panel is put aside first unless it was asked for.</summary>

@@ -1,3 +1,4 @@
+using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
@@ -22,6 +23,7 @@ internal static class MainPanelContent
         shade.RaycastTarget = false;
 
         var title = Fitted(MenuUi.Text(panel, "GameTitle", "TANKER HAUL", Place.At(Anchor.Top, 0, 150, 1200, 150), 140, TextAnchor.MiddleCenter, MenuPalette.Gold, bold: true));
+        title.Owner.AddComponent(new TextGradient { StartColor = new Color32(255, 232, 140), EndColor = new Color32(255, 150, 36) });
         Ui.Compact(title, Place.At(Anchor.Top, 0, 170, 500, 90));
         var shadow = Fitted(MenuUi.Text(title.Owner, "TitleShadow", "TANKER HAUL", Place.Stretch(-6, 8, 6, -8), 140, TextAnchor.MiddleCenter, new Color(0.06f, 0.08f, 0.18f, 0.75f), bold: true));
         shadow.Owner.Transform.SetAsFirstSibling();
@@ -61,6 +63,9 @@ internal static class MainPanelContent
             Ui.Compact(MenuUi.Tile(panel, name, caption, icon, Place.At(Anchor.TopRight, -40, 190 + i * 180, 164, 164), colour, act, caption.Length > 8 ? 22f : 26f),
                 Place.At(Anchor.TopRight, -30 - i % 2 * CompactStep, 170 + i / 2 * CompactStep, 164, 164));
         }
+        // Beside the more-games tile, clear of every button; on a compact panel, beside the block of tiles.
+        Ui.Compact(CrossPromotion.HouseAdIconContent.Build(panel, "MenuHouseAd", Place.At(Anchor.TopRight, -250, 190, 190, 190)),
+            Place.At(Anchor.TopRight, -384, 326, 160, 160));
         return panel;
     }
 

@@ -26,6 +26,8 @@ internal sealed class MenuBackKey : Behaviour
         // it; the panel stays.
         var events = EventSystem.For(Engine);
         if (events.IsEditingText || events.IsCapturingInput) return;
+        // The reminders question over the menu waits for its own answer.
+        if (Platform.Sdk.Notifications.LocalNotificationsManager.For(Engine)?.Question.Exists() == true) return;
         Back();
     }
 

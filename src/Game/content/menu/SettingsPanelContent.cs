@@ -7,9 +7,9 @@ using TankerHaul.Platform.UI;
 namespace TankerHaul.Game.Content.Menu;
 
 /// <summary>
-/// The settings panel: graphics quality with its stepper, the sound slider and the three control
-/// modes, with the ways on to the controls screen and the second page (gearbox, interface scale,
-/// route colours).
+/// The settings panel: graphics quality with its stepper, the sound slider, the three control
+/// modes, offline play and the reminders switch, with the ways on to the controls screen and the
+/// second page (gearbox, interface scale, route colours).
 /// </summary>
 internal static class SettingsPanelContent
 {
@@ -78,14 +78,38 @@ internal static class SettingsPanelContent
         settings.tiltHover = marks[1];
         settings.steeringHover = marks[2];
 
-        MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 300, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
-        MenuUi.Action(card, "KeysAndPadButton", "KEYS & PAD", Place.At(Anchor.BottomLeft, 400, -36, 380, 80), MenuPalette.Blue, openControls, MenuIcon.Steering, 32);
-        MenuUi.Action(card, "MoreSettingsButton", "MORE", Place.At(Anchor.BottomLeft, 820, -36, 300, 80), MenuPalette.Teal, openOptions, MenuIcon.Settings, 32);
+        settings.playOfflineToggle = PlayOfflineToggle(card, settings);
+        MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 280, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
+        MenuUi.Action(card, "KeysAndPadButton", "KEYS & PAD", Place.At(Anchor.BottomLeft, 360, -36, 320, 80), MenuPalette.Teal, openControls, MenuIcon.Steering, 32);
+        MenuUi.Action(card, "MoreSettingsButton", "MORE", Place.At(Anchor.BottomLeft, 700, -36, 220, 80), MenuPalette.Purple, openOptions, MenuIcon.Settings, 32);
+        var reminders = panel.AddComponent<Game.Services.RemindersSetting>();
+        var remindersButton = MenuUi.Action(card, "RemindersButton", Game.Services.RemindersSetting.OffText, Place.At(Anchor.BottomRight, -60, -36, 400, 80), MenuPalette.Blue, reminders.Toggle, fontSize: 32);
+        reminders.button = remindersButton.Owner;
+        reminders.caption = remindersButton.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>();
         MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
         menu.Settings = settings;
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A check box with its caption in the left column, under the row captions.</summary>
+    private static Toggle PlayOfflineToggle(SceneObject card, Settings settings)
+    {
+        var toggle = Ui.Toggle(card, "PlayOfflineToggle", "PLAY OFFLINE", Place.At(Anchor.TopLeft, 60, 680, 340, 72), onChanged: settings.SetPlayOffline, fontSize: 34);
+        var box = (Image)toggle.TargetGraphic!;
+        MenuUi.Sliced(box).Texture = MenuArt.Panel;
+        box.Color = MenuPalette.Grey;
+        box.RectTransform.SizeDelta = new System.Numerics.Vector2(60, 60);
+        var mark = (Image)toggle.Graphic!;
+        mark.Texture = MenuArt.Check;
+        mark.Color = MenuPalette.Green;
+        if (toggle.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>() is { } label)
+        {
+            MenuUi.Bold(label);
+            label.RectTransform.OffsetMin = new System.Numerics.Vector2(76, label.RectTransform.OffsetMin.Y);
+        }
+        return toggle;
     }
 
     /// <summary>A row's heading: its icon and caption at the card's left.</summary>

@@ -184,13 +184,14 @@ internal static class GameplayHud
     private static void BuildCompletePanel(Canvas canvas, GameManager gm)
     {
         var panel = Ui.Panel(canvas, "MissionCompletePanel", Place.Fill, HudStyle.Dim);
-        var card = HudStyle.Card(panel, "CompleteCard", Place.Center(1000, 880), "MISSION COMPLETE");
-        BuildMedalRow(card, gm, 170);
-        Figure(card, "Reward", "REWARD", 290, out var reward);
-        Figure(card, "TotalCoins", "COINS", 410, out var total);
+        // The mission's time joins the figures in the card's first size: the rows close up to make room.
+        var card = HudStyle.Card(panel, "CompleteCard", Place.Center(1000, 760), "MISSION COMPLETE");
+        BuildMedalRow(card, gm, 128);
+        Figure(card, "Reward", "REWARD", 232, out var reward, 96);
+        Figure(card, "TotalCoins", "COINS", 336, out var total, 96);
         gm.levelCompleteRewardText = reward;
         gm.coinsTextGameComplete = total;
-        var triple = HudStyle.Action(card, "TripleRewardButton", "3X COINS", Place.At(Anchor.Top, 0, 540, 560, 110), HudStyle.Purple, null);
+        var triple = HudStyle.Action(card, "TripleRewardButton", "3X COINS", Place.At(Anchor.Top, 0, 452, 560, 110), HudStyle.Purple, null);
         gm.tripleRewardButton = triple;
         var next = HudStyle.Action(card, "NextButton", "NEXT", Place.At(Anchor.Bottom, 0, -40, 360, 120), HudStyle.Green, gm.Next);
         gm.nextButton = next.Owner;
@@ -203,7 +204,7 @@ internal static class GameplayHud
     // The mission's time with its medal, and "NEW BEST" or the level's best time beside it.
     private static void BuildMedalRow(SceneObject card, GameManager gm, float top)
     {
-        var row = HudStyle.PlateImage(card, "MissionTimeRow", Place.At(Anchor.Top, 0, top, 760, 100));
+        var row = HudStyle.PlateImage(card, "MissionTimeRow", Place.At(Anchor.Top, 0, top, 760, 96));
         HudStyle.Text(row, "MissionTimeCaption", "TIME", Place.Stretch(30, 0, 560, 4), 42, TextAnchor.MiddleLeft, HudStyle.TextDim);
         var medal = Ui.Image(row, "MissionMedal", Place.At(Anchor.Left, 190, 0, 84, 84), Color.White);
         medal.PreserveAspect = true;
@@ -234,9 +235,9 @@ internal static class GameplayHud
         panel.SetActive(false);
     }
 
-    private static void Figure(SceneObject card, string name, string caption, float top, out Label value)
+    private static void Figure(SceneObject card, string name, string caption, float top, out Label value, float height = 100)
     {
-        var row = HudStyle.PlateImage(card, name + "Row", Place.At(Anchor.Top, 0, top, 760, 100));
+        var row = HudStyle.PlateImage(card, name + "Row", Place.At(Anchor.Top, 0, top, 760, height));
         HudStyle.Text(row, name + "Caption", caption, Place.Stretch(30, 0, 400, 4), 42, TextAnchor.MiddleLeft, HudStyle.TextDim);
         Ui.Image(row, name + "Coin", Place.At(Anchor.Right, -300, 0, 70, 70), Color.White, HudArt.Coin).RaycastTarget = false;
         value = HudStyle.Text(row, name + "Text", "0", Place.Stretch(470, 0, 30, 4), 56, TextAnchor.MiddleRight, HudStyle.Gold);
