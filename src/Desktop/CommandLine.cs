@@ -36,6 +36,7 @@ public static class CommandLine
         new("--mission-end", "HOW", "end the mission at its start: complete or fail (for screenshots of the result panels)", (o, v) => o.MissionEnd = v),
         new("--autoplay", null, "let the autopilot drive the mission (with --level)", (o, _) => o.Autoplay = true),
         new("--replay", "FILE", "play a recorded mission back (in the window, or with --headless) and print its state hash against the recording's", (o, v) => o.Replay = NonEmpty(v, "--replay")),
+        new("--show-ad", "FORMAT", "once the ad networks hold one, show an ad of FORMAT as the game would: interstitial, rewarded (pays nothing), app-open, or banner for the banners alone (for screenshots)", (o, v) => o.ShowAd = AdFormat(v)),
         new("--deliver-reminders", null, "show the reminders that are due through the desktop's notifications and exit (what the session timer runs)", (o, _) => o.DeliverReminders = true),
     ];
 
@@ -53,6 +54,7 @@ public static class CommandLine
         new("--menu-panel", o => o.MenuPanel != null, o => !o.Headless, "needs the window, not --headless"),
         new("--mission-end", o => o.MissionEnd != null, o => !o.Headless, "needs the window, not --headless"),
         new("--mission-shots", o => o.MissionShots != null, o => !o.Headless, "needs the window, not --headless"),
+        new("--show-ad", o => o.ShowAd != null, o => !o.Headless && !o.Offline, "needs the window online, not --headless or --offline"),
         new("--width", o => o.Width != null, o => !o.Headless, "needs the window, not --headless"),
         new("--height", o => o.Height != null, o => !o.Headless, "needs the window, not --headless"),
         new("--fullscreen", o => o.Fullscreen, o => !o.Headless, "needs the window, not --headless"),
@@ -62,7 +64,7 @@ public static class CommandLine
 
     private static bool DeliversOnly(LaunchOptions o) =>
         !o.Headless && !o.ListScenes && o.Scene == null && o.Bench == null && o.Level == null && o.Screenshot == null
-        && o.MissionShots == null && o.MenuPanel == null && o.MissionEnd == null && !o.Autoplay && !o.ReadOnlyProfile;
+        && o.MissionShots == null && o.MenuPanel == null && o.MissionEnd == null && !o.Autoplay && !o.ReadOnlyProfile && o.ShowAd == null;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -121,6 +123,9 @@ public static class CommandLine
 
     private static string NonEmpty(string v, string name) =>
         string.IsNullOrWhiteSpace(v) ? throw new CommandLineException($"{name} needs a path, not an empty one") : v;
+
+    private static string AdFormat(string v) =>
+        AdPreview.Formats.Contains(v, StringComparer.Ordinal) ? v : throw new CommandLineException($"--show-ad takes {string.Join(", ", AdPreview.Formats.SkipLast(1))} or {AdPreview.Formats[^1]}, not '{v}'");
 
     private static int QualityLevel(string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 2

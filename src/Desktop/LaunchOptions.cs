@@ -30,4 +30,5 @@ public sealed class LaunchOptions
     public string? MissionShots { get; set; }
     public string? Replay { get; set; }
     public bool DeliverReminders { get; set; }
+    public string? ShowAd { get; set; }
 }

@@ -75,6 +75,8 @@ public static class Launcher
             host.FixedFrameTime = options.FrameTime;
             var engine = host.Engine;
             run.Attach(engine);
+            if (AdNetworkClients.Wanted(options, run.Kind, run.Offline)) AdNetworkClients.Attach(engine, run);
+            if (options.ShowAd != null) AdPreview.Start(engine, options.ShowAd);
             GameContent.Register(engine);
             if (!engine.Scenes.IsRegistered(sceneName))
             {

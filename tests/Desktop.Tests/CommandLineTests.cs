@@ -23,6 +23,9 @@ public class CommandLineTests
         { ["--publisher-url", "http://user:secret@publisher.example/"], "--publisher-url needs an http or https address" },
         { ["--offline", "--publisher-url", "http://127.0.0.1:5080"], "--offline and --publisher-url exclude each other" },
         { ["--graphics-memory", "0"], "--graphics-memory needs a positive whole number" },
+        { ["--show-ad", "native"], "--show-ad takes interstitial, rewarded, app-open or banner, not 'native'" },
+        { ["--headless", "--show-ad", "rewarded"], "--show-ad needs the window online" },
+        { ["--offline", "--show-ad", "rewarded"], "--show-ad needs the window online" },
         { ["--deliver-reminders", "--headless"], "--deliver-reminders runs on its own" },
         { ["--deliver-reminders", "--scene", "MainMenu"], "--deliver-reminders runs on its own" },
     };

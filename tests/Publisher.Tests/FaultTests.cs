@@ -225,6 +225,21 @@ public class FaultTests
     }
 
     [Fact]
+    public async Task A_body_fault_answers_the_bytes_given_in_place_of_the_route_and_is_named_in_the_log()
+    {
+        await using var service = await RunningService.Start();
+        byte[] bytes = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3];
+        service.Host.Faults.Set(Links, Fault.Body(bytes, "image/png"), times: 1);
+        using (var answer = await service.Http.GetAsync(Links))
+        {
+            Assert.Equal(200, (int)answer.StatusCode);
+            Assert.Equal("image/png", answer.Content.Headers.ContentType?.MediaType);
+            Assert.Equal(bytes, await answer.Content.ReadAsByteArrayAsync());
+        }
+        await StillUp(service, "Body 7 bytes image/png");
+    }
+
+    [Fact]
     public async Task Faults_apply_by_exact_path_before_the_longest_prefix_and_for_as_many_requests_as_they_are_set()
     {
         await using var service = await RunningService.Start();

@@ -214,6 +214,18 @@ public sealed partial class ShowAdsController : Singleton<ShowAdsController>
         isApplicationPaused = paused;
     }
 
+    /// <summary>
+    /// What an adapter does as it starts an app-open ad: stamps <see cref="lastTimeAppOpenAdCalled"/>
+    /// and raises the black cover. The ad itself is to follow after the returned delay,
+    /// <see cref="waitTimeToCallAppOpenAfterHideBanner"/>.
+    /// </summary>
+    public float BeginAppOpenAd()
+    {
+        lastTimeAppOpenAdCalled = Now;
+        ShowBlackAppOpenCanvas();
+        return waitTimeToCallAppOpenAfterHideBanner;
+    }
+
     /// <summary>Gives a loading screen in the scene a minimum display time of 1 s, so an app-open ad does not sit on a long one.</summary>
     public void SkipLoadingScreen()
     {

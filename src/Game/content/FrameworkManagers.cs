@@ -11,9 +11,10 @@ namespace TankerHaul.Game.Content;
 
 /// <summary>
 /// The app-wide framework singletons: the log gate, the main-thread queue, the device-quality
-/// chooser, the wallet, the ad facade with the remote configuration's downloader, and the
-/// connectivity watcher with its overlay, on one object kept across scene changes, and the
-/// cross-promotion on an object of its own. The start-up scene makes them; a scene
+/// chooser, the wallet, the ad facade with the remote configuration's downloader, the timing
+/// helper, the consent controller and both ad network adapters, and the connectivity watcher
+/// with its overlay, on one object kept across scene changes, and the cross-promotion on an
+/// object of its own. The start-up scene makes them; a scene
 /// started on its own (from the command line, in a test) makes whichever is missing, so no
 /// screen finds them gone.
 /// </summary>
@@ -31,10 +32,12 @@ public static class FrameworkManagers
         var ads = ShowAdsController.Instance == null;
         var configuration = ShowAdsFlag_ServerDownload.Instance == null;
         var watcher = ContinuesInternetConnectivityController.Instance == null;
+        var routines = RoutineExtensions.Instance == null;
+        var networks = AdConsentController.Instance == null || NetworkAdsController.Instance == null || MediationAdsController.Instance == null;
         // Made apart from the others, it may already be waiting for its scene to finish.
         if (CustomCrossPromotionalReferenceContainer.Instance == null && Engine.Current?.FindFirst<CustomCrossPromotionalReferenceContainer>(includeInactive: true) == null)
             CrossPromotionContent.Create();
-        if (!gate && !dispatcher && !quality && !wallet && !ads && !configuration && !watcher) return;
+        if (!gate && !dispatcher && !quality && !wallet && !ads && !configuration && !watcher && !routines && !networks) return;
 
         var o = owner ?? new SceneObject(ObjectName);
         // The log gate keeps its silent defaults: the built game writes no gated line.
@@ -44,5 +47,7 @@ public static class FrameworkManagers
         if (wallet) o.AddComponent(new Data_Container { dontDestroyOnLoad = true });
         if (ads) AdOverlaysContent.CreateFacade(o);
         if (configuration || watcher) ConnectivityContent.Create(o, o.Engine, configuration, watcher);
+        if (routines) o.AddComponent(new RoutineExtensions { dontDestroyOnLoad = true });
+        if (networks) AdNetworksContent.Ensure(o);
     }
 }

@@ -1,4 +1,6 @@
+using TankerHaul.Game.Ads;
 using TankerHaul.Game.Services;
+using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Kits.Vehicle;
@@ -9,9 +11,9 @@ namespace TankerHaul.Game.Frontend;
 
 /// <summary>
 /// The settings panel: graphics quality (three buttons and a stepper), the master volume
-/// slider, the driving control mode and whether to play offline. On its first frame it shows
-/// the stored choices without clicking; every later choice clicks, is stored and takes effect
-/// at once.
+/// slider, the driving control mode, whether to play offline and the privacy options. On its
+/// first frame it shows the stored choices without clicking; every later choice clicks, is
+/// stored and takes effect at once.
 /// </summary>
 public sealed class Settings : Behaviour
 {
@@ -92,6 +94,26 @@ public sealed class Settings : Behaviour
     public void SetButtonsControl() => ApplyControls(0);
     public void SetTiltControl() => ApplyControls(1);
     public void SetSteeringnsControl() => ApplyControls(2);
+
+    /// <summary>
+    /// Opens the privacy options form, where the player gives or takes back ad consent. Consent
+    /// given there starts the direct network at once, as it would have at launch.
+    /// </summary>
+    public void ShowPrivacyOptions()
+    {
+        MenuSound.Click();
+        var consent = AdConsentController.Instance;
+        if (consent == null)
+        {
+            DebugExtensions.LogWarning("Settings: there is no consent controller for the privacy options");
+            return;
+        }
+        consent.ShowPrivacyOptionsForm(error =>
+        {
+            if (error != null) DebugExtensions.LogError("Privacy options form: " + error);
+            if (consent.CanRequestAds) NetworkAdsController.Instance?.InitializeNetworkAds();
+        });
+    }
 
     /// <summary>Bound to the play-offline toggle: stores the choice, which holds from now on.</summary>
     public void SetPlayOffline(bool offline)

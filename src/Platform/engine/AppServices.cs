@@ -94,6 +94,17 @@ public sealed class AppServices
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 
+    /// <summary>
+    /// The screen's density in dots per inch, as sizes in density-independent units (160 a
+    /// inch) are measured against it. A desktop window is seen from farther off than a phone,
+    /// so a 1280x720 window counts as 160 dpi (one unit a pixel) and the figure grows with the
+    /// window, keeping such sizes in proportion to it.
+    /// </summary>
+    public float ScreenDpi => DensityIndependentDpi * MathF.Max(0.25f, MathF.Min(ScreenWidth / 1280f, ScreenHeight / 720f));
+
+    /// <summary>Dots per inch at which one density-independent unit is one pixel.</summary>
+    public const float DensityIndependentDpi = 160f;
+
     /// <summary>Resolution asked for by the game; the host applies it where it can.</summary>
     public (int Width, int Height, bool Fullscreen)? RequestedResolution { get; private set; }
 

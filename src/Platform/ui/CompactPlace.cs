@@ -31,8 +31,10 @@ public sealed class CompactPlace : Component
         if (now == compact) return;
         if (compact == null) wide = new Place(rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta);
         compact = now;
+        // The wide placement is the authored one, before anything moved the element for the screen's insets.
         (now ? Compact : wide).ApplyTo(rt);
         var s = now ? CompactScale : 1f;
         rt.Transform.LocalScale = new System.Numerics.Vector3(s, s, 1);
+        Owner.GetComponent<ScreenInsetFitter>()?.Rebase();
     }
 }

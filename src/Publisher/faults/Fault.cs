@@ -35,6 +35,9 @@ public enum FaultKind
 
     /// <summary>The first half of the route's answer, sent whole: its Content-Length says the half.</summary>
     TruncatedBody,
+
+    /// <summary>A 200 answer with the bytes the test gives (<see cref="Fault.Bytes"/>) in place of the route's.</summary>
+    Body,
 }
 
 /// <summary>
@@ -61,6 +64,10 @@ public sealed record Fault
 
     /// <summary>How deep a <see cref="FaultKind.NestedJson"/> body nests.</summary>
     public int Depth { get; private init; }
+
+    /// <summary>What a <see cref="FaultKind.Body"/> fault answers, and as which content type.</summary>
+    public ReadOnlyMemory<byte> Bytes { get; private init; }
+    public string ContentType { get; private init; } = "";
 
     public static Fault StallBeforeHeaders(TimeSpan? stallFor = null) => new(FaultKind.StallBeforeHeaders) { StallFor = stallFor };
     public static Fault StallMidBody(TimeSpan? stallFor = null) => new(FaultKind.StallMidBody) { StallFor = stallFor };
@@ -90,10 +97,23 @@ public sealed record Fault
         return new(FaultKind.NestedJson) { Depth = depth };
     }
 
+    /// <summary>
+    /// Answers 200 with <paramref name="body"/> as <paramref name="contentType"/> instead of the
+    /// route's own answer: a document the route never writes (a fill whose picture is an address
+    /// of another kind), a picture made for the test.
+    /// </summary>
+    public static Fault Body(byte[] body, string contentType)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentException.ThrowIfNullOrWhiteSpace(contentType);
+        return new(FaultKind.Body) { Bytes = body.ToArray(), ContentType = contentType };
+    }
+
     public override string ToString() => Kind switch
     {
         FaultKind.Status => $"Status {StatusCode}",
         FaultKind.NestedJson => $"NestedJson {Depth}",
+        FaultKind.Body => $"Body {Bytes.Length} bytes {ContentType}",
         FaultKind.StallBeforeHeaders or FaultKind.StallMidBody when StallFor is { } d => $"{Kind} {d.TotalSeconds:0.###} s",
         _ => Kind.ToString(),
     };

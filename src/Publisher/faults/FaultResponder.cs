@@ -64,6 +64,9 @@ internal sealed class FaultResponder(FaultSwitchboard faults, ServiceLog log, Ca
             case FaultKind.TruncatedBody:
                 await Truncated(context, next);
                 break;
+            case FaultKind.Body:
+                await Answers.Bytes(context, StatusCodes.Status200OK, fault.Bytes, fault.ContentType, cache: false);
+                break;
             default:
                 await next(context);
                 break;

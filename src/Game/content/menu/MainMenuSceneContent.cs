@@ -140,6 +140,7 @@ public static class MainMenuSceneContent
         ["settings"] = m => m.MainMenu.OpenSettings(),
         ["controls"] = m => { m.MainMenu.OpenSettings(); m.ControlsPanel.SetActive(true); },
         ["options"] = m => { m.MainMenu.OpenSettings(); m.OptionsPanel.SetActive(true); },
+        ["privacy"] = m => { m.MainMenu.OpenSettings(); m.Settings.ShowPrivacyOptions(); },
         ["store"] = m => m.MainMenu.OpenStore(),
         ["daily"] = m => m.MainMenu.OpenDailyReward(),
         ["achievements"] = Rewards.AchievementsContent.Open,

@@ -8,8 +8,8 @@ namespace TankerHaul.Game.Content.Menu;
 
 /// <summary>
 /// The settings panel: graphics quality with its stepper, the sound slider, the three control
-/// modes, offline play and the reminders switch, with the ways on to the controls screen and the
-/// second page (gearbox, interface scale, route colours).
+/// modes, offline play, the reminders switch and the privacy options, with the ways on to the
+/// controls screen and the second page (gearbox, interface scale, route colours).
 /// </summary>
 internal static class SettingsPanelContent
 {
@@ -60,13 +60,13 @@ internal static class SettingsPanelContent
         settings.soundSlider = slider;
 
         // Control modes: each tile has a gold frame that shows on the chosen one.
-        Row(card, "ControlsRow", "CONTROLS", MenuIcon.Steering, 560);
+        Row(card, "ControlsRow", "CONTROLS", MenuIcon.Steering, 540);
         var modes = new[] { ("ButtonsControlButton", "BUTTONS", MenuIcon.Buttons, (Action)settings.SetButtonsControl), ("TiltControlButton", "TILT", MenuIcon.Tilt, settings.SetTiltControl), ("SteeringControlButton", "STEERING", MenuIcon.Steering, settings.SetSteeringnsControl) };
         var marks = new SceneObject[3];
         for (var i = 0; i < modes.Length; i++)
         {
             var (name, caption, icon, act) = modes[i];
-            var tile = MenuUi.Tile(card, name, caption, icon, Place.At(Anchor.TopLeft, 420 + i * 300, 610, 260, 190), MenuPalette.Blue, act, 30);
+            var tile = MenuUi.Tile(card, name, caption, icon, Place.At(Anchor.TopLeft, 420 + i * 300, 590, 260, 190), MenuPalette.Blue, act, 30);
             var mark = MenuUi.Sliced(Ui.Image(tile, name.Replace("ControlButton", "Hover", StringComparison.Ordinal), Place.Stretch(-8, -8, -8, -8), MenuPalette.Gold, MenuArt.Ring));
             mark.RaycastTarget = false;
             var check = Ui.Image(mark, "Check", Place.At(Anchor.TopRight, 10, -10, 64, 64), MenuPalette.Green, MenuArt.Circle);
@@ -79,13 +79,15 @@ internal static class SettingsPanelContent
         settings.steeringHover = marks[2];
 
         settings.playOfflineToggle = PlayOfflineToggle(card, settings);
-        MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 280, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
-        MenuUi.Action(card, "KeysAndPadButton", "KEYS & PAD", Place.At(Anchor.BottomLeft, 360, -36, 320, 80), MenuPalette.Teal, openControls, MenuIcon.Steering, 32);
-        MenuUi.Action(card, "MoreSettingsButton", "MORE", Place.At(Anchor.BottomLeft, 700, -36, 220, 80), MenuPalette.Purple, openOptions, MenuIcon.Settings, 32);
+        // The ways on to the controls screen and the second page, above the bottom row.
+        MenuUi.Action(card, "KeysAndPadButton", "KEYS & PAD", Place.At(Anchor.BottomLeft, 60, -130, 320, 76), MenuPalette.Teal, openControls, MenuIcon.Steering, 32);
+        MenuUi.Action(card, "MoreSettingsButton", "MORE", Place.At(Anchor.BottomLeft, 400, -130, 240, 76), MenuPalette.Purple, openOptions, MenuIcon.Settings, 32);
+        MenuUi.Action(card, "SettingsRateButton", "RATE US", Place.At(Anchor.BottomLeft, 60, -36, 300, 80), MenuPalette.Orange, openRatePrompt, MenuIcon.Rate, 32);
         var reminders = panel.AddComponent<Game.Services.RemindersSetting>();
-        var remindersButton = MenuUi.Action(card, "RemindersButton", Game.Services.RemindersSetting.OffText, Place.At(Anchor.BottomRight, -60, -36, 400, 80), MenuPalette.Blue, reminders.Toggle, fontSize: 32);
+        var remindersButton = MenuUi.Action(card, "RemindersButton", Game.Services.RemindersSetting.OffText, Place.At(Anchor.BottomRight, -60, -36, 440, 80), MenuPalette.Blue, reminders.Toggle, fontSize: 32);
         reminders.button = remindersButton.Owner;
         reminders.caption = remindersButton.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>();
+        MenuUi.Action(card, "PrivacyOptionsButton", "PRIVACY OPTIONS", Place.At(Anchor.BottomLeft, 410, -36, 440, 80), MenuPalette.Blue, settings.ShowPrivacyOptions, fontSize: 32);
         MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
         menu.Settings = settings;

@@ -44,6 +44,8 @@ internal static class GameplayHud
         var panel = Ui.Element(canvas, "GameplayPanel", Place.Fill);
         // The compact arrangement needs 1280 x 720; a smaller canvas draws it smaller.
         panel.AddComponent(new ScaleToFit { DesignSize = new(1280, 720) });
+        // Banners along an edge push the driving screen's buttons clear of them.
+        panel.AddComponent<ScreenInsetFitter>();
         gm.gameplayPanel = panel;
 
         var timer = HudStyle.PlateImage(panel, "TimerPanel", Place.At(Anchor.Top, 0, 24, 300, 96));
@@ -110,6 +112,7 @@ internal static class GameplayHud
     private static void BuildStageCaption(Canvas canvas, GameManager gm)
     {
         var holder = Ui.Compact(Ui.Element(canvas, "StageNo", Place.At(Anchor.Top, 0, 132, 1100, 70)), Place.At(Anchor.Top, 0, 132, 440, 64));
+        holder.AddComponent(new ScreenInsetFitter { move = true });
         HudStyle.PlateImage(holder, "StagePlate", Place.Fill, new Color(0.04f, 0.07f, 0.14f, 0.45f));
         var caption = HudStyle.Text(holder, "StageText", "", Place.Stretch(20, 0, 20, 4), 44, TextAnchor.MiddleCenter, HudStyle.Gold);
         // The compact caption is narrower than a long stage name at its size.
