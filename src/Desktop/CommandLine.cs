@@ -35,6 +35,7 @@ public static class CommandLine
         new("--mission-shots", "DIR", "with --level: play the mission with the autopilot in the window and save screenshots of its moments in DIR", (o, v) => o.MissionShots = NonEmpty(v, "--mission-shots")),
         new("--mission-end", "HOW", "end the mission at its start: complete or fail (for screenshots of the result panels)", (o, v) => o.MissionEnd = v),
         new("--autoplay", null, "let the autopilot drive the mission (with --level)", (o, _) => o.Autoplay = true),
+        new("--replay", "FILE", "play a recorded mission back (in the window, or with --headless) and print its state hash against the recording's", (o, v) => o.Replay = NonEmpty(v, "--replay")),
         new("--ads-debug", null, "open the mediation debugger's screen at start (ad configuration, networks, ad units, fills and errors)", (o, _) => o.AdsDebug = true),
         new("--show-ad", "FORMAT", "once the ad networks hold one, show an ad of FORMAT as the game would: interstitial, rewarded (pays nothing), app-open, or banner for the banners alone (for screenshots)", (o, v) => o.ShowAd = AdFormat(v)),
         new("--deliver-reminders", null, "show the reminders that are due through the desktop's notifications and exit (what the session timer runs)", (o, _) => o.DeliverReminders = true),

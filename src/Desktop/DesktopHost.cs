@@ -18,6 +18,10 @@ namespace TankerHaul.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly WindowInput input = new();
+
+    // Where the window's input goes while something else drives the frames (the host keys still
+    // work); it is taken in and dropped each frame.
+    private readonly InputState unusedInput = new();
     private readonly SceneRenderer renderer;
     private readonly GpuTextures textures;
     private readonly DebugOverlay overlay = new();
@@ -105,16 +109,34 @@ public sealed class DesktopHost : IDisposable
     public float? FixedFrameTime { get; set; }
 
     /// <summary>
+    /// Drives the frames in place of the window (a replay): called before each frame, it feeds the
+    /// engine's input and window size and returns the frame's time, or null when no frame is left.
+    /// Meanwhile the window's own input and size stay out of the game; F3, F11 and F12 still work.
+    /// </summary>
+    public Func<Engine, float?>? FrameSource { get; set; }
+
+    /// <summary>
     /// One frame: the window's keys, input for the engine, the engine's frame with drawing, then
     /// the window's events for the next frame and the wait for the target frame rate.
     /// </summary>
     public void Frame()
     {
-        input.Poll(Engine.Input.Feed);
+        var source = FrameSource;
+        input.Poll(source == null ? Engine.Input.Feed : unusedInput.Feed);
+        if (source != null) unusedInput.BeginFrame();
         HandleHostKeys();
-        UpdateScreenSize();
-        ReportAppPause();
-        Engine.Frame(FixedFrameTime ?? pacer.FrameTime, draw);
+        float? frameTime = FixedFrameTime ?? pacer.FrameTime;
+        if (source == null)
+        {
+            UpdateScreenSize();
+            ReportAppPause();
+        }
+        else
+        {
+            // A replay brings its own window size and app pauses with its frames.
+            frameTime = source(Engine);
+        }
+        if (frameTime is { } dt) Engine.Frame(dt, draw);
         audio.Update();
         Frames++;
         Raylib.PollInputEvents();

@@ -28,6 +28,7 @@ public sealed class LaunchOptions
     public string? MenuPanel { get; set; }
     public string? MissionEnd { get; set; }
     public string? MissionShots { get; set; }
+    public string? Replay { get; set; }
     public bool DeliverReminders { get; set; }
     public bool AdsDebug { get; set; }
     public string? ShowAd { get; set; }

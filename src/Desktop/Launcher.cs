@@ -39,6 +39,7 @@ public static class Launcher
             return 0;
         }
 
+        if (options.Replay != null) return ReplayLaunch.Run(options);
         if (options.Bench != null) return RunEnvironment.Run(options, RunKind.Benchmark, run => Benchmarks.Run(options, run));
         if (options.DeliverReminders) return RunEnvironment.Run(options, RunKind.Reminders, ReminderRun.Run);
 

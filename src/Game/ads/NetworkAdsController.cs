@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Game.Util;
@@ -124,9 +125,18 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
         {
             DebugExtensions.LogError("Direct network start-up failed: " + ex.Message);
         }
-        InitializeNetworkAdsConsent();
+        // The consent form waits for the first-run question of the start-up scene to be answered,
+        // so a new player meets one question at a time; on later starts nothing is waited for.
+        if (Services.SetUserAccessValueForAdNetworkds.IsAsking) StartRoutine(GatherConsentAfterFirstRunQuestion());
+        else InitializeNetworkAdsConsent();
         // Consent given on an earlier run: the network starts now, not only once the update has answered.
         if (AdConsentController.Instance is { CanRequestAds: true }) InitializeNetworkAds();
+    }
+
+    private IEnumerator GatherConsentAfterFirstRunQuestion()
+    {
+        yield return Wait.Until(() => !Services.SetUserAccessValueForAdNetworkds.IsAsking);
+        InitializeNetworkAdsConsent();
     }
 
     /// <summary>Gathers consent with the game standing still, then starts the network if ads may be asked for.</summary>

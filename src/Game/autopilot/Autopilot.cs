@@ -14,8 +14,10 @@ namespace TankerHaul.Game.Autopilot;
 /// parking point and stops there; an ad that comes up it closes as soon as it can be closed.
 /// It only reads what a player can see (the guides on the road, the truck's speed and wheel
 /// lock, the buttons on screen) and only acts through the keyboard (W and S for the pedals, A
-/// and D for the steering) and the pointer; it never moves the truck itself. It lives on an
-/// object that survives scene changes, so it can be added before the gameplay scene exists.
+/// and D for the steering, unless rebound) and the pointer; it never moves the truck itself.
+/// The keys are the player's bindings for the pedals and the steering, and it drives the
+/// automatic gearbox whatever the player chose. It lives on an object that survives scene
+/// changes, so it can be added before the gameplay scene exists.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -95,6 +97,13 @@ public sealed class Autopilot : Behaviour
         if (truck == null || !gm.vehicleObj.ActiveInHierarchy)
         {
             ReleaseAll();
+            return;
+        }
+        truck.manualGearbox = false;
+        foreach (var action in DriveActions)
+        {
+            if (KeyFor(action) != Key.None) continue;
+            GiveUp($"no key works {InputNames.Of(action).ToLowerInvariant()}");
             return;
         }
 
@@ -234,14 +243,23 @@ public sealed class Autopilot : Behaviour
     {
         var now = truck.SteerAngle;
         const float band = 0.6f;
-        SetKey(ref rightKey, Key.D, wanted > now + band);
-        SetKey(ref leftKey, Key.A, wanted < now - band);
+        SetKey(ref rightKey, InputAction.SteerRight, wanted > now + band);
+        SetKey(ref leftKey, InputAction.SteerLeft, wanted < now - band);
     }
 
     private void Pedals(bool throttle, bool brake)
     {
-        SetKey(ref throttleKey, Key.W, throttle);
-        SetKey(ref brakeKey, Key.S, brake && !throttle);
+        SetKey(ref throttleKey, InputAction.Accelerate, throttle);
+        SetKey(ref brakeKey, InputAction.Brake, brake && !throttle);
+    }
+
+    private static readonly InputAction[] DriveActions = [InputAction.Accelerate, InputAction.Brake, InputAction.SteerLeft, InputAction.SteerRight];
+
+    /// <summary>The key the player's bindings give the action: its first, else its second.</summary>
+    private Key KeyFor(InputAction action)
+    {
+        var b = Input.Bindings[action];
+        return b.Key != Key.None ? b.Key : b.AltKey;
     }
 
     // What the look-ahead ray ignores: the truck and its trailer.
@@ -277,10 +295,11 @@ public sealed class Autopilot : Behaviour
         return true;
     }
 
-    private void SetKey(ref bool held, Key key, bool want)
+    private void SetKey(ref bool held, InputAction action, bool want)
     {
         if (held == want) return;
         held = want;
+        var key = KeyFor(action);
         if (want) Input.Feed.KeyDown(key);
         else Input.Feed.KeyUp(key);
     }
@@ -288,10 +307,10 @@ public sealed class Autopilot : Behaviour
     private void ReleaseAll()
     {
         if (!IsAlive) return;
-        SetKey(ref throttleKey, Key.W, false);
-        SetKey(ref brakeKey, Key.S, false);
-        SetKey(ref leftKey, Key.A, false);
-        SetKey(ref rightKey, Key.D, false);
+        SetKey(ref throttleKey, InputAction.Accelerate, false);
+        SetKey(ref brakeKey, InputAction.Brake, false);
+        SetKey(ref leftKey, InputAction.SteerLeft, false);
+        SetKey(ref rightKey, InputAction.SteerRight, false);
     }
 
     private void GiveUp(string reason)

@@ -16,6 +16,8 @@ public static class GameContent
 
     public static void Register(Engine engine)
     {
+        // The player's stored controls, gearbox, interface scale and route colours, before any scene reads them.
+        Frontend.PlayerOptions.Apply(engine);
         StartupSceneContent.Register(engine);
         Menu.MainMenuSceneContent.Register(engine);
         Ads.AdOverlaysContent.Register(engine);

@@ -30,6 +30,7 @@ internal static class StartupSceneContent
             Services.NotificationsContent.Create();
             var canvas = Ui.Canvas("StartupCanvas");
             var panel = Ui.Panel(canvas, "StartupLoadingPanel", Place.Fill, new Color(0.04f, 0.09f, 0.19f));
+            panel.AddComponent(new ScaleToFit { DesignSize = new(1440, 1000) });
             var title = Ui.Text(panel, "Title", "TANKER HAUL", Place.Center(1400, 180, 0, -120), 140, TextAnchor.MiddleCenter, new Color(1f, 0.82f, 0.25f));
             title.FontStyle = FontStyle.Bold;
             var bar = Ui.FillBar(panel, "LoadingBar", Place.At(Anchor.Bottom, 0, -220, 1000, 36), new Color(1f, 0.6f, 0.12f), 0f, background: new Color(0.08f, 0.13f, 0.25f));

@@ -251,6 +251,7 @@ public sealed partial class GameManager : Behaviour
 
         timeLeft = info.levelTime;
         timerRoutine = StartRoutine(Countdown());
+        countdownStartedAt = Time.Time;
 
         Show(objectivePanel);
         writeTextRoutine = StartTyping(writeText, info.objective);
@@ -285,6 +286,7 @@ public sealed partial class GameManager : Behaviour
         Db?.AddCoins(levelInfo?.levelReward ?? 0);
         AddPlayTime();
         StopCountdown();
+        RecordMedal();
 
         var db = Db;
         if (db != null)

@@ -20,6 +20,9 @@ public sealed class SetUserAccessValueForAdNetworkds : Singleton<SetUserAccessVa
     /// <summary>Loads the next scene once the answer is known.</summary>
     public SceneLoader? sceneLoader;
 
+    /// <summary>The question is on screen, waiting for the player's answer.</summary>
+    public static bool IsAsking => Instance is { } question && question.consentPanelToEnable.Exists() && question.consentPanelToEnable!.ActiveInHierarchy;
+
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -69,6 +69,9 @@ public sealed class Engine : IDisposable
     public int MainThreadId { get; }
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
+    /// <summary>True while <see cref="Frame"/> runs; false between frames (a scene loaded at once from outside, say).</summary>
+    public bool IsInFrame { get; private set; }
+
     /// <summary>Set by the app's quit request; hosts end their loop when they see it.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -90,6 +93,13 @@ public sealed class Engine : IDisposable
     public void Frame(float realDeltaSeconds, Action? draw = null)
     {
         if (disposed) throw new ObjectDisposedException(nameof(Engine));
+        IsInFrame = true;
+        try { RunFrame(realDeltaSeconds, draw); }
+        finally { IsInFrame = false; }
+    }
+
+    private void RunFrame(float realDeltaSeconds, Action? draw)
+    {
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         DrainPosts();

@@ -24,11 +24,18 @@ public sealed class ScreenInsetFitter : Behaviour
     /// <summary>Keep the size and move down by the top inset.</summary>
     public bool move;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Rebase();
+
+    /// <summary>
+    /// Takes the element's present placement as the one the insets move (its compact placement
+    /// came into force, say); the insets are applied to it afresh at the next frame.
+    /// </summary>
+    public void Rebase()
     {
         var rt = RectTransform.Of(Owner);
         authoredMin = rt.OffsetMin;
         authoredMax = rt.OffsetMax;
+        appliedTop = appliedBottom = float.NaN;
     }
 
     protected override void OnUpdate()

@@ -1,4 +1,5 @@
 using TankerHaul.Game.Ads;
+using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.Sdk.Consent;
 using TankerHaul.Platform.Sdk.Mediation;
@@ -28,6 +29,24 @@ public class AdConsentTests
         Assert.Equal(ConsentAnswer.Granted, new ConsentStore(stage.Publisher.ConsentFolder).Load());
         stage.Start();
         Assert.True(host.SettleUntil(() => stage.Facade.ShowRewardedAd(false), 5f));
+    }
+
+    [Fact]
+    public void On_a_first_start_the_consent_form_waits_for_the_usage_data_question_to_be_answered()
+    {
+        using var publisher = new LivePublisher();
+        using var host = new HeadlessHost(new EngineOptions { Platform = "desktop" });
+        LiveAds.Attach(host.Engine, publisher, ConsentAnswer.None);
+        Game.Content.Menu.MainMenuSceneContent.StartPanel = null;
+        Game.Content.GameContent.Register(host.Engine);
+        host.Engine.Scenes.Load(Game.Content.GameContent.StartupScene);
+        host.Settle(30);
+        Assert.True(host.IsShown("ConsentPanel"));
+        Assert.False(host.IsShown("ConsentForm"));
+
+        host.Click("ConsentYesButton");
+        Assert.True(host.SettleUntil(() => host.IsShown("ConsentForm"), 1f, 60));
+        Assert.False(host.IsShown("ConsentPanel"));
     }
 
     [Theory]

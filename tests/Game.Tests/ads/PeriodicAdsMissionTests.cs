@@ -13,17 +13,18 @@ namespace TankerHaul.Game.Tests.Ads;
 /// <summary>The periodic ads in the real gameplay scene, on the driving screen, with both networks played by the test double.</summary>
 public class PeriodicAdsMissionTests
 {
-    /// <summary>What the player reads and presses while driving.</summary>
+    /// <summary>What the player reads and presses while driving, the parts shown only at times included.</summary>
     private static readonly string[] DrivingScreen =
     [
-        "TimerPanel", "CoinsPanel", "Minimap", "PauseButton", "MusicButton", "ResetButton", "GaugesPanel", "AdTimerPanel",
-        "LeftButton", "RightButton", "SteeringWheel", "RaceButton", "BrakeButton", "HandbrakeButton",
+        "TimerPanel", "CoinsPanel", "Minimap", "PauseButton", "MusicButton", "ResetButton", "GaugesPanel", "AdTimerPanel", "StagePlate",
+        "LeftButton", "RightButton", "SteeringWheel", "RaceButton", "BrakeButton", "HandbrakeButton", "GearPlate", "AttachTrailerButton", "ParkingFillBar",
     ];
 
-    private static (MissionFixture Mission, ShowAdsPeriodicallyGamePlay Periodic, FakeAdNetworks Networks) Drive(int width, int height, bool pauseDuringCountdown)
+    private static (MissionFixture Mission, ShowAdsPeriodicallyGamePlay Periodic, FakeAdNetworks Networks) Drive(int width, int height, bool pauseDuringCountdown, float interfaceScale = 1f)
     {
         var f = new MissionFixture();
         f.Host.SetScreenSize(width, height);
+        UiSystem.For(f.Engine).InterfaceScale = interfaceScale;
         f.StartMission();
         f.Gm.StartGame();
         var ads = ShowAdsController.Instance!;
@@ -41,14 +42,23 @@ public class PeriodicAdsMissionTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(2560, 1080)]
-    public void The_countdown_along_the_bottom_lies_clear_of_every_button_gauge_and_the_clock(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(2560, 1080, 1f)]
+    // The larger interface scales leave the canvas less room: the driving screen takes its compact layout.
+    [InlineData(1280, 720, 1.25f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(1024, 768, 1.5f)]
+    public void The_countdown_lies_clear_of_every_button_gauge_and_the_clock_in_either_layout(int width, int height, float interfaceScale)
     {
-        var (f, _, _) = Drive(width, height, pauseDuringCountdown: false);
+        var (f, _, _) = Drive(width, height, pauseDuringCountdown: false, interfaceScale);
         using var mission = f;
         var host = f.Host;
+        var gm = f.Gm;
+        foreach (var sometimes in new[] { gm.attachTrailerButton!, gm.parkingFillBar!.Owner, gm.gameplayPanel!.Transform.FindDeep("GearPlate")!.Owner })
+            sometimes.SetActive(true);
+        gm.Stage_No!.SetActive(true);
+        host.Step();
         Assert.True(host.IsShown("AdCounterPanel"));
         var counter = host.ScreenRectOf("AdCounterPanel");
         var checkedAny = 0;
@@ -59,7 +69,7 @@ public class PeriodicAdsMissionTests
             Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"the countdown {counter} overlaps {name} {rect}");
             checkedAny++;
         }
-        Assert.True(checkedAny >= 10);
+        Assert.True(checkedAny >= 15, $"only {checkedAny} elements shown");
         Assert.True(host.IsShown("AdTimerPanel"));
     }
 

@@ -9,9 +9,10 @@ namespace TankerHaul.Game.Content.Ads;
 /// <summary>
 /// The in-gameplay ads of the driving screen: the periodic-ads object with its three overlay
 /// templates, and the next-ad panel under the gauges. The countdown overlays join the driving
-/// screen's canvas beneath all its other elements and let the pointer through, so they never
-/// hide or block a button, the gauges or the countdown clock; the black cover is a root overlay
-/// above everything, up only for the instant the ad is asked for.
+/// screen's canvas beneath all its other elements and let the pointer through, so whatever
+/// they lie under stays drawn and pressable over them: they never hide or block a button, the
+/// gauges or the countdown clock. The black cover is a root overlay above everything, up only
+/// for the instant the ad is asked for.
 /// </summary>
 public static class PeriodicAdsContent
 {
@@ -72,13 +73,16 @@ public static class PeriodicAdsContent
         return canvas.Owner;
     }
 
-    // A band along the bottom filling the gap between the steering buttons (left) and the
-    // handbrake and pedals (right), whatever the window's shape, over nothing the player presses.
+    // A plate in the left column under the minimap, where the driving screen shows nothing else
+    // in either of its layouts: clear of the steering and pedals, the gear, the parking bar and
+    // the attach button. The driving screen's top strip (banners) moves it down with the rest.
     private static SceneObject BuildScreenBottomCounter()
     {
         var root = CounterRoot();
-        var pill = HudStyle.PlateImage(root, "AdCounterPanel", Place.BottomBar(96, 40, 520, 660), new Color(0f, 0f, 0f, 0.72f));
-        Counter(pill, 44);
+        root.AddComponent<ScreenInsetFitter>();
+        var plate = HudStyle.PlateImage(root, "AdCounterPanel", Place.At(Anchor.TopLeft, 32, 470, 480, 90), new Color(0f, 0f, 0f, 0.72f));
+        Ui.Compact(plate, Place.At(Anchor.TopLeft, 24, 396, 360, 72));
+        Counter(plate, 40);
         return root;
     }
 

@@ -15,6 +15,7 @@ namespace TankerHaul.Game.Content.Cutscenes;
 internal sealed class CutsceneSkipControl : Behaviour
 {
     public const float HoldSeconds = 0.5f;
+    /// <summary>The hints with the default bindings.</summary>
     public const string KeyHint = "HOLD ENTER TO SKIP";
     public const string PadHint = "HOLD A TO SKIP";
     public const int SortOrder = 5;
@@ -27,7 +28,7 @@ internal sealed class CutsceneSkipControl : Behaviour
 
     private float held;
     private bool armed;
-    private bool padHint;
+    private bool? padHint;
 
     /// <summary>Seconds the skip key has been held so far.</summary>
     public float Held => held;
@@ -57,6 +58,16 @@ internal sealed class CutsceneSkipControl : Behaviour
 
     protected override void OnDestroy() => Destroy(frame);
 
+    /// <summary>The hint for the confirm action's controls: its pad control while a pad is in, else its key.</summary>
+    public static string Hint(Binding confirm, bool pad)
+    {
+        var control = pad && confirm.Pad != PadControl.None ? InputNames.Of(confirm.Pad)
+            : confirm.Key != Key.None ? InputNames.Of(confirm.Key)
+            : confirm.AltKey != Key.None ? InputNames.Of(confirm.AltKey)
+            : InputNames.Of(confirm.Pad);
+        return "HOLD " + control + " TO SKIP";
+    }
+
     protected override void OnUpdate()
     {
         if (director == null || !director.CanSkip)
@@ -70,10 +81,11 @@ internal sealed class CutsceneSkipControl : Behaviour
         if (pad != padHint && hint != null)
         {
             padHint = pad;
-            hint.Text = pad ? PadHint : KeyHint;
+            hint.Text = Hint(input.Bindings[InputAction.Confirm], pad);
         }
-        if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A)) armed = true;
-        var holding = armed && (input.GetKey(Key.Enter) || input.GetPadButton(PadButton.A));
+        var bindings = input.Bindings;
+        if (bindings.Down(input, InputAction.Confirm)) armed = true;
+        var holding = armed && bindings.Held(input, InputAction.Confirm);
         if (!holding) held = 0f;
         else if (Time.TimeScale > 0f) held += Time.RealDeltaTime;
         if (progress != null) progress.FillAmount = MathX.Clamp01(held / HoldSeconds);

@@ -67,7 +67,10 @@ public static class MainMenuSceneContent
         MenuTopBarContent.Build(menu, () => ProfilePanelContent.Open(menu));
         menu.ModeSelectionPanel = ModeSelectionPanelContent.Build(menu);
         menu.LevelSelectionPanel = LevelSelectionPanelContent.Build(menu);
-        menu.SettingsPanel = SettingsPanelContent.Build(menu, () => MenuScene.Switch(menu.RateUsPanel)());
+        menu.SettingsPanel = SettingsPanelContent.Build(menu, () => MenuScene.Switch(menu.RateUsPanel)(),
+            () => MenuScene.Switch(menu.ControlsPanel)(), () => MenuScene.Switch(menu.OptionsPanel)());
+        menu.ControlsPanel = ControlsPanelContent.Build(menu);
+        menu.OptionsPanel = OptionsPanelContent.Build(menu);
         menu.StatsPanel = StatsPanelContent.Build(menu);
         menu.ProfilePanel = ProfilePanelContent.Build(menu);
         menu.StorePanel = ShellPanelsContent.BuildStore(menu);
@@ -105,6 +108,8 @@ public static class MainMenuSceneContent
         backKey.Add(menu.StorePanel, MenuScene.Hide(menu.StorePanel));
         backKey.Add(menu.ProfilePanel, MenuScene.Hide(menu.ProfilePanel));
         backKey.Add(menu.StatsPanel, menu.Stats.CloseStatsPanel);
+        backKey.Add(menu.ControlsPanel, MenuScene.Hide(menu.ControlsPanel));
+        backKey.Add(menu.OptionsPanel, MenuScene.Hide(menu.OptionsPanel));
         backKey.Add(menu.SettingsPanel, mainMenu.CloseSettings);
         backKey.Add(cash, menu.Showroom.CloseNotEnoughCashPanel);
         backKey.Add(menu.LevelSelectionPanel, menu.Levels.Back);
@@ -133,6 +138,8 @@ public static class MainMenuSceneContent
         ["policy"] = m => m.MainMenu.OpenPrivacyPolicy(),
         ["quit"] = m => m.MainMenu.Quit(),
         ["settings"] = m => m.MainMenu.OpenSettings(),
+        ["controls"] = m => { m.MainMenu.OpenSettings(); m.ControlsPanel.SetActive(true); },
+        ["options"] = m => { m.MainMenu.OpenSettings(); m.OptionsPanel.SetActive(true); },
         ["privacy"] = m => { m.MainMenu.OpenSettings(); m.Settings.ShowPrivacyOptions(); },
         ["store"] = m => m.MainMenu.OpenStore(),
         ["daily"] = m => m.MainMenu.OpenDailyReward(),

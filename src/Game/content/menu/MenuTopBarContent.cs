@@ -10,6 +10,8 @@ internal static class MenuTopBarContent
     public static SceneObject Build(MenuScene menu, Action openProfile)
     {
         var bar = Ui.Element(menu.Canvas, "TopBar", Place.TopBar(150, 0, 0, 0));
+        // Badge, trophy and wallet need 1280 units across; a narrower canvas draws the strip smaller.
+        bar.AddComponent(new ScaleToFit { DesignSize = new(1280, 150) });
         // Top banners push the badge and the coin balance down, clear of them.
         bar.AddComponent(new ScreenInsetFitter { move = true });
 

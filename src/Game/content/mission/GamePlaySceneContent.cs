@@ -11,8 +11,9 @@ namespace TankerHaul.Game.Content.Mission;
 
 /// <summary>
 /// The gameplay scene "GamePlay": the mission controller with its name tables, the follow
-/// camera, the minimap camera, the driving screen with its drive controls, and the two loading
-/// screens (one adds the driving world, the other leaves the scene).
+/// camera, the minimap camera, the driving screen with its drive controls, the two loading
+/// screens (one adds the driving world, the other leaves the scene), and the recording of the
+/// mission for a replay (or the replay being played).
 /// </summary>
 public static class GamePlaySceneContent
 {
@@ -70,7 +71,18 @@ public static class GamePlaySceneContent
         gm.assetsLoadingPanel = LoadingPanel(loaders, "AssetsLoadingPanel", executeInStart: false, loadingSeconds);
 
         new SceneObject("GameManager").AddComponent(gm);
+        RecordOrReplay();
         return gm;
+    }
+
+    // A replay being played takes the mission's start back to where its recording took it; a
+    // player's own run (one with a data folder it may write to) is recorded.
+    private static void RecordOrReplay()
+    {
+        var engine = Engine.Current;
+        if (engine == null) return;
+        if (ReplayPlayback.Of(engine) is { } playback) playback.Begin(engine);
+        else if (engine.Options.DataFolder is { } folder && engine.Prefs.SaveProblem == null) MissionRecorder.Attach(engine, folder);
     }
 
     private static DriveButton Drive(Button button)
@@ -83,6 +95,8 @@ public static class GamePlaySceneContent
     private static SceneLoader LoadingPanel(Canvas canvas, string name, bool executeInStart, float seconds)
     {
         var panel = Ui.Panel(canvas, name, Place.Fill, new Color(0.04f, 0.09f, 0.19f));
+        // Title and bar stand over the whole height: a smaller canvas draws them smaller.
+        panel.AddComponent(new ScaleToFit { DesignSize = new(1440, 1000) });
         var title = Ui.Text(panel, "Title", "TANKER HAUL", Place.Center(1400, 170, 0, -140), 130, TextAnchor.MiddleCenter, HudStyle.Gold);
         title.FontStyle = FontStyle.Bold;
         var track = Ui.Image(panel, "LoadingBar", Place.At(Anchor.Bottom, 0, -220, 1100, 44), new Color(0.08f, 0.13f, 0.25f), HudArt.Pill);

@@ -65,6 +65,8 @@ public static class OutcomeContent
     {
         if (resultPanel == null) return;
         var side = Ui.Element(resultPanel, resultPanel.Name + "HouseAds", Place.At(Anchor.Right, -110, 0, 240, 240));
+        // A larger interface scale leaves only a narrow margin beside the card: the rotator shrinks into it.
+        Ui.Compact(side, Place.At(Anchor.Right, -8, 0, 124, 124));
         CrossPromotion.HouseAdIconContent.Build(side, resultPanel.Name + "HouseAd", Place.Fill);
         side.SetActive(false);
         resultPanel.AddComponent(new ShouldGamePlayNativeBeShown { customGamePlayNativePanel = side });

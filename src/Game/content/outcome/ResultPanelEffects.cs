@@ -98,6 +98,8 @@ internal static class ResultPanelEffects
     private static void FitToWindow(SceneObject panel, SceneObject card, Vector2 margin)
     {
         var reference = Ui.Element(panel, "FitReference", Place.At(Anchor.BottomLeft, margin.X, -margin.Y, 0, 0));
+        // A larger interface scale leaves the panel less room than 16:9's margins: it keeps a small one.
+        Ui.Compact(reference, Place.At(Anchor.BottomLeft, 40, -40, 0, 0));
         var corner = Ui.Element(card, "FitCorner", Place.At(Anchor.BottomLeft, 0, 0, 0, 0));
         corner.AddComponent(new SettingUIScale
         {
