@@ -106,13 +106,14 @@ public sealed class ShowAdsPeriodicallyGamePlay : Singleton<ShowAdsPeriodicallyG
         if (!(now > ads.lastTimeAppOpenAdCalled + ads.interstitialAdDelayTime)) return false;
         try
         {
-            var held = network.IsNetworkInitialized == true && network is IDirectAdInventory { HoldsInterstitial: true };
+            // The direct network's held interstitial, if it is started and holds one.
+            var held = network.IsNetworkInitialized == true && network is IDirectAdInventory { HoldsInterstitial: true } inventory ? inventory : null;
             if (ads.isNetworkLimited)
             {
                 if (mediation.IsInterstitialAdAvailable()) return true;
-                return held && (((IDirectAdInventory)network).CanShowHeldInterstitial() || mediation.IsInterstitialAdAvailable());
+                return held != null && (held.CanShowHeldInterstitial() || mediation.IsInterstitialAdAvailable());
             }
-            if (held && ((IDirectAdInventory)network).CanShowHeldInterstitial()) return true;
+            if (held != null && held.CanShowHeldInterstitial()) return true;
             return mediation.IsInterstitialAdAvailable();
         }
         catch (Exception ex)
