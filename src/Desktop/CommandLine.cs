@@ -36,6 +36,7 @@ public static class CommandLine
         new("--mission-end", "HOW", "end the mission at its start: complete or fail (for screenshots of the result panels)", (o, v) => o.MissionEnd = v),
         new("--autoplay", null, "let the autopilot drive the mission (with --level)", (o, _) => o.Autoplay = true),
         new("--replay", "FILE", "play a recorded mission back (in the window, or with --headless) and print its state hash against the recording's", (o, v) => o.Replay = NonEmpty(v, "--replay")),
+        new("--ads-debug", null, "open the mediation debugger's screen at start (ad configuration, networks, ad units, fills and errors)", (o, _) => o.AdsDebug = true),
         new("--show-ad", "FORMAT", "once the ad networks hold one, show an ad of FORMAT as the game would: interstitial, rewarded (pays nothing), app-open, or banner for the banners alone (for screenshots)", (o, v) => o.ShowAd = AdFormat(v)),
         new("--deliver-reminders", null, "show the reminders that are due through the desktop's notifications and exit (what the session timer runs)", (o, _) => o.DeliverReminders = true),
     ];
@@ -59,12 +60,13 @@ public static class CommandLine
         new("--height", o => o.Height != null, o => !o.Headless, "needs the window, not --headless"),
         new("--fullscreen", o => o.Fullscreen, o => !o.Headless, "needs the window, not --headless"),
         new("--windowed", o => o.Windowed, o => !o.Headless, "needs the window, not --headless"),
+        new("--ads-debug", o => o.AdsDebug, o => !o.Headless, "needs the window, not --headless"),
         new("--deliver-reminders", o => o.DeliverReminders, DeliversOnly, "runs on its own, with --data-dir at most"),
     ];
 
     private static bool DeliversOnly(LaunchOptions o) =>
         !o.Headless && !o.ListScenes && o.Scene == null && o.Bench == null && o.Level == null && o.Screenshot == null
-        && o.MissionShots == null && o.MenuPanel == null && o.MissionEnd == null && !o.Autoplay && !o.ReadOnlyProfile && o.ShowAd == null;
+        && o.MissionShots == null && o.MenuPanel == null && o.MissionEnd == null && !o.Autoplay && !o.ReadOnlyProfile && o.ShowAd == null && !o.AdsDebug;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)

@@ -30,5 +30,6 @@ public sealed class LaunchOptions
     public string? MissionShots { get; set; }
     public string? Replay { get; set; }
     public bool DeliverReminders { get; set; }
+    public bool AdsDebug { get; set; }
     public string? ShowAd { get; set; }
 }

@@ -104,6 +104,7 @@ public static class Launcher
             if (options.Quality is { } quality) engine.App.HoldQualityLevel(quality);
             if (MissionLaunch.Wanted(options)) MissionLaunch.Start(engine, options);
             else engine.Scenes.Load(sceneName);
+            if (options.AdsDebug) ShowAdsDebugger(engine);
             while (!host.ShouldClose)
             {
                 if (frames != null && host.Frames == frames - 1 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
@@ -117,6 +118,12 @@ public static class Launcher
             }
             return 0;
         }
+    }
+
+    private static void ShowAdsDebugger(Engine engine)
+    {
+        if (Platform.Sdk.Mediation.MediationClient.Of(engine) is { } client) client.ShowMediationDebugger();
+        else Platform.Sdk.Mediation.MediationDebugger.For(engine).Show();
     }
 
     private static int RunHeadless(LaunchOptions options, RunEnvironment run)

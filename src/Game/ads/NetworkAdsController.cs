@@ -20,7 +20,7 @@ namespace TankerHaul.Game.Ads;
 /// The app-open ad's lifetime is measured on the universal clock, so moving the computer's
 /// clock or its time zone does not stretch or cut it.
 /// </remarks>
-public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INetworkAdsController
+public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INetworkAdsController, IDirectAdInventory
 {
     public enum BannerSize
     {
@@ -78,6 +78,18 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
     private DirectAdClient? subscribedClient;
 
     bool? INetworkAdsController.IsNetworkInitialized => isNetworkInitialized;
+
+    // What the in-game ads and the banners' black bars look at, without a load.
+    bool IDirectAdInventory.HoldsInterstitial => interstitialAd != null;
+    bool IDirectAdInventory.CanShowHeldInterstitial() => interstitialAd?.CanShowAd() == true;
+    float IDirectAdInventory.ScreenPercentage => screenPercentage;
+
+    bool IDirectAdInventory.TryGetBannerHeight(int banner, out float heightInPixels)
+    {
+        var view = banner switch { 1 => bannerView, 2 => bannerView_2, _ => null };
+        heightInPixels = view is { IsDestroyed: false } ? view.GetHeightInPixels() : 0f;
+        return view is { IsDestroyed: false };
+    }
 
     /// <summary>The client's app-state notifier, in the facade's values (background 0, foreground 1).</summary>
     public event Action<int>? AppStateChanged;

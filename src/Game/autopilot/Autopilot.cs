@@ -3,6 +3,7 @@ using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Vehicle;
 using TankerHaul.Platform.Physics;
+using TankerHaul.Platform.Sdk.Ads;
 using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Autopilot;
@@ -10,10 +11,11 @@ namespace TankerHaul.Game.Autopilot;
 /// <summary>
 /// Drives a mission the way a player does, with the same keys and clicks: it follows the first
 /// route guide to the trailer, clicks the attach button, follows the second guide to the
-/// parking point and stops there. It only reads what a player can see (the guides on the road,
-/// the truck's speed and wheel lock, the buttons on screen) and only acts through the keyboard
-/// (W and S for the pedals, A and D for the steering, unless rebound) and the pointer; it never moves the truck
-/// itself. The keys are the player's bindings for the pedals and the steering, and it drives the
+/// parking point and stops there; an ad that comes up it closes as soon as it can be closed.
+/// It only reads what a player can see (the guides on the road, the truck's speed and wheel
+/// lock, the buttons on screen) and only acts through the keyboard (W and S for the pedals, A
+/// and D for the steering, unless rebound) and the pointer; it never moves the truck itself.
+/// The keys are the player's bindings for the pedals and the steering, and it drives the
 /// automatic gearbox whatever the player chose. It lives on an object that survives scene
 /// changes, so it can be added before the gameplay scene exists.
 /// </summary>
@@ -34,13 +36,16 @@ public sealed class Autopilot : Behaviour
 
     public const int MaxRecoveries = 5;
 
+    /// <summary>Real seconds between two presses of the objective's START while its panel stays up.</summary>
+    private const double StartPressSeconds = 0.5;
+
     private const float WheelbaseFallback = 4.1f;
 
     private RouteTrack? track;
     private RouteGuide? trackedGuide;
     private bool throttleKey, brakeKey, leftKey, rightKey;
     private bool pointerDown;
-    private bool startClicked;
+    private double nextStartPress;
     private float stalled;
     private float recovering;
     private int recoveries;
@@ -66,6 +71,14 @@ public sealed class Autopilot : Behaviour
             pointerDown = false;
         }
         if (Failure != null) return;
+
+        // An ad over the game: like a player, let go of the controls and close it once it lets itself be closed.
+        if (Engine.Services.Get<FullScreenAdPresenter>() is { IsShowing: true })
+        {
+            ReleaseAll();
+            if (Engine.Find(FullScreenAdNames.CloseButton) is { ActiveInHierarchy: true } close) Click(close);
+            return;
+        }
 
         var gm = GameManager.instance;
         if (gm == null || !gm.vehicleObj.Exists() || gm.levelInfo == null)
@@ -94,11 +107,12 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        // Like a player, read the objective and close its panel before driving off.
-        if (!startClicked && gm.objectivePanel != null && gm.objectivePanel.ActiveInHierarchy)
+        // Like a player, read the objective and close its panel before driving off; a press that
+        // something else took (an ad that came up under the pointer) is made again a moment later.
+        if (gm.objectivePanel != null && gm.objectivePanel.ActiveInHierarchy && Time.RealTime >= nextStartPress)
         {
             var start = gm.objectivePanel.Transform.FindDeep("StartButton");
-            if (start != null && Click(start.Owner)) startClicked = true;
+            if (start != null && Click(start.Owner)) nextStartPress = Time.RealTime + StartPressSeconds;
         }
 
         if (gm.IsHookingUp)

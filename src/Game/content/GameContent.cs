@@ -21,6 +21,7 @@ public static class GameContent
         StartupSceneContent.Register(engine);
         Menu.MainMenuSceneContent.Register(engine);
         Ads.AdOverlaysContent.Register(engine);
+        Ads.PeriodicAdsContent.Register(engine);
         Sandbox.SandboxScene.Register(engine);
         DrivingTest.DrivingTestScene.Register(engine);
         Mission.GamePlaySceneContent.Register(engine);

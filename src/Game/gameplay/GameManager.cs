@@ -172,6 +172,9 @@ public sealed partial class GameManager : Behaviour
         if (input.GetKeyDown(Key.Space) && IsObjectiveUp) StartGame();
     }
 
+    /// <summary>The player has paused the mission (the pause panel is up).</summary>
+    public bool IsPaused => isPaused;
+
     /// <summary>True while the player drives the truck: not before the level starts, nor during the hook-up, the pause, the closing film or after the end.</summary>
     public bool IsDriving => vehicleObj.Exists() && !isGameOver && !isPaused && !IsHookingUp && carController?.isParked != true;
 

@@ -1,4 +1,5 @@
 using TankerHaul.Game.Ads;
+using TankerHaul.Game.Content.Ads;
 using TankerHaul.Game.Tests.Frontend;
 using TankerHaul.Game.Tests.Gameplay;
 using TankerHaul.Platform;
@@ -62,7 +63,11 @@ public class BannerTests
         Assert.Equal(mediated ? MediationKind : DirectKind, banners[0].Name.Split('_')[0]);
         // The mediation network paints a single banner's strip black itself; dual ones and the direct network's have none of their own.
         Assert.Equal(mediated && !dual ? Color.Black : Color.Clear, banners[0].Background);
-        Assert.Equal(!mediated, host.IsShown("BannerBlackBar"));
+        // Each direct banner lies on a black bar of its own; mediated ones get none.
+        var bars = new[] { AdOverlaysContent.RightBlackBarName, AdOverlaysContent.LeftBlackBarName }.Where(host.IsShown).Select(host.ScreenRectOf).ToList();
+        Assert.Equal(mediated ? 0 : banners.Count, bars.Count);
+        foreach (var banner in banners.Where(_ => !mediated))
+            Assert.Contains(bars, bar => bar.X <= banner.PixelRect.X && bar.Y <= banner.PixelRect.Y && bar.XMax >= banner.PixelRect.XMax && bar.YMax >= banner.PixelRect.YMax);
 
         var buttons = host.Engine.FindAll<Button>().Where(b => b.RectTransform.IsLaidOut && b.RectTransform.Canvas?.Owner.Name == "GameplayCanvas").ToList();
         Assert.Contains(buttons, b => b.Owner.Name == "PauseButton");

@@ -23,10 +23,12 @@ internal sealed class LivePublisher : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tankerhaul-ads-" + Guid.NewGuid().ToString("N"));
 
-    public LivePublisher()
+    /// <param name="configuration">The remote ad configuration the service answers with; the shipped one when not given.</param>
+    public LivePublisher(string? configuration = null)
     {
         Directory.CreateDirectory(Path.Combine(folder, "content", "ads"));
         File.WriteAllText(Path.Combine(folder, "content", "ads", "fills.json"), Fills);
+        if (configuration != null) File.WriteAllText(Path.Combine(folder, "content", "ads", "config.json"), configuration);
         ConsentFolder = Path.Combine(folder, "player");
         Directory.CreateDirectory(ConsentFolder);
         // Started here, on the test's own thread: the engine's main thread must not change under an await.

@@ -28,6 +28,8 @@ internal sealed class MenuBackKey : Behaviour
         if (events.IsEditingText || events.IsCapturingInput) return;
         // The reminders question over the menu waits for its own answer.
         if (Platform.Sdk.Notifications.LocalNotificationsManager.For(Engine)?.Question.Exists() == true) return;
+        // So does the ads debugger, which Esc puts away.
+        if (Platform.Sdk.Mediation.MediationDebugger.Of(Engine)?.IsShowing == true) return;
         Back();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TankerHaul.Game.Ads;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
@@ -9,7 +10,8 @@ namespace TankerHaul.Game.Content.Menu;
 /// <summary>
 /// The settings panel: graphics quality with its stepper, the sound slider, the three control
 /// modes, offline play, the usage-data switch, the reminders switch and the privacy options, with
-/// the ways on to the controls screen and the second page (gearbox, interface scale, route colours).
+/// the ways on to the controls screen and the second page (gearbox, interface scale, route
+/// colours), and in testing builds the ads debugger's button.
 /// </summary>
 internal static class SettingsPanelContent
 {
@@ -91,6 +93,12 @@ internal static class SettingsPanelContent
         reminders.button = remindersButton.Owner;
         reminders.caption = remindersButton.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>();
         MenuUi.Action(card, "PrivacyOptionsButton", "PRIVACY OPTIONS", Place.At(Anchor.BottomLeft, 410, -36, 440, 80), MenuPalette.Blue, settings.ShowPrivacyOptions, fontSize: 32);
+        if (AdsDebugSettings.For(panel.Engine).MediationDebuggerButton)
+        {
+            // In the header's free left end: a testers' tool, apart from the player's settings.
+            var debugger = MenuUi.Action(card, "MediationDebuggerButton", "ADS DEBUGGER", Place.At(Anchor.TopLeft, 30, 22, 330, 76), MenuPalette.Grey, null, fontSize: 30);
+            debugger.Owner.AddComponent<MediationDebuggerButton>();
+        }
         MenuUi.Text(card, "QualityHint", "Higher quality draws farther, with shadows and glowing lights.", Place.At(Anchor.TopLeft, 440, 336, 900, 40), 26, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
         menu.Settings = settings;

@@ -36,6 +36,7 @@ internal static class GameplayHud
         BuildCompletePanel(canvas, gm);
         BuildFailPanel(canvas, gm);
         Outcome.OutcomeContent.Add(gm);
+        Ads.PeriodicAdsContent.Add(canvas.Owner);
         return controls;
     }
 
@@ -83,6 +84,7 @@ internal static class GameplayHud
             Place.At(Anchor.BottomRight, -400, -40, 150, 150), 0.8f);
         Hazards.GaugesHud.Build(panel, gm);
         BuildGearIndicator(panel);
+        Ads.PeriodicAdsContent.AddNextAdPanel(panel);
         return new DriveControls(race, brake, left, right, handbrake, steering, wheel);
     }
 

@@ -50,8 +50,12 @@ public sealed class MediationClient : IDisposable
     {
         var client = new MediationClient(engine, server, consent);
         engine.Services.Set(client);
+        MediationDebugger.For(engine).SetSource(NetworkName, client.DebuggerSections);
         return client;
     }
+
+    /// <summary>Opens the client's debugger screen in the window (for testing builds).</summary>
+    public void ShowMediationDebugger() => MediationDebugger.For(engine).Show();
 
     public static MediationClient? Of(Engine engine) => engine.Services.Get<MediationClient>();
 
@@ -387,6 +391,22 @@ public sealed class MediationClient : IDisposable
     public MediationDiagnostics Diagnostics => new(initialized, initializationProblem, sdkKey is { Length: > 0 }, Networks,
         [.. units.Values.OrderBy(u => u.Stats.Format, StringComparer.Ordinal).ThenBy(u => u.Unit, StringComparer.Ordinal).Select(u => u.Stats.Report(u.Status.ToString()))]);
 
+    // The debugger's sections of the client: its start-up, the networks it mediates, and its ad units.
+    private IEnumerable<DebuggerSection> DebuggerSections()
+    {
+        var picture = Diagnostics;
+        List<DebuggerRow> network =
+        [
+            new("initialised", picture.IsInitialized ? "yes" : picture.InitializationProblem ?? "not yet", IsProblem: picture.InitializationProblem != null),
+            new("account key", picture.HasSdkKey ? "set" : "missing", IsProblem: !picture.HasSdkKey),
+            new("consent", consent.CanRequestAds ? "ads may be asked for" : "no ad is asked for", IsProblem: !consent.CanRequestAds),
+        ];
+        network.AddRange(picture.Networks.Select(n => new DebuggerRow("network " + n.Name, n.State)));
+        yield return new DebuggerSection("Mediation network", network);
+        yield return new DebuggerSection("Mediation ad units",
+            picture.Units.Count == 0 ? [new DebuggerRow("ad units", "none asked for yet")] : [.. picture.Units.Select(DebuggerRow.ForUnit)]);
+    }
+
     private static MediationErrorInfo ErrorOf(AdFailure failure) => new(failure.Kind switch
     {
         AdFailureKind.NoFill => MediationErrorCode.NoFill,
@@ -402,6 +422,7 @@ public sealed class MediationClient : IDisposable
     public void Dispose()
     {
         consent.StatusChanged -= OnConsentChanged;
+        MediationDebugger.Of(engine)?.RemoveSource(NetworkName);
         foreach (var unit in banners.Keys.ToArray()) DestroyBanner(unit);
         foreach (var state in units.Values) state.Fetch?.Dispose();
         if (driver.Exists()) Component.Destroy(driver.Owner);
