@@ -99,13 +99,7 @@ public sealed class EmbeddedPublisher : IDisposable
             disposed = true;
             last = chain;
         }
-        try
-        {
-            if (!last.Wait(StopWait)) Log.Warning("The publisher's service in the game did not stop in time");
-        }
-        catch (AggregateException ex)
-        {
-            Log.Warning($"The publisher's service in the game stopped with an error: {ex.InnerException?.Message}");
-        }
+        if (!BlockingWait.For(last, StopWait)) Log.Warning("The publisher's service in the game did not stop in time");
+        else if (last.IsFaulted) Log.Warning($"The publisher's service in the game stopped with an error: {last.Exception?.InnerException?.Message}");
     }
 }

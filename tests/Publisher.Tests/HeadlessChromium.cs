@@ -35,7 +35,9 @@ public static class HeadlessChromium
                 process.Kill(entireProcessTree: true);
                 throw new TimeoutException("Chromium did not finish its screenshot within 60 s");
             }
+#pragma warning disable RS0030 // what Chromium said, read once it has exited
             if (!File.Exists(png)) throw new InvalidOperationException($"Chromium saved no screenshot ({process.ExitCode}): {errors.Result}");
+#pragma warning restore RS0030
         }
         finally
         {

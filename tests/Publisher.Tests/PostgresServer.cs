@@ -93,8 +93,10 @@ public sealed class PostgresServer : IDisposable
             process.Kill(entireProcessTree: true);
             throw new InvalidOperationException($"{program} did not finish within 90 s");
         }
+#pragma warning disable RS0030 // what the program said, read once it has exited
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"{program} failed ({process.ExitCode}): {errors.Result}{output.Result}");
+#pragma warning restore RS0030
     }
 
     private static int FreePort()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TankerHaul.Platform;
 
 namespace TankerHaul.Tests.Bus;
 
@@ -37,12 +38,12 @@ public sealed class PrivateSessionBus : IDisposable
         daemon = Process.Start(info) ?? throw new InvalidOperationException("dbus-daemon did not start");
 #pragma warning restore RS0030
         var line = daemon.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
+        if (!BlockingWait.For(line, TimeSpan.FromSeconds(20), out var address) || string.IsNullOrWhiteSpace(address))
         {
             Dispose();
             throw new InvalidOperationException("dbus-daemon printed no address");
         }
-        Address = line.Result.Trim();
+        Address = address.Trim();
     }
 
     public string Address { get; }

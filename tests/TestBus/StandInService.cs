@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using TankerHaul.Platform;
 using Tmds.DBus.Protocol;
 
 namespace TankerHaul.Tests.Bus;
@@ -15,9 +16,15 @@ public abstract class StandInService : IPathMethodHandler, IDisposable
     {
         Path = path;
         connection = new DBusConnection(busAddress);
-        connection.ConnectAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+        Join(connection.ConnectAsync().AsTask(), "connect to the test bus");
         connection.AddMethodHandler(this);
-        connection.RequestNameAsync(name, RequestNameOptions.Default).Wait(TimeSpan.FromSeconds(10));
+        Join(connection.RequestNameAsync(name, RequestNameOptions.Default), $"take the name {name}");
+    }
+
+    private static void Join(Task step, string what)
+    {
+        if (!BlockingWait.For(step, TimeSpan.FromSeconds(10)) || !step.IsCompletedSuccessfully)
+            throw new InvalidOperationException($"the stand-in could not {what}", step.Exception?.InnerException);
     }
 
     public string Path { get; }

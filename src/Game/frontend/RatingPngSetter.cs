@@ -10,11 +10,11 @@ public sealed class RatingPngSetter : Behaviour
 
     public Image? ratingImage;
 
-    /// <summary>Where the rating's chance comes from.</summary>
-    public Random random = Random.Shared;
+    /// <summary>Where the rating's chance comes from; the engine's own source unless set.</summary>
+    public Random? random;
 
     protected override void OnEnable()
     {
-        if (ratingImage.Exists()) ratingImage!.FillAmount = LowestFill + (float)random.NextDouble() * (1f - LowestFill);
+        if (ratingImage.Exists()) ratingImage!.FillAmount = LowestFill + (float)(random ?? Engine.Random).NextDouble() * (1f - LowestFill);
     }
 }

@@ -76,7 +76,9 @@ public sealed class MissionRecorder : Behaviour
     protected override void OnAppQuit()
     {
         Finish("quit", wait: true);
-        writing?.Wait();
+        if (writing == null) return;
+        BlockingWait.For(writing, Timeout.InfiniteTimeSpan);
+        if (writing.Exception is { } failed) Log.Error("Saving the mission's replay failed", failed.InnerException ?? failed);
     }
 
     protected override void OnDestroy() => Finish("left", wait: false);
@@ -118,7 +120,7 @@ public sealed class MissionRecorder : Behaviour
         var folder = dataFolder;
         // The file is written off the frame's thread: no frame waits on the disk.
         writing = Task.Run(() => Save(folder, replay));
-        if (wait) writing.Wait();
+        if (wait) BlockingWait.For(writing, Timeout.InfiniteTimeSpan);
     }
 
     private void Save(string folder, Replay replay)
@@ -135,5 +137,5 @@ public sealed class MissionRecorder : Behaviour
     }
 
     /// <summary>Waits for the recording's file to be written (tests; the game never waits on it).</summary>
-    public bool WaitForSave(TimeSpan timeout) => writing?.Wait(timeout) ?? false;
+    public bool WaitForSave(TimeSpan timeout) => writing != null && BlockingWait.For(writing, timeout);
 }

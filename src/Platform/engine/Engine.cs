@@ -50,6 +50,8 @@ public sealed class Engine : IDisposable
         Templates = new Templates(this);
         Prefs = new ProfileStore(Options.ProfileStorage ?? new MemoryProfileStorage(), Clock);
         App = new AppServices(Options);
+        RandomSeed = Options.RandomSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        Random = new Random(RandomSeed);
     }
 
     /// <summary>The running engine, for code with no component to ask.</summary>
@@ -64,6 +66,15 @@ public sealed class Engine : IDisposable
     public NamedCalls Calls { get; }
     public ProfileStore Prefs { get; }
     public AppServices App { get; }
+
+    /// <summary>
+    /// The engine's source of chance, for the main thread: seeded from the options when they give
+    /// a seed, so a run can be played again the same, else from the system at start.
+    /// </summary>
+    public Random Random { get; }
+
+    /// <summary>The seed <see cref="Random"/> started from.</summary>
+    public int RandomSeed { get; }
     internal Lifecycle Lifecycle { get; }
 
     public int MainThreadId { get; }
@@ -363,6 +374,9 @@ public sealed class EngineOptions
 
     /// <summary>Graphics memory the host reports, in MiB.</summary>
     public int GraphicsMemoryMb { get; init; } = 2048;
+
+    /// <summary>The seed of the engine's <see cref="Engine.Random"/>; null draws one from the system.</summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>Typed registry of per-engine services.</summary>

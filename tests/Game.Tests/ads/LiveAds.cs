@@ -90,12 +90,8 @@ internal static class LiveAds
         var web = Web.For(engine);
         var mediation = MediationClient.Of(engine);
         var direct = DirectAdClient.Of(engine);
-        var watch = Stopwatch.StartNew();
-        while (web.Running > 0 || mediation?.PendingEvents > 0 || direct?.PendingEvents > 0)
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the network did not settle within 10 s");
-            Task.Delay(1).Wait();
-        }
+        var settled = SpinWait.SpinUntil(() => web.Running == 0 && !(mediation?.PendingEvents > 0) && !(direct?.PendingEvents > 0), TimeSpan.FromSeconds(10));
+        if (!settled) throw new TimeoutException("the network did not settle within 10 s");
     }
 
     /// <summary>The full-screen ad on screen, or null.</summary>

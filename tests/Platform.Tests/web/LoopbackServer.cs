@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using TankerHaul.Platform;
 
 namespace TankerHaul.Platform.Tests.Web;
 
@@ -103,6 +104,6 @@ internal sealed class LoopbackServer : IDisposable
     {
         stop.Cancel();
         listener.Stop();
-        try { accepting.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        BlockingWait.For(accepting, TimeSpan.FromSeconds(2));
     }
 }

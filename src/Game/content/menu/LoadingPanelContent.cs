@@ -31,7 +31,7 @@ internal static class LoadingPanelContent
 
         var bar = Ui.FillBar(panel, "LoadingBar", Place.At(Anchor.Bottom, 0, -220, 1100, 44), MenuPalette.Orange, 0f, background: MenuPalette.PanelInset, texture: MenuArt.Bar);
         var value = MenuUi.Text(panel, "LoadingText", "LOADING...", Place.At(Anchor.Bottom, 0, -290, 1100, 60), 40, TextAnchor.MiddleCenter, MenuPalette.Text, bold: true);
-        MenuUi.Text(panel, "LoadingTip", Tips[Random.Shared.Next(Tips.Length)], Place.At(Anchor.Bottom, 0, -110, 1400, 60), 34, TextAnchor.MiddleCenter, MenuPalette.TextDim);
+        MenuUi.Text(panel, "LoadingTip", Tips[menu.Canvas.Engine.Random.Next(Tips.Length)], Place.At(Anchor.Bottom, 0, -110, 1400, 60), 34, TextAnchor.MiddleCenter, MenuPalette.TextDim);
 
         panel.AddComponent(new SceneLoader
         {

@@ -193,10 +193,10 @@ public sealed class AnalyticsKit : IDisposable
     }
 
     /// <summary>2 s after the first failure, doubling to 5 minutes, with up to a fifth more at random so many players do not come back at once.</summary>
-    public static TimeSpan BackOff(int failures)
+    private TimeSpan BackOff(int failures)
     {
         var seconds = Math.Min(LongestBackOff.TotalSeconds, FirstBackOff.TotalSeconds * Math.Pow(2, Math.Clamp(failures - 1, 0, 20)));
-        return TimeSpan.FromSeconds(seconds * (1 + Random.Shared.NextDouble() * 0.2));
+        return TimeSpan.FromSeconds(seconds * (1 + engine.Random.NextDouble() * 0.2));
     }
 
     private byte[] Body(AnalyticsBatch batch)
@@ -235,9 +235,5 @@ public sealed class AnalyticsKit : IDisposable
         WaitForDisk();
     }
 
-    private void WaitForDisk()
-    {
-        try { Settled.Wait(TimeSpan.FromSeconds(2)); }
-        catch (AggregateException) { }
-    }
+    private void WaitForDisk() => BlockingWait.For(Settled, TimeSpan.FromSeconds(2));
 }

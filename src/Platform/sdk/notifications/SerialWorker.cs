@@ -24,7 +24,6 @@ internal sealed class SerialWorker
     {
         Task last;
         lock (gate) last = tail;
-        try { return last.Wait(limit); }
-        catch (AggregateException) { return true; }
+        return BlockingWait.For(last, limit);
     }
 }
