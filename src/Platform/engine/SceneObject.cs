@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Platform.Render;
+
 namespace TankerHaul.Platform;
 
 /// <summary>
@@ -215,9 +217,9 @@ public sealed class SceneObject
     }
 }
 
-/// <summary>Liveness checks that read well at call sites and accept null.</summary>
+/// <summary>Liveness checks that read well at call sites and accept null; past a true one the compiler knows the value is not null.</summary>
 public static class Liveness
 {
-    public static bool Exists(this SceneObject? obj) => obj != null && obj.IsAlive;
-    public static bool Exists(this Component? c) => c != null && c.IsAlive;
+    public static bool Exists([NotNullWhen(true)] this SceneObject? obj) => obj != null && obj.IsAlive;
+    public static bool Exists([NotNullWhen(true)] this Component? c) => c != null && c.IsAlive;
 }
