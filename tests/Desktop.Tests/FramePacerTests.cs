@@ -8,7 +8,7 @@ public class FramePacerTests
 {
     private sealed class FakeClock
     {
-        public long Ticks;
+        public long Ticks { get; set; }
         public void Advance(double seconds) => Ticks += (long)(seconds * Stopwatch.Frequency);
         public double Seconds => Ticks / (double)Stopwatch.Frequency;
     }

@@ -44,16 +44,17 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     private sealed class Page(uint id, ShelfPacker packer)
     {
-        public readonly uint Id = id;
-        public readonly ShelfPacker Packer = packer;
+        public uint Id { get; } = id;
+        public ShelfPacker Packer { get; } = packer;
     }
 
     private sealed class Entry
     {
-        public required Placement Place;
-        public required int X, Y;
-        public int Version;
-        public int Changes;
+        public required Placement Place { get; set; }
+        public required int X { get; set; }
+        public required int Y { get; set; }
+        public int Version { get; set; }
+        public int Changes { get; set; }
     }
 
     private readonly List<Page> pages = [];

@@ -51,10 +51,10 @@ public sealed class Animator : Component
 
     private struct IKGoalState
     {
-        public Vector3 Position;
-        public Quaternion Rotation;
-        public float PositionWeight;
-        public float RotationWeight;
+        public Vector3 Position { get; set; }
+        public Quaternion Rotation { get; set; }
+        public float PositionWeight { get; set; }
+        public float RotationWeight { get; set; }
     }
 
     /// <summary>The definition it runs. Setting it starts over in the default state with default parameter values.</summary>

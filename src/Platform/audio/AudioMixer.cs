@@ -21,11 +21,11 @@ public sealed class AudioMixer
 
     private struct OneShot
     {
-        public AudioSource Source;
-        public AudioClip Clip;
-        public double Position;
-        public float Scale;
-        public long Serial;
+        public AudioSource Source { get; set; }
+        public AudioClip Clip { get; set; }
+        public double Position { get; set; }
+        public float Scale { get; set; }
+        public long Serial { get; set; }
     }
 
     private readonly Engine engine;

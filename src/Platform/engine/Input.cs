@@ -265,9 +265,9 @@ public sealed class InputState
     /// <summary>A set of buttons: which are held, and which went down or up this frame.</summary>
     private sealed class Buttons(int count)
     {
-        public readonly bool[] Held = new bool[count];
-        public readonly bool[] Down = new bool[count];
-        public readonly bool[] Up = new bool[count];
+        public bool[] Held { get; } = new bool[count];
+        public bool[] Down { get; } = new bool[count];
+        public bool[] Up { get; } = new bool[count];
 
         public void ClearEdges()
         {
@@ -301,16 +301,16 @@ public sealed record InputSnapshot(bool[] Keys, bool[] PointerButtons, bool[] Pa
 /// <summary>The host's half of input: events and states written between frames, from any thread.</summary>
 public sealed class InputFeed
 {
-    internal readonly object Gate = new();
-    internal readonly List<(Key, bool)> KeyEvents = [];
-    internal readonly List<(PointerButton, bool)> PointerEvents = [];
-    internal readonly List<(PadButton, bool)> PadEvents = [];
-    internal readonly float[] PadAxes = new float[(int)PadAxis.Count];
-    internal readonly System.Text.StringBuilder Typed = new();
-    internal Vector2 Pointer;
-    internal float Scroll;
-    internal bool PadConnected;
-    internal bool PointerPresent;
+    internal object Gate { get; } = new();
+    internal List<(Key, bool)> KeyEvents { get; } = [];
+    internal List<(PointerButton, bool)> PointerEvents { get; } = [];
+    internal List<(PadButton, bool)> PadEvents { get; } = [];
+    internal float[] PadAxes { get; } = new float[(int)PadAxis.Count];
+    internal System.Text.StringBuilder Typed { get; } = new();
+    internal Vector2 Pointer { get; set; }
+    internal float Scroll { get; set; }
+    internal bool PadConnected { get; set; }
+    internal bool PointerPresent { get; set; }
 
     public void KeyDown(Key key) { lock (Gate) KeyEvents.Add((key, true)); }
     public void KeyUp(Key key) { lock (Gate) KeyEvents.Add((key, false)); }

@@ -12,12 +12,12 @@ public sealed class NamedCalls
 {
     private struct Entry
     {
-        public Behaviour Target;
-        public string Name;
-        public Action Call;
-        public double Due;
-        public float Rate;
-        public bool Cancelled;
+        public Behaviour Target { get; set; }
+        public string Name { get; set; }
+        public Action Call { get; set; }
+        public double Due { get; set; }
+        public float Rate { get; set; }
+        public bool Cancelled { get; set; }
     }
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();

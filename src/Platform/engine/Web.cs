@@ -150,7 +150,7 @@ public sealed class Web : IDisposable
     /// <summary>How far a request got, for saying how it failed.</summary>
     private sealed class Progress
     {
-        public volatile bool HeadersIn;
+        public volatile bool headersIn;
     }
 
     private sealed class TooLargeException(long limit) : Exception($"the answer is larger than the {limit} bytes allowed");
@@ -191,7 +191,7 @@ public sealed class Web : IDisposable
         }
         catch (OperationCanceledException)
         {
-            outcome = WebOutcome.Failed(WebResult.ConnectionError, progress.HeadersIn
+            outcome = WebOutcome.Failed(WebResult.ConnectionError, progress.headersIn
                 ? string.Create(CultureInfo.InvariantCulture, $"the answer did not end within {limits.Timeout.TotalSeconds:0.###} s")
                 : string.Create(CultureInfo.InvariantCulture, $"no answer within {limits.Timeout.TotalSeconds:0.###} s"));
         }
@@ -243,13 +243,13 @@ public sealed class Web : IDisposable
         {
             using var message = Message(call, uri);
             using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
-            progress.HeadersIn = true;
+            progress.headersIn = true;
             // A POST's body is not sent on to another address: its redirect is the answer.
             if (call.Payload == null && IsRedirect(response.StatusCode) && response.Headers.TryGetValues("Location", out var locations))
             {
                 if (redirects == MaxRedirects) throw new HttpRequestException($"more than {MaxRedirects} redirects");
                 uri = RedirectTarget(uri, locations.First());
-                progress.HeadersIn = false;
+                progress.headersIn = false;
                 continue;
             }
             var declared = response.Content.Headers.ContentLength;

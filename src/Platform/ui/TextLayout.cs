@@ -13,29 +13,29 @@ public enum TextAnchor
 /// <summary>One placed character: its left edge, the top of its line box at its size, and its look.</summary>
 public struct TextGlyph
 {
-    public int Codepoint;
+    public int Codepoint { get; set; }
     /// <summary>Index of the character in the plain text.</summary>
-    public int CharIndex;
-    public float X;
+    public int CharIndex { get; set; }
+    public float X { get; set; }
     /// <summary>Top of the glyph's box (baseline minus its ascent), in the label's own space.</summary>
-    public float Y;
-    public float Advance;
-    public float Size;
-    public Color? Color;
-    public FontStyle Style;
-    public int Line;
+    public float Y { get; set; }
+    public float Advance { get; set; }
+    public float Size { get; set; }
+    public Color? Color { get; set; }
+    public FontStyle Style { get; set; }
+    public int Line { get; set; }
 }
 
 /// <summary>A laid-out line: its glyphs, width without trailing blanks, top and height.</summary>
 public struct TextLine
 {
-    public int FirstGlyph;
-    public int GlyphCount;
-    public int FirstChar;
-    public float X;
-    public float Width;
-    public float Top;
-    public float Height;
+    public int FirstGlyph { get; set; }
+    public int GlyphCount { get; set; }
+    public int FirstChar { get; set; }
+    public float X { get; set; }
+    public float Width { get; set; }
+    public float Top { get; set; }
+    public float Height { get; set; }
 }
 
 /// <summary>What a layout is asked for, apart from the text itself.</summary>

@@ -6,9 +6,9 @@ namespace TankerHaul.Platform.UI;
 /// <summary>A corner of a UI triangle: position in the element's own space, texture coordinate (0, 0 top-left), colour.</summary>
 public struct UiVertex(Vector2 position, Vector2 uv, Color color)
 {
-    public Vector2 Position = position;
-    public Vector2 Uv = uv;
-    public Color Color = color;
+    public Vector2 Position { get; set; } = position;
+    public Vector2 Uv { get; set; } = uv;
+    public Color Color { get; set; } = color;
 }
 
 /// <summary>

@@ -85,8 +85,8 @@ internal sealed class ContentFolder
 
     private sealed class Slot
     {
-        public Stamp? Seen;
-        public Document? Current;
+        public Stamp? Seen { get; set; }
+        public Document? Current { get; set; }
     }
 
     private sealed record Stamp(string Path, DateTime Written, long Length)

@@ -48,7 +48,7 @@ public class BannerTests
     {
         var publisher = new LivePublisher();
         using var mission = new MissionFixture();
-        using var _p = publisher;
+        using var ownedPublisher = publisher;
         var host = mission.Host;
         LiveAds.Attach(host.Engine, publisher);
         host.SetScreenSize(width, height);

@@ -31,7 +31,7 @@ public class DailyRewardTests
     public void Day_1_with_a_kit_amount_of_100_pays_5100_and_says_what_was_got()
     {
         var (menu, _) = Menu();
-        using var _m = menu;
+        using var ownedMenu = menu;
         menu.Get<DailyRewardsKit>().rewards[0] = new Reward { unit = "Coins", reward = 100 };
         // The store was seen before; its balance follows the claim without being opened again.
         menu.Click("StoreButton");
@@ -58,7 +58,7 @@ public class DailyRewardTests
     public void The_shipped_calendar_says_exactly_what_each_day_grants()
     {
         var (menu, clock) = Menu();
-        using var _m = menu;
+        using var ownedMenu = menu;
         menu.Click("DailyRewardButton");
         menu.Click("DailyRewardDay1/ClaimButton");
         Assert.Equal(6000, menu.Store.GetCoins());
@@ -84,7 +84,7 @@ public class DailyRewardTests
         {
             foreach (var t in owned) p.SetInt("Vehicle" + t, 1);
         });
-        using var _m = menu;
+        using var ownedMenu = menu;
         menu.Click("DailyRewardButton");
         menu.Click("DailyRewardDay3/ClaimButton");
         Assert.Equal(ownedAfter, Enumerable.Range(1, 4).Where(t => menu.Store.GetVehicleUnlocked(t) == 1));
@@ -96,7 +96,7 @@ public class DailyRewardTests
     public void Day_6_makes_every_level_playable_and_an_open_level_selection_shows_it_at_once()
     {
         var (menu, _) = Menu(claimedDays: 5);
-        using var _m = menu;
+        using var ownedMenu = menu;
         menu.Get<MainMenu>().Play();
         menu.Get<VehicleSelection>().Continue();
         var levels = menu.Get<LevelSelection>();
@@ -115,7 +115,7 @@ public class DailyRewardTests
     public void The_timed_gift_pays_what_it_says_restarts_its_hour_and_takes_the_next_prize()
     {
         var (menu, clock) = Menu();
-        using var _m = menu;
+        using var ownedMenu = menu;
         menu.Click("DailyRewardButton");
         Assert.Equal("READY!", menu.Host.TextOf("TimedRewardTimer"));
         Assert.Equal("FREE GIFT: 250 COINS", menu.Host.TextOf("TimedRewardTitle"));
@@ -142,7 +142,7 @@ public class DailyRewardTests
     public void A_clock_set_back_after_a_claim_opens_nothing_until_the_day_after_the_claim()
     {
         var (menu, clock) = Menu();
-        using var _m = menu;
+        using var ownedMenu = menu;
         menu.Click("DailyRewardButton");
         menu.Click("DailyRewardDay1/ClaimButton");
         menu.Click("RewardCloseButton");

@@ -391,7 +391,7 @@ public class MissionControllerTests
 
     private sealed class AnalyticsProbe : Behaviour, ILevelAnalytics
     {
-        public readonly List<string> Events = [];
+        public List<string> Events { get; } = [];
         public void LevelStartEvent(int level) => Events.Add($"start {level}");
         public void LevelCompleteEvent(int level) => Events.Add($"complete {level}");
         public void LevelFailEvent(int level) => Events.Add($"fail {level}");

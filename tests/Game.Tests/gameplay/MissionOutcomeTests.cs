@@ -53,7 +53,7 @@ public class MissionOutcomeTests
     public void The_reward_counts_up_in_at_most_50_steps_and_ends_on_the_exact_value(int reward, string[] shown)
     {
         var (f, _) = Mission(reward);
-        using var _f = f;
+        using var ownedFixture = f;
         var seen = CompleteAndWatch(f, () => f.Gm.levelCompleteRewardText);
         // The panel opens on the value its figure held before counting began.
         Assert.Equal(shown, seen.SkipWhile(s => s == "0"));
@@ -65,7 +65,7 @@ public class MissionOutcomeTests
     public void A_balance_of_0_shows_0_without_counting()
     {
         var (f, _) = Mission(reward: 0);
-        using var _f = f;
+        using var ownedFixture = f;
         var seen = CompleteAndWatch(f, () => f.Gm.coinsTextGameComplete);
         Assert.Equal(["0"], seen);
         Assert.Equal("0", f.Gm.levelCompleteRewardText!.Text);
@@ -75,7 +75,7 @@ public class MissionOutcomeTests
     public void The_presentation_silences_the_music_opens_the_panel_after_three_seconds_and_brings_the_music_back()
     {
         var (f, _) = Mission(reward: 100, coins: 50);
-        using var _f = f;
+        using var ownedFixture = f;
         var music = SoundManager.instance!.bgAudioSource!;
         var started = f.Engine.Clock.Time;
         f.Gm.MissionComplete();
@@ -97,7 +97,7 @@ public class MissionOutcomeTests
     public void Triple_coins_on_a_200_coin_level_adds_400_shows_600_and_is_offered_once()
     {
         var (f, ads) = Mission(reward: 200);
-        using var _f = f;
+        using var ownedFixture = f;
         ShowAdsController.Instance!.showRewardedAdsFlag = true;
         ads.Mediation.rewarded = true;
         f.Gm.MissionComplete();
@@ -120,7 +120,7 @@ public class MissionOutcomeTests
     public void Without_a_network_the_offers_show_the_ad_not_available_panel_and_pay_nothing()
     {
         var (f, _) = Mission(reward: 200);
-        using var _f = f;
+        using var ownedFixture = f;
         ShowAdsController.Instance!.mediationAdapter = null;
         ShowAdsController.Instance!.networkAdapter = null;
         f.Gm.MissionComplete();
@@ -135,7 +135,7 @@ public class MissionOutcomeTests
     public void The_failure_panel_comes_a_second_later_with_its_reason_and_asks_for_an_interstitial()
     {
         var (f, ads) = Mission();
-        using var _f = f;
+        using var ownedFixture = f;
         ShowAdsController.Instance!.showInterstitialAdsFlag = true;
         ads.Direct.interstitial = true;
         f.Gm.MissionFail(1);
@@ -157,7 +157,7 @@ public class MissionOutcomeTests
     public void Skipping_a_level_unlocks_and_plays_the_next_one(int level, int unlocked, int unlockedAfter, int currentAfter)
     {
         var (f, ads) = Mission(level: level, unlocked: unlocked);
-        using var _f = f;
+        using var ownedFixture = f;
         ShowAdsController.Instance!.showRewardedAdsFlag = true;
         ads.Direct.rewardedInterstitial = true;
         f.Gm.MissionFail(1);

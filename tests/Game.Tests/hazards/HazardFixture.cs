@@ -14,9 +14,9 @@ namespace TankerHaul.Game.Tests.Hazards;
 /// </summary>
 internal sealed class HazardFixture : IDisposable
 {
-    public readonly HeadlessHost Host = new();
-    public readonly SoundManager Sound;
-    public readonly DatabaseManager Db;
+    public HeadlessHost Host { get; } = new();
+    public SoundManager Sound { get; }
+    public DatabaseManager Db { get; }
 
     public HazardFixture(int coins = 0)
     {

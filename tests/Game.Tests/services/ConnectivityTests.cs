@@ -12,7 +12,7 @@ namespace TankerHaul.Game.Tests.Services;
 /// <summary>A network that is up or down as the test says.</summary>
 internal sealed class SwitchedNetwork : IReachabilityProbe
 {
-    public bool Up = true;
+    public bool Up { get; set; } = true;
     public InternetReachability Probe() => Up ? InternetReachability.ReachableViaLocalArea : InternetReachability.NotReachable;
 }
 

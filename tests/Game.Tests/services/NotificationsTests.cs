@@ -160,7 +160,7 @@ public class NotificationsTests : IDisposable
 
     private sealed class RecordingToast : IPlatformToast
     {
-        public readonly List<string> Shown = [];
+        public List<string> Shown { get; } = [];
         public void Show(string text, ToastLength length) => Shown.Add(text);
     }
 

@@ -83,7 +83,7 @@ public class DebugExtensionsTests : IDisposable
 
     private sealed class FakeToast(Exception? fail = null) : IPlatformToast
     {
-        public readonly List<(string Text, ToastLength Length)> Shown = [];
+        public List<(string Text, ToastLength Length)> Shown { get; } = [];
 
         public void Show(string text, ToastLength length)
         {

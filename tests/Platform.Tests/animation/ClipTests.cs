@@ -153,8 +153,8 @@ public class ClipTests : IDisposable
 
     private sealed class Probe : Behaviour
     {
-        public readonly List<float> InUpdate = [];
-        public readonly List<float> InLateUpdate = [];
+        public List<float> InUpdate { get; } = [];
+        public List<float> InLateUpdate { get; } = [];
         protected override void OnUpdate() => InUpdate.Add(Transform.LocalPosition.Y);
         protected override void OnLateUpdate() => InLateUpdate.Add(Transform.LocalPosition.Y);
     }

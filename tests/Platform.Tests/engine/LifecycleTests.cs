@@ -14,7 +14,7 @@ public class LifecycleTests : IDisposable
 
     private sealed class Probe : Behaviour
     {
-        public string Id = "?";
+        public string Id { get; set; } = "?";
         protected override void OnCreate() => Events.Add($"{Id}:create");
         protected override void OnEnable() => Events.Add($"{Id}:enable");
         protected override void OnStart() => Events.Add($"{Id}:start");
@@ -101,7 +101,7 @@ public class LifecycleTests : IDisposable
 
     private sealed class Spawner : Behaviour
     {
-        public bool Done;
+        public bool Done { get; set; }
         protected override void OnUpdate()
         {
             Events.Add("spawner:update");

@@ -114,7 +114,7 @@ public class ReachabilityTests
 
     private sealed class CountingProbe : IReachabilityProbe
     {
-        public int Calls;
+        public int Calls { get; set; }
         public InternetReachability Probe()
         {
             Calls++;

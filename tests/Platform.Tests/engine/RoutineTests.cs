@@ -111,7 +111,7 @@ public class RoutineTests : IDisposable
 
     private sealed class Caller : Behaviour
     {
-        public int Calls;
+        public int Calls { get; set; }
         public void Ping() => Calls++;
     }
 
@@ -136,7 +136,7 @@ public class RoutineTests : IDisposable
 
     private sealed class SelfCancelling : Behaviour
     {
-        public int Calls;
+        public int Calls { get; set; }
         public void Ping()
         {
             Calls++;
@@ -146,7 +146,7 @@ public class RoutineTests : IDisposable
 
     private sealed class Canceller : Behaviour
     {
-        public Caller? Target;
+        public Caller? Target { get; set; }
         protected override void OnUpdate()
         {
             if (Target != null && Target.Engine.Clock.Time >= 0.5 - 1e-6) Target.CancelInvoke();

@@ -76,7 +76,7 @@ public class SceneTests : IDisposable
 
     private sealed class Counter : Behaviour
     {
-        public int Ticks;
+        public int Ticks { get; set; }
         protected override void OnStart() => StartRoutine(Count());
         private IEnumerator Count()
         {
@@ -116,7 +116,7 @@ public class SceneTests : IDisposable
 
     private sealed class MakesObjectsWhenDestroyed : Behaviour
     {
-        public Counter? Made;
+        public Counter? Made { get; set; }
         protected override void OnDestroy() => Made = new SceneObject("made-while-unloading").AddComponent<Counter>();
     }
 

@@ -8,9 +8,9 @@ namespace TankerHaul.Platform.Tests.Kits;
 /// <summary>A flat test ground with a truck (and optionally its trailer), driven by scripted commands.</summary>
 internal sealed class DrivingRange : IDisposable
 {
-    public readonly HeadlessHost Host = new();
-    public VehicleController Truck = null!;
-    public TrailerController? Trailer;
+    public HeadlessHost Host { get; } = new();
+    public VehicleController Truck { get; set; } = null!;
+    public TrailerController? Trailer { get; set; }
 
     public static DrivingRange Flat(bool trailer = false, VehicleSettings? settings = null, float size = 2000f)
     {

@@ -39,7 +39,7 @@ public class MinimapAndFeedbackTests : IDisposable
 
     private sealed class Pad : IHapticsDevice
     {
-        public int Pulses;
+        public int Pulses { get; set; }
         public bool IsAvailable { get; set; } = true;
         public void HeavyImpact() => Pulses++;
     }

@@ -65,9 +65,9 @@ internal static class PhysicsScene
 /// <summary>Writes every trigger and collision step it gets, with the other party's name, to a shared log.</summary>
 internal sealed class ContactLog : Behaviour
 {
-    public List<string> Lines = [];
-    public List<Collision> Collisions = [];
-    public string Id = "";
+    public List<string> Lines { get; set; } = [];
+    public List<Collision> Collisions { get; set; } = [];
+    public string Id { get; set; } = "";
 
     protected override void OnTriggerEnter(Collider other) => Lines.Add($"{Id}:trigger-enter:{other.Name}");
     protected override void OnTriggerExit(Collider other) => Lines.Add($"{Id}:trigger-exit:{other.Name}");
@@ -84,6 +84,6 @@ internal sealed class ContactLog : Behaviour
 /// <summary>Names every collider that starts touching its object.</summary>
 public sealed class ContactLogProbe : Behaviour
 {
-    public List<string> Names = [];
+    public List<string> Names { get; set; } = [];
     protected override void OnCollisionEnter(Collision collision) => Names.Add(collision.Collider.Name);
 }

@@ -137,14 +137,14 @@ public sealed class SteeringWheelControl : Behaviour
 public struct DriveCommand
 {
     /// <summary>Accelerator 0–1.</summary>
-    public float Throttle;
+    public float Throttle { get; set; }
 
     /// <summary>Brake (and reverse) 0–1.</summary>
-    public float Brake;
+    public float Brake { get; set; }
 
     /// <summary>Steering −1 (left) to 1 (right).</summary>
-    public float Steer;
-    public bool Handbrake;
+    public float Steer { get; set; }
+    public bool Handbrake { get; set; }
 }
 
 /// <summary>

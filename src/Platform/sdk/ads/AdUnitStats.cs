@@ -20,8 +20,15 @@ public sealed class AdUnitStats(string format, string unit)
 {
     public string Format { get; } = format;
     public string Unit { get; } = unit;
-    public int Requests, Fills, NoFills, Failures, Impressions, Clicks, Rewards;
-    public string? LastError, LastCreative;
+    public int Requests { get; set; }
+    public int Fills { get; set; }
+    public int NoFills { get; set; }
+    public int Failures { get; set; }
+    public int Impressions { get; set; }
+    public int Clicks { get; set; }
+    public int Rewards { get; set; }
+    public string? LastError { get; set; }
+    public string? LastCreative { get; set; }
 
     public void Filled(AdCreative creative)
     {

@@ -435,18 +435,19 @@ public sealed class MediationClient : IDisposable
     {
         public string Unit { get; } = unit;
         public AdUnitStats Stats { get; } = new(format, unit);
-        public UnitStatus Status;
-        public AdCreative? Creative;
-        public AdFetch? Fetch;
+        public UnitStatus Status { get; set; }
+        public AdCreative? Creative { get; set; }
+        public AdFetch? Fetch { get; set; }
     }
 
     private sealed class BannerState(string unit, MediationBannerPosition position)
     {
         public string Unit { get; } = unit;
         public MediationBannerPosition Position { get; } = position;
-        public BannerSlot? Slot;
-        public AdFetch? Fetch;
-        public bool AutoRefresh, Tracked;
-        public double SinceRefresh;
+        public BannerSlot? Slot { get; set; }
+        public AdFetch? Fetch { get; set; }
+        public bool AutoRefresh { get; set; }
+        public bool Tracked { get; set; }
+        public double SinceRefresh { get; set; }
     }
 }

@@ -113,7 +113,7 @@ internal sealed class MediationDebuggerScreen : Behaviour
     /// <summary>One line of the list: a section's title, or a name and its value on a faint stripe.</summary>
     private sealed class RowView
     {
-        public readonly SceneObject Root;
+        public SceneObject Root { get; }
         private readonly RectTransform rect;
         private readonly Image stripe;
         private readonly Label name, value;
