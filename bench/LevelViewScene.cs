@@ -14,8 +14,8 @@ namespace TankerHaul.Bench;
 /// </summary>
 public static class LevelViewScene
 {
-    public static void Register() => RenderBenchScenes.AddChooser(context =>
-        context.Level is { } level ? new RenderBenchScenes.Choice($"level {level}", engine => Build(engine, level)) { Ready = IsDriving } : null);
+    public static RenderBenchScenes.Choice? Choose(BenchContext context) =>
+        context.Level is { } level ? new RenderBenchScenes.Choice($"level {level}", engine => Build(engine, level)) { Ready = IsDriving } : null;
 
     /// <summary>The level has started and its objective is closed: the truck stands on the road under the driving screen.</summary>
     private static bool IsDriving(Engine engine) =>

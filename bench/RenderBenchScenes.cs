@@ -4,7 +4,7 @@ namespace TankerHaul.Bench;
 
 /// <summary>
 /// The scenes the render benchmark can draw. The standard one is <see cref="BoxFieldScene"/>;
-/// content areas add choosers (a level's view for <c>--level N</c>, say) that answer for the
+/// choosers for other content (a level's view for <c>--level N</c>, say) answer for the
 /// benchmark's context or pass.
 /// </summary>
 public static class RenderBenchScenes
@@ -19,9 +19,7 @@ public static class RenderBenchScenes
         public Func<Engine, bool>? Ready { get; init; }
     }
 
-    private static readonly List<Func<BenchContext, Choice?>> Choosers = [];
-
-    public static void AddChooser(Func<BenchContext, Choice?> chooser) => Choosers.Add(chooser);
+    private static readonly Func<BenchContext, Choice?>[] Choosers = [LevelViewScene.Choose];
 
     /// <summary>
     /// The first chooser's answer for the context, else the field of boxes; null when a level was

@@ -5,7 +5,7 @@ using TankerHaul.Game.Content.Menu;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Desktop;
+namespace TankerHaul.Bench;
 
 /// <summary>
 /// Time from the launch of the process to the first main-menu frame in the window that takes
@@ -14,7 +14,7 @@ namespace TankerHaul.Desktop;
 /// folder and the publisher's service started in the game as a player's run starts it (unless
 /// --offline). Its last line is "startup: T s to the main menu".
 /// </summary>
-public static class StartupBenchmark
+public static class StartupBench
 {
     public const string Name = "startup";
 
@@ -30,12 +30,17 @@ public static class StartupBenchmark
     /// <summary>The first start's question in the start-up scene, answered the moment it takes a click, as a quick player would.</summary>
     private const string ConsentButton = "ConsentNoButton";
 
-    public static int Run(RunEnvironment run)
+    public static int Run(BenchContext context)
     {
+        if (context.OpenWindow is not { } openWindow)
+        {
+            ConsoleOut.Error("tanker-haul: the start-up benchmark draws in the game's window, which this run cannot open");
+            return 2;
+        }
         var dataFolder = Path.Combine(Path.GetTempPath(), "tanker-haul-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            return Measure(run, dataFolder);
+            return Measure(openWindow, dataFolder);
         }
         finally
         {
@@ -44,55 +49,40 @@ public static class StartupBenchmark
         }
     }
 
-    private static int Measure(RunEnvironment run, string dataFolder)
+    private static int Measure(Func<BenchWindowRequest, IBenchWindow?> openWindow, string dataFolder)
     {
-        run.Publisher.Start();
-        var engineOptions = run.EngineOptions("desktop", profileFolder: dataFolder);
         GameContent.PrepareAhead();
-        DesktopHost host;
-        try
+        using var host = openWindow(new BenchWindowRequest { ProfileFolder = dataFolder, StartPublisher = true });
+        if (host == null) return 1;
+        var engine = host.Engine;
+        GameContent.Register(engine);
+        long loadedAt = -1;
+        engine.Scenes.SceneLoaded += (scene, _) =>
         {
-            host = new DesktopHost(engineOptions, new WindowSettings());
-        }
-        catch (WindowUnavailableException ex)
-        {
-            ConsoleOut.Error($"tanker-haul: {ex.Message}");
-            return 1;
-        }
+            if (scene.Name == MainMenuSceneContent.SceneName) loadedAt = host.Frames;
+        };
+        engine.Scenes.Load(GameContent.StartupScene);
 
-        using (host)
+        var answered = false;
+        while (!host.ShouldClose && SinceLaunch() < GiveUpSeconds)
         {
-            var engine = host.Engine;
-            run.Attach(engine);
-            GameContent.Register(engine);
-            long loadedAt = -1;
-            engine.Scenes.SceneLoaded += (scene, _) =>
+            host.Frame();
+            if (!answered && Clickable(engine, ConsentButton) is { } consent)
             {
-                if (scene.Name == MainMenuSceneContent.SceneName) loadedAt = host.Frames;
-            };
-            engine.Scenes.Load(GameContent.StartupScene);
-
-            var answered = false;
-            while (!host.ShouldClose && SinceLaunch() < GiveUpSeconds)
-            {
-                host.Frame();
-                if (!answered && Clickable(engine, ConsentButton) is { } consent)
-                {
-                    consent.OnClick.Invoke();
-                    answered = true;
-                }
-                // The frame after the load has run the menu's first-frame steps (the policy check) and drawn them.
-                if (loadedAt < 0 || host.Frames <= loadedAt + 1 || !MenuTakesClicks(engine)) continue;
-                var seconds = SinceLaunch();
-                ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"frames drawn: {host.Frames}"));
-                if (seconds > BudgetSeconds)
-                    ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"over the budget of {BudgetSeconds:0.0} s"));
-                ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"startup: {seconds:0.00} s to the main menu"));
-                return seconds > BudgetSeconds ? 1 : 0;
+                consent.OnClick.Invoke();
+                answered = true;
             }
-            ConsoleOut.Error($"tanker-haul: the main menu did not come up within {GiveUpSeconds:0} s");
-            return 1;
+            // The frame after the load has run the menu's first-frame steps (the policy check) and drawn them.
+            if (loadedAt < 0 || host.Frames <= loadedAt + 1 || !MenuTakesClicks(engine)) continue;
+            var seconds = SinceLaunch();
+            ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"frames drawn: {host.Frames}"));
+            if (seconds > BudgetSeconds)
+                ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"over the budget of {BudgetSeconds:0.0} s"));
+            ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture, $"startup: {seconds:0.00} s to the main menu"));
+            return seconds > BudgetSeconds ? 1 : 0;
         }
+        ConsoleOut.Error($"tanker-haul: the main menu did not come up within {GiveUpSeconds:0} s");
+        return 1;
     }
 
     private static bool MenuTakesClicks(Engine engine) => MenuButtons.Any(name => Clickable(engine, name) != null);

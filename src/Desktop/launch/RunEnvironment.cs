@@ -147,6 +147,30 @@ public sealed class RunEnvironment : IDisposable
     }
 
     /// <summary>
+    /// The one way a run opens the game's window: a new engine with
+    /// <paramref name="engineOptions"/> in a window as <paramref name="window"/> says, given this
+    /// run's services (<see cref="Attach"/>). Null where no window can open, the reason said on
+    /// the console; the run then ends with status 1.
+    /// </summary>
+    public DesktopHost? OpenWindow(EngineOptions engineOptions, WindowSettings window)
+    {
+        DesktopHost host;
+        try { host = new DesktopHost(engineOptions, window); }
+        catch (WindowUnavailableException ex)
+        {
+            ConsoleOut.Error($"tanker-haul: {ex.Message}");
+            return null;
+        }
+        try { Attach(host.Engine); }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+
+    /// <summary>
     /// Gives the engine the desktop's link handler, the publisher's address with the reachability
     /// probe and the player's stored choice to play offline, the notice that progress cannot be
     /// saved, the toast and what the notifications may use, and the graphics memory asked for in

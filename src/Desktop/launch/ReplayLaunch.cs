@@ -60,19 +60,13 @@ public static class ReplayLaunch
     private static int Window(LaunchOptions options, Replay replay, RunEnvironment run)
     {
         var window = WindowSettings.From(options) with { Width = options.Width ?? replay.ScreenWidth, Height = options.Height ?? replay.ScreenHeight };
-        DesktopHost host;
-        try { host = new DesktopHost(run.EngineOptions("desktop", window.Width, window.Height), window); }
-        catch (WindowUnavailableException ex)
-        {
-            ConsoleOut.Error($"tanker-haul: {ex.Message}");
-            return 1;
-        }
+        var host = run.OpenWindow(run.EngineOptions("desktop", window.Width, window.Height), window);
+        if (host == null) return 1;
         ReplayResult result;
         var stoppedForShot = false;
         using (host)
         {
             var engine = host.Engine;
-            run.Attach(engine);
             if (options.Quality is { } quality) engine.App.QualityLevel = quality;
             var playback = ReplayRun.Begin(engine, replay);
             host.FrameSource = e => playback.NextFrame(e, out var frameTime) ? frameTime : null;

@@ -32,20 +32,11 @@ public static class MissionShots
             return 1;
         }
         var level = options.Level ?? 0;
-        DesktopHost host;
-        try
-        {
-            host = new DesktopHost(run.EngineOptions("desktop"), WindowSettings.From(options));
-        }
-        catch (WindowUnavailableException ex)
-        {
-            ConsoleOut.Error($"tanker-haul: {ex.Message}");
-            return 1;
-        }
+        var host = run.OpenWindow(run.EngineOptions("desktop"), WindowSettings.From(options));
+        if (host == null) return 1;
         using (host)
         {
             var engine = host.Engine;
-            run.Attach(engine);
             GameContent.Register(engine);
             AppManagers.Ensure();
             AutopilotRun.StartMission(engine, level, options.Truck ?? 0);
