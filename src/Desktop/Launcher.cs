@@ -1,7 +1,9 @@
 using System.Globalization;
+using TankerHaul.Game.Autopilot;
 using TankerHaul.Game.Content;
 using TankerHaul.Game.Content.Menu;
 using TankerHaul.Game.Content.Outcome;
+using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
 
@@ -56,6 +58,7 @@ public static class Launcher
     {
         var sceneName = options.Scene ?? GameContent.StartupScene;
         var frames = options.Frames ?? (options.Screenshot != null ? 60 : (int?)null);
+        AutopilotResult? outcome = null;
         var engineOptions = run.EngineOptions("desktop", options.Width ?? WindowSettings.DefaultWidth, options.Height ?? WindowSettings.DefaultHeight);
         GameContent.PrepareAhead();
         DesktopHost host;
@@ -98,21 +101,28 @@ public static class Launcher
                 OutcomeContent.EndOnStart = options.MissionEnd;
             }
             if (options.Quality is { } quality) engine.App.QualityLevel = quality;
-            if (MissionLaunch.Wanted(options)) MissionLaunch.Start(engine, options);
+            Autopilot? pilot = null;
+            if (MissionLaunch.Wanted(options)) pilot = MissionLaunch.Start(engine, options);
             else engine.Scenes.Load(sceneName);
             while (!host.ShouldClose)
             {
                 if (frames != null && host.Frames == frames - 1 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
                 host.Frame();
                 if (frames != null && host.Frames >= frames) break;
+                if (pilot != null && MissionLaunch.AutoplayOver(pilot)) break;
             }
+            if (pilot != null)
+                outcome = AutopilotRun.Outcome(engine, pilot, GameManager.instance?.currentLevel ?? options.Level ?? 0, engine.Clock.RealTime, "the window was closed before the mission ended");
             if (options.Screenshot != null && host.LastScreenshotSaved != true)
             {
                 ConsoleOut.Error($"tanker-haul: the screenshot could not be saved to {options.Screenshot}");
                 return 1;
             }
-            return 0;
         }
+        // The window and the engine are shut down first, so the mission's outcome is the last line, as headless.
+        if (outcome == null) return 0;
+        ConsoleOut.Line(outcome.Line);
+        return outcome.Completed ? 0 : 1;
     }
 
     private static int RunHeadless(LaunchOptions options, RunEnvironment run)
