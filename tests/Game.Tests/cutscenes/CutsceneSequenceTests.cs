@@ -215,4 +215,25 @@ public class CutsceneSequenceTests
         Assert.True(f.Gm.bossImage!.ActiveSelf);
         Assert.False(f.Gm.driverImage!.ActiveSelf);
     }
+
+    // At thirty frames a second the longest lines of the twenty levels are still whole before
+    // their cards go: the driver's when the boss starts talking, the boss's at the hand-over.
+    [Fact]
+    public void The_longest_lines_finish_typing_before_their_cards_go_at_thirty_frames_a_second()
+    {
+        var driver = Game.Content.Levels.LevelStories.All.Select(s => s.Driver).MaxBy(l => l.Length)!;
+        var boss = Game.Content.Levels.LevelStories.All.Select(s => s.Boss).MaxBy(l => l.Length)!;
+        using var f = new CutsceneFixture(CutSceneType.DriverBoss, frameTime: 1f / 30f) { Lines = (driver, boss) };
+        f.Start();
+        string? driverShown = null, bossShown = null;
+        f.Host.AddFrameHook(_ =>
+        {
+            if (f.Gm.driverImage!.ActiveSelf) driverShown = f.Gm.driverText!.Text;
+            if (f.Gm.bossImage!.ActiveSelf) bossShown = f.Gm.bossText!.Text;
+        });
+        f.RunToEnd();
+
+        Assert.Equal(driver, driverShown);
+        Assert.Equal(boss, bossShown);
+    }
 }
