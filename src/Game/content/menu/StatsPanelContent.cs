@@ -42,6 +42,7 @@ internal static class StatsPanelContent
         stats.totalMoneyEarnedText = values[2];
         stats.distanceTravelledText = values[3];
         stats.companyWorthText = values[4];
+        values[4].Owner.AddComponent<Util.DebtColour>();
 
         menu.Stats = stats;
         panel.SetActive(false);

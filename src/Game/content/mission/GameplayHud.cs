@@ -1,4 +1,5 @@
 using TankerHaul.Game.Gameplay;
+using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Minimap;
 using TankerHaul.Platform.Kits.Vehicle;
@@ -48,6 +49,7 @@ internal static class GameplayHud
         var coins = HudStyle.PlateImage(panel, "CoinsPanel", Place.At(Anchor.TopLeft, 32, 28, 290, 84));
         Ui.Image(coins, "CoinIcon", Place.At(Anchor.Left, 14, 0, 64, 64), Color.White, HudArt.Coin).RaycastTarget = false;
         gm.coinsTextGameplay = HudStyle.Text(coins, "CoinsText", "0", Place.Stretch(90, 0, 18, 4), 50, TextAnchor.MiddleLeft);
+        gm.coinsTextGameplay.Owner.AddComponent<DebtColour>();
         var cut = HudStyle.Text(coins, "CoinsCut", "-50", Place.At(Anchor.Bottom, 40, 56, 200, 60), 50, TextAnchor.MiddleCenter, HudStyle.Red);
         gm.coinsCutAnim = cut.Owner;
         cut.Owner.SetActive(false);
@@ -149,6 +151,7 @@ internal static class GameplayHud
         Figure(card, "TotalCoins", "COINS", 290, out var total);
         gm.levelCompleteRewardText = reward;
         gm.coinsTextGameComplete = total;
+        total.Owner.AddComponent<DebtColour>();
         var triple = HudStyle.Action(card, "TripleRewardButton", "3X COINS", Place.At(Anchor.Top, 0, 420, 560, 110), HudStyle.Purple, null);
         gm.tripleRewardButton = triple;
         var next = HudStyle.Action(card, "NextButton", "NEXT", Place.At(Anchor.Bottom, 0, -40, 360, 120), HudStyle.Green, gm.Next);
@@ -167,6 +170,7 @@ internal static class GameplayHud
         gm.failText = HudStyle.Text(card, "FailText", "", Place.At(Anchor.Top, 0, 250, 900, 50), 34, TextAnchor.MiddleCenter, HudStyle.TextDim);
         Figure(card, "GameOverCoins", "COINS", 320, out var coins);
         gm.coinsTextGameover = coins;
+        coins.Owner.AddComponent<DebtColour>();
         HudStyle.Action(card, "SkipLevelButton", "SKIP LEVEL", Place.At(Anchor.Top, 0, 420, 560, 100), HudStyle.Purple, null);
         HudStyle.Action(card, "RestartButton", "RESTART", Place.At(Anchor.BottomLeft, 60, -40, 400, 120), HudStyle.Orange, gm.Restart);
         HudStyle.Action(card, "HomeButton", "HOME", Place.At(Anchor.BottomRight, -60, -40, 400, 120), HudStyle.Blue, gm.Home);
