@@ -214,6 +214,26 @@ public class MissionControllerTests
         Assert.All(typed.Zip(typed.Skip(1), (a, b) => b - a), gap => Assert.Equal(framesPerCharacter, gap));
     }
 
+    // The caption names the level at the start of the drive, then leaves the road to the driver.
+    [Fact]
+    public void The_stage_caption_fades_once_it_has_been_up_a_while_and_a_new_caption_brings_it_back()
+    {
+        using var f = new MissionFixture();
+        f.StartMission();
+        f.Gm.StartGame();
+        Assert.True(f.Host.RunUntil(() => f.Gm.StageText!.Text == f.Gm.levelInfo!.Stage_No, 600));
+        f.Host.StepSeconds(1f);
+        Assert.True(f.Host.IsShown("StageText"));
+
+        f.Host.StepSeconds(Game.Content.Mission.GameplayHud.StageCaptionSeconds + 1f);
+        Assert.False(f.Host.IsShown("StageText"));
+        Assert.True(f.Gm.Stage_No!.ActiveSelf, "the mission controller's show and hide are left alone");
+
+        f.Gm.StartTyping(f.Gm.StageText, "LEVEL 2");
+        f.Host.StepSeconds(1.5f);
+        Assert.True(f.Host.IsShown("StageText"));
+    }
+
     [Fact]
     public void Distance_is_sampled_every_ten_seconds_as_the_crow_flies()
     {

@@ -19,6 +19,9 @@ internal static class GameplayHud
 {
     public const int SortOrder = 10;
 
+    /// <summary>Seconds the typed stage caption stays before it fades.</summary>
+    public const float StageCaptionSeconds = 5f;
+
     /// <summary>The on-screen drive controls, for the content that hands them to the vehicle kit.</summary>
     public sealed record DriveControls(Button Race, Button Brake, Button Left, Button Right, Button Handbrake, SceneObject SteeringButtons, SteeringWheelControl SteeringWheel);
 
@@ -74,15 +77,19 @@ internal static class GameplayHud
         var brake = HudStyle.Round(panel, "BrakeButton", HudArt.Pedal, Place.At(Anchor.BottomRight, -270, -40, 190, 200), HudStyle.Red, null, 30);
         var handbrake = HudStyle.Round(panel, "HandbrakeButton", HudArt.Handbrake, Place.At(Anchor.BottomRight, -490, -60, 150, 150), HudStyle.Grey, null, 28);
         Hazards.GaugesHud.Build(panel, gm);
+        SpeedometerHud.Build(panel);
         return new DriveControls(race, brake, left, right, handbrake, steering, wheel);
     }
 
     private static void BuildStageCaption(Canvas canvas, GameManager gm)
     {
-        var holder = Ui.Element(canvas, "StageNo", Place.At(Anchor.Top, 0, 132, 1100, 70));
+        // Narrow enough to stay clear of the minimap and the gauges on a 4:3 screen.
+        var holder = Ui.Element(canvas, "StageNo", Place.At(Anchor.Top, 0, 140, 840, 68));
         HudStyle.PlateImage(holder, "StagePlate", Place.Fill, new Color(0.04f, 0.07f, 0.14f, 0.45f));
         gm.StageText = HudStyle.Text(holder, "StageText", "", Place.Stretch(20, 0, 20, 4), 44, TextAnchor.MiddleCenter, HudStyle.Gold);
         gm.Stage_No = holder;
+        // Read once the level is under way, the caption gives the road back to the driver.
+        holder.AddComponent(new FadeWhenSettled { label = gm.StageText, settleSeconds = StageCaptionSeconds });
         // The caption joins the driving screen when the objective is closed (StartGame), not over the opening film.
         holder.SetActive(false);
     }
@@ -106,7 +113,9 @@ internal static class GameplayHud
         frame.Type = ImageType.Sliced;
         frame.Border = Borders.All(24);
         frame.RaycastTarget = false;
-        HudStyle.Text(bar, "ParkingLabel", "PARKING", Place.At(Anchor.Top, 0, -54, 600, 50), 40);
+        // On its own dark plate: over a white tank a bare white word would vanish.
+        var label = HudStyle.PlateImage(bar, "ParkingLabelPlate", Place.At(Anchor.Top, 0, -62, 250, 56));
+        HudStyle.Text(label, "ParkingLabel", "PARKING", Place.Stretch(0, 0, 0, 4), 40).Wrap = false;
         gm.parkingFillBar = bar;
         bar.Owner.SetActive(false);
     }
@@ -114,8 +123,9 @@ internal static class GameplayHud
     private static void BuildObjectivePanel(Canvas canvas, GameManager gm)
     {
         var panel = Ui.Panel(canvas, "ObjectivePanel", Place.Fill, new Color(0, 0, 0, 0.35f));
-        var card = HudStyle.Card(panel, "ObjectiveCard", Place.Center(1100, 560), "OBJECTIVE");
-        var text = HudStyle.Text(card, "WriteText", "", Place.Stretch(60, 140, 60, 170), 44, TextAnchor.UpperLeft);
+        // Below the gauges and clear of the minimap, on a 4:3 screen too.
+        var card = HudStyle.Card(panel, "ObjectiveCard", Place.Center(960, 500, 0, 70), "OBJECTIVE");
+        var text = HudStyle.Text(card, "WriteText", "", Place.Stretch(50, 135, 50, 160), 42, TextAnchor.UpperLeft);
         text.LineSpacing = 1.15f;
         gm.writeText = text;
         HudStyle.Action(card, "StartButton", "START", Place.At(Anchor.Bottom, 0, -36, 420, 110), HudStyle.Green, gm.StartGame, 52);

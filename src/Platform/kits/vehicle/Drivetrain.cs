@@ -26,6 +26,9 @@ public sealed class Drivetrain
 
     /// <summary>1 and up forward, -1 reverse.</summary>
     public int Gear { get; private set; } = 1;
+
+    /// <summary>The box picks the forward gears by the revs; off, it holds the gear it is in, for the driver to choose.</summary>
+    public bool Automatic { get; set; } = true;
     public bool IsReversing => Gear < 0;
     public bool IsShifting => shiftTimer > 0;
     public float Rpm { get; private set; }
@@ -88,7 +91,7 @@ public sealed class Drivetrain
         var wheelRpm = MathF.Abs(wheelSpeed) / MathF.Max(0.05f, wheelRadius) * 60f / MathF.Tau;
         var shaftRpm = wheelRpm * ratio * settings.FinalDrive;
 
-        if (!IsReversing && shiftTimer <= 0)
+        if (Automatic && !IsReversing && shiftTimer <= 0)
         {
             var top = settings.GearRatios.Length;
             if (shaftRpm > settings.ShiftUpRpm && Gear < top) Shift(Gear + 1);
