@@ -236,4 +236,30 @@ public class CutsceneSequenceTests
         Assert.Equal(driver, driverShown);
         Assert.Equal(boss, bossShown);
     }
+
+    // The films' two-second waits under the fade show the shot held under a dark curtain, never a black screen.
+    [Theory]
+    [InlineData(CutSceneType.DriverBoss, 2.5, 4.5)]
+    [InlineData(CutSceneType.DriverBoss, 7.5, 9.5)]
+    [InlineData(CutSceneType.TrailerToPump, 3.0, 4.5)]
+    [InlineData(CutSceneType.TrailerToPump, 8.5, 10.5)]
+    public void A_fade_dims_the_held_shot_and_lifts_onto_the_next(CutSceneType kind, double from, double to)
+    {
+        using var f = new CutsceneFixture(kind);
+        f.Start();
+        var curtain = f.Engine.FindFirst<FadeCurtain>()!;
+        var group = curtain.group!;
+        var darkest = 0f;
+        f.Host.AddFrameHook(_ => darkest = MathF.Max(darkest, group.Alpha));
+        f.RunTo(from + 1.0);
+        Assert.True(f.Gm.Fade!.ActiveSelf);
+        Assert.Equal(curtain.depth, group.Alpha, 3);
+        Assert.NotNull(ShownCamera(f.Engine));
+        f.RunTo(to - 0.05);
+        Assert.True(darkest <= curtain.depth + 1e-4f && curtain.depth < 0.8f, $"the curtain went to {darkest}");
+
+        f.RunTo(to + curtain.outSeconds + 0.05);
+        Assert.False(f.Gm.Fade.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+    }
 }

@@ -8,14 +8,15 @@ namespace TankerHaul.Game.Content.Cutscenes;
 
 /// <summary>
 /// The film's frame and its way out: black bars above and below while it plays, and a hint that
-/// holding Enter (or the pad's A) for half a second skips the rest. The hold counts only while
+/// holding Enter, the pad's A or the mouse button (a finger on a touch screen, which the input
+/// reads as the pointer) for half a second skips the rest. The hold counts only while
 /// the game runs (not during the pause) and only for a press made during the film, so a key still
 /// held from the menus does not skip it. Bars and hint go once the film has handed over.
 /// </summary>
 internal sealed class CutsceneSkipControl : Behaviour
 {
     public const float HoldSeconds = 0.5f;
-    public const string KeyHint = "HOLD ENTER TO SKIP";
+    public const string KeyHint = "HOLD ENTER OR CLICK TO SKIP";
     public const string PadHint = "HOLD A TO SKIP";
     public const int SortOrder = 5;
     public const float BarHeight = 96f;
@@ -44,7 +45,7 @@ internal sealed class CutsceneSkipControl : Behaviour
         top.AddComponent(new AnimateOnShow { Entrance = PanelEntrance.SlideFromTop, Duration = 0.5f, Distance = BarHeight });
         bottom.AddComponent(new AnimateOnShow { Entrance = PanelEntrance.SlideFromBottom, Duration = 0.5f, Distance = BarHeight });
 
-        var box = Ui.Element(top, "SkipHint", Place.At(Anchor.Right, -40, 0, 460, 64));
+        var box = Ui.Element(top, "SkipHint", Place.At(Anchor.Right, -40, 0, 600, 64));
         var label = MenuUi.Text(box, "SkipHintText", KeyHint, Place.Stretch(0, 0, 0, 14), 30, TextAnchor.MiddleRight, MenuPalette.TextDim, bold: true);
         var bar = Ui.FillBar(box, "SkipProgress", Place.BottomBar(6, 0, 160, 0), MenuPalette.Gold, 0f, background: MenuPalette.Grey.WithAlpha(0.6f));
         bar.Owner.Transform.Parent!.Owner.GetComponent<Image>()!.RaycastTarget = false;
@@ -72,8 +73,8 @@ internal sealed class CutsceneSkipControl : Behaviour
             padHint = pad;
             hint.Text = pad ? PadHint : KeyHint;
         }
-        if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A)) armed = true;
-        var holding = armed && (input.GetKey(Key.Enter) || input.GetPadButton(PadButton.A));
+        if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A) || input.GetPointerDown(PointerButton.Left)) armed = true;
+        var holding = armed && (input.GetKey(Key.Enter) || input.GetPadButton(PadButton.A) || input.GetPointer(PointerButton.Left));
         if (!holding) held = 0f;
         else if (Time.TimeScale > 0f) held += Time.RealDeltaTime;
         if (progress != null) progress.FillAmount = MathX.Clamp01(held / HoldSeconds);
