@@ -13,11 +13,11 @@ namespace TankerHaul.Game.Tests.Cutscenes;
 /// </summary>
 internal sealed class CutsceneFixture : IDisposable
 {
-    public CutsceneFixture(CutSceneType kind, int level = 3, int truck = 0, int levelTime = 300, float frameTime = 1f / 60f)
+    public CutsceneFixture(CutSceneType kind, int level = 3, int truck = 0, int levelTime = 300, float frameTime = 1f / 60f, bool night = false)
     {
         Kind = kind;
         Opening = CutSceneManager.IsOpening(kind);
-        Mission = new MissionFixture(levelTime, level: level, cutscene: Opening ? (int)kind : 0, frameTime: frameTime);
+        Mission = new MissionFixture(levelTime, night: night, level: level, cutscene: Opening ? (int)kind : 0, frameTime: frameTime);
         CutsceneContent.RegisterKind(Engine, kind);
         Engine.Prefs.SetInt(DatabaseManager.CurrentVehicleKey, truck);
     }

@@ -44,6 +44,7 @@ public class DrivingScreenLayoutTests
 
         f.Gm.attachTrailerButton!.SetActive(true);
         f.Gm.parkingFillBar!.Owner.SetActive(true);
+        f.Gm.parkingFillBar.FillAmount = 0.5f;
         f.Host.Step();
         AssertApart(f.Host, [.. Driving, "AttachTrailerButton", "ParkingFillBar", "ParkingLabelPlate"], width, height);
     }

@@ -24,6 +24,8 @@ internal static class AmbulanceStage
         var layby = WorldMap.Place(Places.AccidentLayby).Pose;
         var site = WorldMap.Place(Places.AccidentSite).Pose;
         var stage = new Stage("AmbulanceCutscene", CutSceneType.Ambulance, StageSite.Fixed, layby);
+        // The north road has no street lamps: at night the film is shot by moonlight.
+        stage.Root.AddComponent<NightFilmLight>();
         var d = stage.Director;
 
         d.C7_Truck = stage.TruckStage("C7_Truck", Vector3.Zero, 0f);

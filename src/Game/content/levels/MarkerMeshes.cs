@@ -11,6 +11,14 @@ internal static class MarkerMeshes
     public static readonly Color BayColor = new(1f, 0.86f, 0.2f);
     public static readonly Color ParkingColor = new(0.25f, 1f, 0.4f);
 
+    /// <summary>
+    /// The layer of the mission's guiding marks (chevrons, bays, beacons): the driver's cameras
+    /// draw them, the films' cameras leave them out.
+    /// </summary>
+    public const int Layer = 28;
+
+    public const int Mask = 1 << Layer;
+
     /// <summary>Height of painted markings above the surface they lie on.</summary>
     public const float Lift = 0.09f;
 

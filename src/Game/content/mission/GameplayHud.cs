@@ -117,6 +117,8 @@ internal static class GameplayHud
         var label = HudStyle.PlateImage(bar, "ParkingLabelPlate", Place.At(Anchor.Top, 0, -62, 250, 56));
         HudStyle.Text(label, "ParkingLabel", "PARKING", Place.Stretch(0, 0, 0, 4), 40).Wrap = false;
         gm.parkingFillBar = bar;
+        // Only a bar that parking has begun to fill is drawn: the fuelling film brings it up empty.
+        bar.Owner.AddComponent(new HideWhileEmpty { bar = bar });
         bar.Owner.SetActive(false);
     }
 
