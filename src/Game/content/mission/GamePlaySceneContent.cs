@@ -23,6 +23,9 @@ public static class GamePlaySceneContent
 
     public const int MinimapSize = 256;
 
+    /// <summary>Metres of the map from the truck to the picture's edge: a few seconds of the road ahead at highway speed.</summary>
+    public const float MinimapViewRadius = 150f;
+
     public static void Register(Engine engine) => engine.Scenes.Register(SceneName, _ => Build());
 
     /// <summary>Builds the scene's objects into the scene being built; the loading screens stay up at least <paramref name="loadingSeconds"/>.</summary>
@@ -49,8 +52,12 @@ public static class GamePlaySceneContent
 
         var mapObject = new SceneObject("MapCamera");
         mapObject.Transform.Rotation = MathX.Euler(90, 0, 0);
-        var minimap = mapObject.AddComponent(new MinimapCamera { textureSize = MinimapSize, viewRadius = 90f });
+        // The minimap draws its own map and marks, not the world: one look by day and by night, and no fog.
+        mapObject.AddComponent(new Camera { CullingMask = MinimapCamera.IconMask, Fog = false });
+        var minimap = mapObject.AddComponent(new MinimapCamera { textureSize = MinimapSize, viewRadius = MinimapViewRadius, background = MinimapMap.Land, arrowSize = 13f });
         Hazards.GameplayCameras.AddMinimapPlacement(mapObject);
+        MinimapMap.Add();
+        new SceneObject("MinimapRoute") { Layer = MinimapCamera.IconLayer }.AddComponent(new MinimapRoute { height = MinimapMap.Depth + 0.2f });
         gm.mapCamera = mapObject;
         mapObject.SetActive(false);
 

@@ -61,10 +61,7 @@ internal static class GameplayHud
         HudStyle.Round(panel, "MusicButton", HudArt.Music, Place.At(Anchor.TopRight, -162, 24, 110, 110), HudStyle.Blue, gm.ChangeMusic);
         HudStyle.Round(panel, "ResetButton", HudArt.Reset, Place.At(Anchor.TopRight, -292, 24, 110, 110), HudStyle.Teal, gm.ResetCar);
 
-        var map = Ui.RawImage(panel, "Minimap", Place.At(Anchor.TopLeft, 32, 134, 300, 300));
-        map.RaycastTarget = false;
-        map.Owner.AddComponent(new MinimapView { minimap = minimap, picture = map });
-        Ui.Image(map, "MinimapFrame", Place.Stretch(-8, -8, -8, -8), Color.White, HudArt.MinimapRing).RaycastTarget = false;
+        MinimapHud.Build(panel, minimap);
 
         var steering = Ui.Element(panel, "SteeringButtons", Place.At(Anchor.BottomLeft, 0, 0, 560, 300));
         var left = HudStyle.Round(steering, "LeftButton", HudArt.Left, Place.At(Anchor.BottomLeft, 40, -40, 210, 210), HudStyle.Plate, null, 40);
