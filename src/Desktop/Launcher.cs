@@ -90,6 +90,15 @@ public static class Launcher
                     return 2;
                 }
                 MainMenuSceneContent.StartPanel = options.MenuPanel;
+                if (options.Truck is { } truck)
+                {
+                    if (truck >= Game.Content.Mission.ContentNames.TruckCount)
+                    {
+                        ConsoleOut.Error($"tanker-haul: --truck {truck} is out of range: the trucks are 0 to {Game.Content.Mission.ContentNames.TruckCount - 1}");
+                        return 2;
+                    }
+                    MainMenuSceneContent.StartTruck = truck;
+                }
             }
             if (options.MissionEnd != null)
             {
