@@ -87,29 +87,12 @@ public static class GamePlaySceneContent
         return drive;
     }
 
-    private static SceneLoader LoadingPanel(Canvas canvas, string name, bool executeInStart, float seconds)
-    {
-        var panel = Ui.Panel(canvas, name, Place.Fill, new Color(0.04f, 0.09f, 0.19f));
-        var title = Ui.Text(panel, "Title", "TANKER HAUL", Place.Center(1400, 170, 0, -140), 130, TextAnchor.MiddleCenter, HudStyle.Gold);
-        title.FontStyle = FontStyle.Bold;
-        var track = Ui.Image(panel, "LoadingBar", Place.At(Anchor.Bottom, 0, -220, 1100, 44), new Color(0.08f, 0.13f, 0.25f), HudArt.Pill);
-        track.RaycastTarget = false;
-        var bar = Ui.Image(track, "LoadingBarFill", Place.Fill, HudStyle.Orange, HudArt.Pill);
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
-        bar.RaycastTarget = false;
-        var value = Ui.Text(panel, "LoadingText", "", Place.At(Anchor.Bottom, 0, -290, 1100, 60), 40);
-        value.FontStyle = FontStyle.Bold;
-        var loader = panel.AddComponent(new SceneLoader
+    // The scene's loading screens look as the menu's does, and go on with its bar.
+    private static SceneLoader LoadingPanel(Canvas canvas, string name, bool executeInStart, float seconds) =>
+        Menu.LoadingScreenContent.Build(canvas, name, new SceneLoader
         {
-            loadingBar_I = bar,
-            loadingValue_T = value,
             executeInStart = executeInStart,
             autoLoadNextSceneOnComplete = true,
             waitTimeToLoad = seconds,
-        });
-        panel.SetActive(false);
-        return loader;
-    }
+        }, seconds);
 }
