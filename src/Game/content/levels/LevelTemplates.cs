@@ -68,6 +68,7 @@ internal static class LevelTemplates
         info.parkingPoint = ParkingPoint(root, layout.Parking);
         info.fisrtPickPoint = PickUpBeacon(root, layout.PickUpMarker);
         info.connectingAnimObj = HookUpRig(root, layout);
+        if (AccidentScene.For(layout)) AccidentScene.Add(root.Transform);
 
         root.AddComponent(info);
         return root;
