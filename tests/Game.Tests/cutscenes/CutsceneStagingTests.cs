@@ -21,7 +21,7 @@ public class CutsceneStagingTests
         f.Start();
         var cameras = f.Template.GetComponentsInChildren<Camera>(includeInactive: true);
         Assert.NotEmpty(cameras);
-        Assert.All(cameras, c => Assert.Equal(0, c.CullingMask & MarkerMeshes.Mask));
+        Assert.All(cameras, c => Assert.Equal(0, c.CullingMask & (MarkerMeshes.Mask | AccidentScene.Mask)));
     }
 
     [Fact]
@@ -37,6 +37,34 @@ public class CutsceneStagingTests
             Assert.All(info.parkingPoint!.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.Equal(MarkerMeshes.Layer, r.Owner.Layer));
             host.Engine.Destroy(root);
         }
+    }
+
+    // The films stage the crash and the rescue; the level keeps the scene for the drive out and the end.
+    [Fact]
+    public void The_accident_levels_keep_the_wreck_the_ambulance_and_the_police_off_the_road()
+    {
+        using var host = new HeadlessHost();
+        Game.Content.GameContent.Register(host.Engine);
+        var road = WorldMap.Network.Edge("North Road");
+        for (var level = 0; level < LevelLayouts.Count; level++)
+        {
+            var root = LevelTemplates.Build(level);
+            var scene = root.Transform.Find("AccidentScene")?.Owner;
+            Assert.Equal(AccidentScene.For(LevelLayouts.Get(level)), scene != null);
+            if (scene != null)
+            {
+                Assert.Equal(AccidentScene.Layer, scene.Layer);
+                Assert.All(scene.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.Equal(AccidentScene.Layer, r.Owner.Layer));
+                foreach (var name in new[] { "WreckTruck", "Ambulance", "PoliceCar" })
+                {
+                    var at = scene.Transform.Find(name)!.Position;
+                    var hit = WorldMap.Network.Nearest(new System.Numerics.Vector2(at.X, at.Z), 60f)!.Value;
+                    Assert.True(hit.Edge != road || hit.Distance > hit.HalfWidth + 1f, $"level {level}: the {name} stands on the road");
+                }
+            }
+            host.Engine.Destroy(root);
+        }
+        Assert.Contains(Enumerable.Range(0, LevelLayouts.Count), l => AccidentScene.For(LevelLayouts.Get(l)));
     }
 
     [Fact]

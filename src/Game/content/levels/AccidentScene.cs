@@ -101,7 +101,12 @@ internal static class AccidentScene
     private static void Lights(SceneObject vehicle, Vector3 at, float width)
     {
         var lights = BlinkingLights.Build(vehicle.Transform, at, width);
-        foreach (var t in lights.Owner.GetComponentsInChildren<Transform>(includeInactive: true)) t.Owner.Layer = Layer;
-        lights.Owner.Layer = Layer;
+        OnLayer(lights.Transform);
+    }
+
+    private static void OnLayer(Transform t)
+    {
+        t.Owner.Layer = Layer;
+        for (var i = 0; i < t.ChildCount; i++) OnLayer(t.GetChild(i));
     }
 }
