@@ -36,7 +36,8 @@ internal static class ShowroomPanelContent
         showroom.brakeFillBar = MenuUi.Bar(stats, "BrakeBar", "BRAKES", Place.At(Anchor.TopLeft, 40, 205, 440, 70), MenuPalette.Blue);
         showroom.handlingFillBar = MenuUi.Bar(stats, "HandlingBar", "HANDLING", Place.At(Anchor.TopLeft, 40, 295, 440, 70), MenuPalette.Green);
 
-        showroom.prevButton = MenuUi.Round(panel, "PrevButton", MenuIcon.Previous, Place.At(Anchor.Center, -360, 40, 130, 130), MenuPalette.Blue, showroom.Previous).Owner;
+        // Beside the stats card rather than over its edge, on a 4:3 screen too.
+        showroom.prevButton = MenuUi.Round(panel, "PrevButton", MenuIcon.Previous, Place.At(Anchor.Left, 590, 40, 130, 130), MenuPalette.Blue, showroom.Previous).Owner;
         showroom.nextButton = MenuUi.Round(panel, "NextButton", MenuIcon.Next, Place.At(Anchor.Center, 520, 40, 130, 130), MenuPalette.Blue, showroom.Next).Owner;
 
         var buy = MenuUi.Action(panel, "BuyButton", "BUY", Place.At(Anchor.Bottom, 80, -60, 560, 150), MenuPalette.Green, showroom.BuyVehicle, fontSize: 60);
