@@ -6,30 +6,16 @@ namespace TankerHaul.Game.Tests.Frontend;
 /// <summary>The menu's busiest screens lay out without covering their own controls at the three window shapes.</summary>
 public class MenuLayoutTests
 {
-    public static TheoryData<int, int> Screens() => new() { { 1280, 720 }, { 1920, 1080 }, { 960, 720 } };
-
-    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    private static void AssertApart(HeadlessHost host, string[] names, int width, int height)
-    {
-        var rects = names.Select(n => (Name: n, Rect: host.ScreenRectOf(n))).ToList();
-        foreach (var (name, rect) in rects)
-            Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{name} {rect} leaves the {width}x{height} screen");
-        for (var i = 0; i < rects.Count; i++)
-            for (var j = i + 1; j < rects.Count; j++)
-                Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"at {width}x{height} {rects[i].Name} {rects[i].Rect} covers {rects[j].Name} {rects[j].Rect}");
-    }
-
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(LayoutAssert.Screens), MemberType = typeof(LayoutAssert))]
     public void The_main_screen_and_the_showroom_keep_their_controls_apart(int width, int height)
     {
         using var menu = new MenuFixture();
         menu.Host.SetScreenSize(width, height);
-        AssertApart(menu.Host, ["SettingsButton", "StoreButton", "PlayButton", "ModesButton", "StatsButton", "QuitButton", "CoinBalance"], width, height);
+        LayoutAssert.Apart(menu.Host, ["SettingsButton", "StoreButton", "PlayButton", "ModesButton", "StatsButton", "QuitButton", "CoinBalance"], width, height);
 
         menu.Click("PlayButton");
         menu.Click("NextButton");
-        AssertApart(menu.Host, ["TruckStats", "PrevButton", "NextButton", "BuyButton", "ShowroomStoreButton", "ShowroomBackButton", "ShowroomTitle", "TruckName", "CoinBalance"], width, height);
+        LayoutAssert.Apart(menu.Host, ["TruckStats", "PrevButton", "NextButton", "BuyButton", "ShowroomStoreButton", "ShowroomBackButton", "ShowroomTitle", "TruckName", "CoinBalance"], width, height);
     }
 }

@@ -7,8 +7,6 @@ namespace TankerHaul.Game.Tests.Gameplay;
 /// <summary>The driving screen, the objective and the completion panel lie out without covering each other at the three window shapes.</summary>
 public class DrivingScreenLayoutTests
 {
-    public static TheoryData<int, int> Screens() => new() { { 1280, 720 }, { 1920, 1080 }, { 960, 720 } };
-
     private static readonly string[] Driving =
     [
         "CoinsPanel", "TimerPanel", "PauseButton", "MusicButton", "ResetButton", "Minimap", "GaugesPanel", "StageNo",
@@ -17,40 +15,28 @@ public class DrivingScreenLayoutTests
 
     private static readonly string[] TopOfScreen = ["CoinsPanel", "TimerPanel", "PauseButton", "MusicButton", "ResetButton", "Minimap", "GaugesPanel"];
 
-    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    private static void AssertApart(HeadlessHost host, IReadOnlyList<string> names, int width, int height)
-    {
-        var rects = names.Select(n => (Name: n, Rect: host.ScreenRectOf(n))).ToList();
-        foreach (var (name, rect) in rects)
-            Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{name} {rect} leaves the {width}x{height} screen");
-        for (var i = 0; i < rects.Count; i++)
-            for (var j = i + 1; j < rects.Count; j++)
-                Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"at {width}x{height} {rects[i].Name} {rects[i].Rect} covers {rects[j].Name} {rects[j].Rect}");
-    }
-
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(LayoutAssert.Screens), MemberType = typeof(LayoutAssert))]
     public void The_driving_screen_and_the_objective_leave_each_other_room(int width, int height)
     {
         using var f = new MissionFixture();
         f.Host.SetScreenSize(width, height);
         f.StartMission();
-        AssertApart(f.Host, ["ObjectiveCard", .. TopOfScreen], width, height);
+        LayoutAssert.Apart(f.Host, ["ObjectiveCard", .. TopOfScreen], width, height);
 
         f.Gm.StartGame();
         f.Host.Step();
-        AssertApart(f.Host, Driving, width, height);
+        LayoutAssert.Apart(f.Host, Driving, width, height);
 
         f.Gm.attachTrailerButton!.SetActive(true);
         f.Gm.parkingFillBar!.Owner.SetActive(true);
         f.Gm.parkingFillBar.FillAmount = 0.5f;
         f.Host.Step();
-        AssertApart(f.Host, [.. Driving, "AttachTrailerButton", "ParkingFillBar", "ParkingLabelPlate"], width, height);
+        LayoutAssert.Apart(f.Host, [.. Driving, "AttachTrailerButton", "ParkingFillBar", "ParkingLabelPlate"], width, height);
     }
 
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(LayoutAssert.Screens), MemberType = typeof(LayoutAssert))]
     public void The_confetti_falls_behind_the_completion_card(int width, int height)
     {
         using var f = new MissionFixture();
@@ -66,6 +52,6 @@ public class DrivingScreenLayoutTests
         Assert.NotEmpty(pieces);
         Assert.All(pieces, p => Assert.True(graphics.IndexOf(p) < graphics.IndexOf(card), "a confetti piece is drawn over the card"));
         Assert.Contains(pieces, p => graphics.Contains(p));
-        AssertApart(f.Host, ["RewardRow", "TotalCoinsRow", "TripleRewardButton", "NextButton", "RestartButton", "HomeButton"], width, height);
+        LayoutAssert.Apart(f.Host, ["RewardRow", "TotalCoinsRow", "TripleRewardButton", "NextButton", "RestartButton", "HomeButton"], width, height);
     }
 }

@@ -95,16 +95,7 @@ internal sealed class SiteDressing(Structures s)
     private void Person(FigureModel who, Vector2 at, float heading, bool nearPlaces = false) =>
         Prop(PeopleModels.Standing(who), at, heading, 0.5f, nearPlaces: nearPlaces);
 
-    private void Car(CarKind kind, int paint, Vector2 at, float heading)
-    {
-        if (!Try(at, 2.6f)) return;
-        var model = CarModels.Get(kind, paint);
-        var foot = On(at);
-        s.Place(model.Body, foot, heading);
-        var turn = MathX.Euler(0, heading, 0);
-        foreach (var w in model.Wheels) s.Place(w.Mesh, foot + Vector3.Transform(w.Position, turn), heading);
-        Build.Solid(foot, new Vector3(model.Size.X, 1.5f, model.Size.Z), heading);
-    }
+    private void Car(CarKind kind, int paint, Vector2 at, float heading) => Parked(CarModels.Get(kind, paint), at, heading, 1.5f);
 
     /// <summary>A low wall from one plan point to another, following the ground.</summary>
     private void Wall(Vector2 from, Vector2 to, float height, Color colour)
@@ -188,23 +179,18 @@ internal sealed class SiteDressing(Structures s)
     }
 
     /// <summary>A tanker trailer of the given colours parked on its legs, its kingpin at the point.</summary>
-    private void Tanker(Vector2 kingpin, float heading, int index)
-    {
-        var model = TrailerModels.Get(index);
-        var forward = new Vector2(MathF.Sin(heading * MathX.Deg2Rad), MathF.Cos(heading * MathX.Deg2Rad));
-        var middle = kingpin + forward * ((model.FrontZ + model.RearZ) * 0.5f);
-        if (!Try(middle, (model.FrontZ - model.RearZ) * 0.5f + 0.5f)) return;
-        var foot = On(kingpin);
-        var turn = MathX.Euler(0, heading, 0);
-        s.Place(model.Body, foot, heading);
-        foreach (var w in model.Wheels) s.Place(w.Mesh, foot + Vector3.Transform(w.Position, turn), heading);
-        Build.Solid(On(middle), new Vector3(2.6f, 3.9f, model.FrontZ - model.RearZ), heading);
-    }
+    private void Tanker(Vector2 kingpin, float heading, int index) => Parked(TrailerModels.Get(index), kingpin, heading, 3.9f);
 
     /// <summary>A tractor unit parked on its own, its fifth wheel at the point.</summary>
     private void Tractor(Vector2 at, float heading, int index)
     {
         var model = TruckModels.Get(index);
+        Parked(model, at, heading, model.Design.CabHeight);
+    }
+
+    /// <summary>A vehicle model parked with its origin at a point, solid over its length.</summary>
+    private void Parked(VehicleModel model, Vector2 at, float heading, float height)
+    {
         var forward = new Vector2(MathF.Sin(heading * MathX.Deg2Rad), MathF.Cos(heading * MathX.Deg2Rad));
         var middle = at + forward * ((model.FrontZ + model.RearZ) * 0.5f);
         if (!Try(middle, (model.FrontZ - model.RearZ) * 0.5f + 0.5f)) return;
@@ -212,7 +198,7 @@ internal sealed class SiteDressing(Structures s)
         var turn = MathX.Euler(0, heading, 0);
         s.Place(model.Body, foot, heading);
         foreach (var w in model.Wheels) s.Place(w.Mesh, foot + Vector3.Transform(w.Position, turn), heading);
-        Build.Solid(On(middle), new Vector3(2.6f, model.Design.CabHeight, model.FrontZ - model.RearZ), heading);
+        Build.Solid(On(middle), new Vector3(model.Size.X, height, model.FrontZ - model.RearZ), heading);
     }
 
     private void Gantry()
