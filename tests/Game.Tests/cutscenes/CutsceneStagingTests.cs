@@ -88,16 +88,17 @@ public class CutsceneStagingTests
     [Theory]
     [InlineData(CutSceneType.Fuel)]
     [InlineData(CutSceneType.BossPick)]
+    [InlineData(CutSceneType.TrailerAttachedWithChain)]
     public void An_opening_film_shows_no_tanker_on_a_truck_that_has_still_to_fetch_it(CutSceneType kind)
     {
         using var f = new CutsceneFixture(kind);
         var d = f.Start();
         Assert.False(f.Gm.levelInfo!.isTrailerEnable);
         f.Host.Step();
-        var trailer = kind == CutSceneType.Fuel ? d.DummyTrailer2 : d.DummyTrailer11;
+        var trailer = kind switch { CutSceneType.Fuel => d.DummyTrailer2, CutSceneType.BossPick => d.DummyTrailer11, _ => d.DummyTrailer8 };
         Assert.NotNull(trailer);
         Assert.False(trailer!.ActiveInHierarchy, "the tanker shows on the truck in the film");
-        Assert.True((kind == CutSceneType.Fuel ? d.DummyTruck2 : d.DummyTruck11)!.ActiveInHierarchy);
+        Assert.True((kind switch { CutSceneType.Fuel => d.DummyTruck2, CutSceneType.BossPick => d.DummyTruck11, _ => d.DummyTruck8 })!.ActiveInHierarchy);
     }
 
     // Feet on the cab's step, the figure is through the door: nothing of him shows through the roof.
