@@ -276,19 +276,18 @@ internal sealed class SiteDressing(Structures s)
         CanopyDressing(new Vector3(stop.Position.X, Build.Ground(stop.Position.X, -887f), -887f), 60f, 12f, 5.8f);
     }
 
-    /// <summary>A petrol station canopy's brand stripe along its edges and the lamps under it, over the pumps.</summary>
+    /// <summary>A petrol station canopy's brand band round its white fascia and the lamps under it, over the pumps.</summary>
     private void CanopyDressing(Vector3 centre, float width, float depth, float height)
     {
         var b = Build.Tiles.At(SurfaceKind.Plain, centre);
-        var white = Palette.White;
+        var band = Palette.CompanyOrange;
         foreach (var z in new[] { -depth * 0.5f - 0.03f, depth * 0.5f + 0.03f })
-            ModelKit.BoxOn(b, centre + new Vector3(0, height + 0.52f, z), new Vector3(width * 0.98f, 0.22f, 0.04f), 0, white);
+            ModelKit.BoxOn(b, centre + new Vector3(0, height + 0.3f, z), new Vector3(width * 0.99f, 0.34f, 0.04f), 0, band);
         foreach (var x in new[] { -width * 0.5f - 0.03f, width * 0.5f + 0.03f })
-            ModelKit.BoxOn(b, centre + new Vector3(x, height + 0.52f, 0), new Vector3(0.04f, 0.22f, depth * 0.98f), 0, white);
-        var lamps = b;
+            ModelKit.BoxOn(b, centre + new Vector3(x, height + 0.3f, 0), new Vector3(0.04f, 0.34f, depth * 0.99f), 0, band);
         for (var x = -width * 0.5f + 4f; x <= width * 0.5f - 3.9f; x += 6f)
             foreach (var z in new[] { -depth * 0.25f, depth * 0.25f })
-                ModelKit.BoxOn(lamps, centre + new Vector3(x, height - 0.12f, z), new Vector3(1.6f, 0.08f, 0.6f), 0, Palette.Headlight);
+                ModelKit.BoxOn(b, centre + new Vector3(x, height - 0.12f, z), new Vector3(1.6f, 0.08f, 0.6f), 0, Palette.Headlight);
     }
 
     private void Yard()
