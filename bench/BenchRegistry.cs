@@ -44,5 +44,7 @@ public static class BenchRegistry
         Benches.TryAdd(AutopilotBench.Name, AutopilotBench.Run);
         Benches.TryAdd(AllocBench.Name, AllocBench.Run);
         Benches.TryAdd(PublisherStartupBench.Name, PublisherStartupBench.Run);
+        Benches.TryAdd(WebStallBench.Name, WebStallBench.Run);
+        Benches.TryAdd(IntakeBench.Name, IntakeBench.Run);
     }
 }

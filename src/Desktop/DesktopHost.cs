@@ -2,10 +2,10 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using TankerHaul.Desktop.Audio;
 using TankerHaul.Desktop.Input;
-using TankerHaul.Platform.Kits.Haptics;
 using TankerHaul.Desktop.Render;
 using TankerHaul.Desktop.Ui;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Haptics;
 
 namespace TankerHaul.Desktop;
 
@@ -18,6 +18,10 @@ namespace TankerHaul.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly WindowInput input = new();
+
+    // Where the window's input goes while something else drives the frames (the host keys still
+    // work); it is taken in and dropped each frame.
+    private readonly InputState unusedInput = new();
     private readonly SceneRenderer renderer;
     private readonly GpuTextures textures;
     private readonly DebugOverlay overlay = new();
@@ -27,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Action draw;
     private readonly string dataFolder;
     private readonly FramePacer pacer = new();
+    private readonly WindowPause windowPause = new();
     private bool fullscreen;
     private string? pendingScreenshot;
     private bool framePending;
@@ -104,19 +109,46 @@ public sealed class DesktopHost : IDisposable
     public float? FixedFrameTime { get; set; }
 
     /// <summary>
+    /// Drives the frames in place of the window (a replay): called before each frame, it feeds the
+    /// engine's input and window size and returns the frame's time, or null when no frame is left.
+    /// Meanwhile the window's own input and size stay out of the game; F3, F11 and F12 still work.
+    /// </summary>
+    public Func<Engine, float?>? FrameSource { get; set; }
+
+    /// <summary>
     /// One frame: the window's keys, input for the engine, the engine's frame with drawing, then
     /// the window's events for the next frame and the wait for the target frame rate.
     /// </summary>
     public void Frame()
     {
-        input.Poll(Engine.Input.Feed);
+        var source = FrameSource;
+        input.Poll(source == null ? Engine.Input.Feed : unusedInput.Feed);
+        if (source != null) unusedInput.BeginFrame();
         HandleHostKeys();
-        UpdateScreenSize();
-        Engine.Frame(FixedFrameTime ?? pacer.FrameTime, draw);
+        float? frameTime = FixedFrameTime ?? pacer.FrameTime;
+        if (source == null)
+        {
+            UpdateScreenSize();
+            ReportAppPause();
+        }
+        else
+        {
+            // A replay brings its own window size and app pauses with its frames.
+            frameTime = source(Engine);
+        }
+        if (frameTime is { } dt) Engine.Frame(dt, draw);
         audio.Update();
         Frames++;
         Raylib.PollInputEvents();
         pacer.EndFrame(Engine.App.TargetFrameRate);
+    }
+
+    /// <summary>Tells the behaviours when the window goes to the background and when it is back.</summary>
+    private void ReportAppPause()
+    {
+        if (windowPause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is not { } paused) return;
+        Log.Info(paused ? "The window was minimised or lost the focus: the app pauses" : "The window is back: the app resumes");
+        Engine.SetAppPaused(paused);
     }
 
     private void HandleHostKeys()

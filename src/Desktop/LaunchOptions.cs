@@ -6,6 +6,7 @@ public sealed class LaunchOptions
     public bool Help { get; set; }
     public string? DataDir { get; set; }
     public bool Offline { get; set; }
+    public string? PublisherUrl { get; set; }
     public bool ReadOnlyProfile { get; set; }
     public bool ListScenes { get; set; }
     public bool Headless { get; set; }
@@ -17,6 +18,7 @@ public sealed class LaunchOptions
     public int? Width { get; set; }
     public int? Height { get; set; }
     public int? Quality { get; set; }
+    public int? GraphicsMemory { get; set; }
     public string? Screenshot { get; set; }
     public int? Frames { get; set; }
     public float? FrameTime { get; set; }
@@ -26,4 +28,8 @@ public sealed class LaunchOptions
     public string? MenuPanel { get; set; }
     public string? MissionEnd { get; set; }
     public string? MissionShots { get; set; }
+    public string? Replay { get; set; }
+    public bool DeliverReminders { get; set; }
+    public bool AdsDebug { get; set; }
+    public string? ShowAd { get; set; }
 }

@@ -41,7 +41,9 @@ public static class Launcher
             return 0;
         }
 
+        if (options.Replay != null) return ReplayLaunch.Run(options);
         if (options.Bench != null) return RunEnvironment.Run(options, RunKind.Benchmark, run => Benchmarks.Run(options, run));
+        if (options.DeliverReminders) return RunEnvironment.Run(options, RunKind.Reminders, ReminderRun.Run);
 
         if (MissionLaunch.Wanted(options) && MissionLaunch.Check(options) is { } problem)
         {
@@ -76,6 +78,8 @@ public static class Launcher
             host.FixedFrameTime = options.FrameTime;
             var engine = host.Engine;
             run.Attach(engine);
+            if (AdNetworkClients.Wanted(options, run.Kind, run.Offline)) AdNetworkClients.Attach(engine, run);
+            if (options.ShowAd != null) AdPreview.Start(engine, options.ShowAd);
             GameContent.Register(engine);
             if (!engine.Scenes.IsRegistered(sceneName))
             {
@@ -109,10 +113,11 @@ public static class Launcher
                 }
                 OutcomeContent.EndOnStart = options.MissionEnd;
             }
-            if (options.Quality is { } quality) engine.App.QualityLevel = quality;
+            if (options.Quality is { } quality) engine.App.HoldQualityLevel(quality);
             Autopilot? pilot = null;
             if (MissionLaunch.Wanted(options)) pilot = MissionLaunch.Start(engine, options);
             else engine.Scenes.Load(sceneName);
+            if (options.AdsDebug) ShowAdsDebugger(engine);
             while (!host.ShouldClose)
             {
                 if (frames != null && host.Frames == frames - 1 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
@@ -132,6 +137,12 @@ public static class Launcher
         if (outcome == null) return 0;
         ConsoleOut.Line(outcome.Line);
         return outcome.Completed ? 0 : 1;
+    }
+
+    private static void ShowAdsDebugger(Engine engine)
+    {
+        if (Platform.Sdk.Mediation.MediationClient.Of(engine) is { } client) client.ShowMediationDebugger();
+        else Platform.Sdk.Mediation.MediationDebugger.For(engine).Show();
     }
 
     private static int RunHeadless(LaunchOptions options, RunEnvironment run)

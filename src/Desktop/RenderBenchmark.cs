@@ -44,7 +44,7 @@ public static class RenderBenchmark
             var engine = host.Engine;
             run.Attach(engine);
             engine.App.TargetFrameRate = -1;
-            if (context.Quality is { } quality) engine.App.QualityLevel = quality;
+            if (context.Quality is { } quality) engine.App.HoldQualityLevel(quality);
             engine.Scenes.Register(SceneName, _ => choice.Build(engine));
             engine.Scenes.Register(EmptySceneName, _ => { });
 
@@ -54,11 +54,13 @@ public static class RenderBenchmark
                 ConsoleOut.Error($"tanker-haul: the render benchmark's scene '{choice.Name}' did not start within {StartSeconds} s");
                 return 1;
             }
+            // A scene that picks the device's frame rate when it starts is measured uncapped all the same.
+            engine.App.TargetFrameRate = -1;
             var (sceneFps, allocated, sceneCpu) = Measure(host);
             if (sceneFps == null) return 1;
             var stats = host.Stats;
             ConsoleOut.Line(string.Create(CultureInfo.InvariantCulture,
-                $"scene '{choice.Name}' at quality {engine.App.QualityNames[engine.App.QualityLevel]}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.StaticBatches} static batches for {stats.MergedRenderers} renderers, {allocated:0} bytes allocated per frame"));
+                $"scene '{choice.Name}' at quality {engine.App.QualityNames[engine.App.QualityLevel]}, 3D view {stats.ViewWidth}x{stats.ViewHeight} (render scale {engine.App.RenderScale:0.00}): {stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.StaticBatches} static batches for {stats.MergedRenderers} renderers, {allocated:0} bytes allocated per frame"));
 
             engine.Scenes.Load(EmptySceneName);
             var (emptyFps, _, emptyCpu) = Measure(host);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Sdk;
+using TankerHaul.Platform.Sdk.Notifications;
 using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Desktop;
@@ -16,13 +17,21 @@ public enum RunKind
 
     /// <summary>A benchmark: the profile in memory unless the benchmark brings its own folder.</summary>
     Benchmark,
+
+    /// <summary>
+    /// Delivering the reminders due while the game is closed: the data folder's lock held for
+    /// the moment it takes; a running game holds it and delivers its own, so then nothing is done.
+    /// </summary>
+    Reminders,
 }
 
 /// <summary>
 /// What every run of the executable sets up around its engine, whatever its host and mode, and
 /// a test host does not: the data folder with its lock, the profile file and the rotated log
-/// file, the desktop's link handler, the reachability probe unless offline, the notice that
-/// progress cannot be saved, and the last words of a crash in the console and the log file.
+/// file, the publisher's service (started in the game for a player's run unless offline) with
+/// the reachability probe, the desktop's link handler, the notice that progress cannot be
+/// saved, the graphics memory asked for on the command line, and the last words of a crash in
+/// the console and the log file.
 /// </summary>
 public sealed class RunEnvironment : IDisposable
 {
@@ -35,8 +44,12 @@ public sealed class RunEnvironment : IDisposable
     /// <summary>Exit status of a copy of the game that found another one running on its data folder.</summary>
     public const int InUseExitCode = 3;
 
+    /// <summary>The embedded publisher's folder in the data folder: documents under its <c>content/</c> replace the shipped ones.</summary>
+    public const string PublisherFolderName = "publisher";
+
     private readonly FileLogSink? logFile;
     private readonly DataFolderLock? folderLock;
+    private readonly int? graphicsMemoryMb;
 
     private RunEnvironment(LaunchOptions options, RunKind kind)
     {
@@ -44,15 +57,25 @@ public sealed class RunEnvironment : IDisposable
         DataFolder = Platform.DataFolder.Resolve(options.DataDir);
         Offline = options.Offline || kind == RunKind.Replay;
         ReadOnlyProfile = options.ReadOnlyProfile;
+        graphicsMemoryMb = options.GraphicsMemory;
         if (kind == RunKind.Play && !ReadOnlyProfile)
         {
             folderLock = DataFolderLock.TryTake(DataFolder, out var heldElsewhere);
             if (heldElsewhere) throw new DataFolderInUseException(DataFolder);
         }
+        else if (kind == RunKind.Reminders)
+        {
+            folderLock = DataFolderLock.TryTake(DataFolder, out var heldElsewhere);
+            GameRunning = heldElsewhere;
+        }
         var logPath = Path.Combine(DataFolder, LogFolderName, LogFileName);
         logFile = OpenLogFile(logPath);
         LogPath = logFile == null ? null : logPath;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        Publisher = PublisherConnection.Open(Offline, options.PublisherUrl, kind == RunKind.Play ? Path.Combine(DataFolder, PublisherFolderName) : null);
+        // A player's run starts the embedded service at once, on a worker, while the window and
+        // the first scene come up; the other runs start it when they need it.
+        if (kind == RunKind.Play) Publisher.Start();
     }
 
     /// <summary>Opens the run's environment; throws <see cref="DataFolderInUseException"/> when another copy holds the data folder.</summary>
@@ -60,7 +83,7 @@ public sealed class RunEnvironment : IDisposable
     {
         var run = new RunEnvironment(options, kind);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Tanker Haul {typeof(RunEnvironment).Assembly.GetName().Version?.ToString(3)} on {Environment.OSVersion.VersionString}; data folder {run.DataFolder}{(run.Offline ? "; offline" : "")}{(run.ReadOnlyProfile ? "; profile read-only" : "")}"));
+            $"Tanker Haul {typeof(RunEnvironment).Assembly.GetName().Version?.ToString(3)} on {Environment.OSVersion.VersionString}; data folder {run.DataFolder}{(run.Offline ? "; offline" : "")}{(run.ReadOnlyProfile ? "; profile read-only" : "")}; publisher {run.Publisher}"));
         return run;
     }
 
@@ -94,8 +117,14 @@ public sealed class RunEnvironment : IDisposable
     /// <summary>The profile is read but never written (asked for on the command line).</summary>
     public bool ReadOnlyProfile { get; }
 
+    /// <summary>Another copy of the game holds the data folder (seen by a reminders run, which then leaves the reminders to it).</summary>
+    public bool GameRunning { get; }
+
     /// <summary>The log file of this run, or null when the data folder could not take one.</summary>
     public string? LogPath { get; }
+
+    /// <summary>How this run reaches the publisher's service.</summary>
+    public PublisherConnection Publisher { get; }
 
     /// <summary>
     /// Engine options for a run on <paramref name="platform"/> ("desktop" or "headless"): the
@@ -117,15 +146,43 @@ public sealed class RunEnvironment : IDisposable
         };
     }
 
-    /// <summary>Gives the engine the desktop's link handler, the reachability probe and the notice that progress cannot be saved.</summary>
+    /// <summary>
+    /// Gives the engine the desktop's link handler, the publisher's address with the reachability
+    /// probe and the player's stored choice to play offline, the notice that progress cannot be
+    /// saved, the toast and what the notifications may use, and the graphics memory asked for in
+    /// place of the driver's.
+    /// </summary>
     public void Attach(Engine engine)
     {
+        if (graphicsMemoryMb is { } memory)
+        {
+            engine.App.GraphicsMemoryMb = memory;
+            Log.Info($"Graphics memory taken as {memory} MB, as asked");
+        }
         var links = new DesktopLinkHandler();
         engine.App.LinkHandler = links;
-        // Offline runs never touch the network, not even to look a name up.
-        if (!Offline) engine.App.ReachabilityProbe = new NetworkReachabilityProbe();
+        // Offline runs never touch the network: no probe, no service.
+        Publisher.Attach(engine);
         SaveProblemNotice.Install();
-        Log.Info($"Links open with {links.Opener?.Program ?? "nothing: this desktop has no opener"}; the internet's reachability is {(Offline ? "not looked at (offline)" : "probed")}");
+        WindowToast.Install(engine);
+        NotificationsSetup.Install(engine, Notifications());
+        Log.Info($"Links open with {links.Opener?.Program ?? "nothing: this desktop has no opener"}; the internet's reachability is {(Offline ? "not looked at (offline)" : "probed at the publisher's service")}");
+    }
+
+    /// <summary>
+    /// A player's run keeps its reminders in the data folder and shows them through the
+    /// desktop's session bus, with a session timer for those due once it is closed; the other
+    /// runs (and a read-only one) keep them to themselves.
+    /// </summary>
+    public NotificationsSetup Notifications()
+    {
+        if (Kind is not (RunKind.Play or RunKind.Reminders) || ReadOnlyProfile) return new NotificationsSetup();
+        return new NotificationsSetup
+        {
+            DataFolder = DataFolder,
+            BusAddress = SessionBus.AddressFromEnvironment(),
+            DeliveryCommand = ReminderRun.Command(DataFolder),
+        };
     }
 
     private static FileLogSink? OpenLogFile(string path)
@@ -157,6 +214,7 @@ public sealed class RunEnvironment : IDisposable
 
     public void Dispose()
     {
+        Publisher.Dispose();
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         if (logFile != null)
         {

@@ -9,8 +9,10 @@ namespace TankerHaul.Desktop;
 
 /// <summary>
 /// Time from the launch of the process to the first main-menu frame in the window that takes
-/// a click: the start-up scene, its loading screen and the menu scene, with a fresh profile in
-/// a temporary data folder. Its last line is "startup: T s to the main menu".
+/// a click: the start-up scene with its first-start question (answered as soon as it takes a
+/// click), its loading screen and the menu scene, with a fresh profile in a temporary data
+/// folder and the publisher's service started in the game as a player's run starts it (unless
+/// --offline). Its last line is "startup: T s to the main menu".
 /// </summary>
 public static class StartupBenchmark
 {
@@ -24,6 +26,9 @@ public static class StartupBenchmark
 
     /// <summary>Buttons of which one is on top and clickable once the menu is up (the policy covers the main panel on a first start).</summary>
     private static readonly string[] MenuButtons = ["PlayButton", "AcceptPolicyButton"];
+
+    /// <summary>The first start's question in the start-up scene, answered the moment it takes a click, as a quick player would.</summary>
+    private const string ConsentButton = "ConsentNoButton";
 
     public static int Run(RunEnvironment run)
     {
@@ -41,6 +46,7 @@ public static class StartupBenchmark
 
     private static int Measure(RunEnvironment run, string dataFolder)
     {
+        run.Publisher.Start();
         var engineOptions = run.EngineOptions("desktop", profileFolder: dataFolder);
         GameContent.PrepareAhead();
         DesktopHost host;
@@ -66,9 +72,15 @@ public static class StartupBenchmark
             };
             engine.Scenes.Load(GameContent.StartupScene);
 
+            var answered = false;
             while (!host.ShouldClose && SinceLaunch() < GiveUpSeconds)
             {
                 host.Frame();
+                if (!answered && Clickable(engine, ConsentButton) is { } consent)
+                {
+                    consent.OnClick.Invoke();
+                    answered = true;
+                }
                 // The frame after the load has run the menu's first-frame steps (the policy check) and drawn them.
                 if (loadedAt < 0 || host.Frames <= loadedAt + 1 || !MenuTakesClicks(engine)) continue;
                 var seconds = SinceLaunch();
@@ -83,15 +95,13 @@ public static class StartupBenchmark
         }
     }
 
-    private static bool MenuTakesClicks(Engine engine)
+    private static bool MenuTakesClicks(Engine engine) => MenuButtons.Any(name => Clickable(engine, name) != null);
+
+    private static Button? Clickable(Engine engine, string name)
     {
         var ui = UiSystem.For(engine);
-        foreach (var name in MenuButtons)
-        {
-            var button = ui.Find(name)?.GetComponent<Button>();
-            if (button != null && button.IsInteractable() && ui.Events.Reachable(button)) return true;
-        }
-        return false;
+        var button = ui.Find(name)?.GetComponent<Button>();
+        return button != null && button.IsInteractable() && ui.Events.Reachable(button) ? button : null;
     }
 
     private static double SinceLaunch()

@@ -31,6 +31,7 @@ internal static class Program
             {
                 Urls = command.Urls,
                 DataFolder = command.DataFolder,
+                PostgresConnectionString = command.Postgres,
                 WriteRequestLogFile = true,
                 Log = Print,
                 MinimumLogLevel = command.Verbose ? PublisherLogLevel.Debug : PublisherLogLevel.Warning,

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using TankerHaul.Publisher.Diagnostics;
 using TankerHaul.Publisher.Faults;
 using TankerHaul.Publisher.Fills;
+using TankerHaul.Publisher.Intake;
 using TankerHaul.Publisher.Stores;
 
 namespace TankerHaul.Publisher;
@@ -14,12 +15,15 @@ public sealed class PublisherHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication app;
     private readonly RequestLogFile? file;
+    private readonly BatchWriter batches;
     private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int stopping;
 
-    internal PublisherHost(WebApplication app, IReadOnlyList<Uri> addresses, RequestLog requests, FaultSwitchboard faults, FillScript fills, AdEvents adEvents, RequestLogFile? file, Task picturesDrawn)
+    internal PublisherHost(WebApplication app, IReadOnlyList<Uri> addresses, RequestLog requests, FaultSwitchboard faults, FillScript fills, AdEvents adEvents, IIntakeStore store, BatchWriter batches, RequestLogFile? file, Task picturesDrawn)
     {
         this.app = app;
+        this.batches = batches;
+        Store = store;
         this.file = file;
         Addresses = addresses;
         BaseAddress = Reachable(addresses.FirstOrDefault() ?? new Uri("http://127.0.0.1/"));
@@ -41,6 +45,9 @@ public sealed class PublisherHost : IAsyncDisposable, IDisposable
     public FillScript Fills { get; }
     public AdEvents AdEvents { get; }
 
+    /// <summary>Where analytics batches and crash reports are stored.</summary>
+    public IIntakeStore Store { get; }
+
     /// <summary>Completes when the background drawing of the pictures is done (a picture asked for earlier is drawn at once).</summary>
     public Task PicturesDrawn { get; }
 
@@ -61,6 +68,8 @@ public sealed class PublisherHost : IAsyncDisposable, IDisposable
         {
             await app.StopAsync().ConfigureAwait(false);
             await app.DisposeAsync().ConfigureAwait(false);
+            await batches.DisposeAsync().ConfigureAwait(false);
+            await Store.DisposeAsync().ConfigureAwait(false);
             if (file != null) await file.DisposeAsync().ConfigureAwait(false);
         }
         finally

@@ -20,6 +20,12 @@ public sealed class PublisherOptions
     /// </summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>
+    /// A PostgreSQL connection string: analytics and crash reports are then stored on that
+    /// server. None: in SQLite, <c>intake.db</c> in <see cref="DataFolder"/> (in memory without one).
+    /// </summary>
+    public string? PostgresConnectionString { get; init; }
+
     /// <summary>Also append each request to <c>logs/requests.jsonl</c> in <see cref="DataFolder"/>, one JSON object a line.</summary>
     public bool WriteRequestLogFile { get; init; }
 

@@ -9,6 +9,7 @@ using TankerHaul.Publisher.Diagnostics;
 using TankerHaul.Publisher.Documents;
 using TankerHaul.Publisher.Faults;
 using TankerHaul.Publisher.Fills;
+using TankerHaul.Publisher.Intake;
 using TankerHaul.Publisher.Pictures;
 using TankerHaul.Publisher.Routes;
 using TankerHaul.Publisher.Stores;
@@ -45,8 +46,13 @@ public static class PublisherService
         var adEvents = new AdEvents();
         var random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
         var requests = new RequestLog(options.RequestLogCapacity);
+        var projects = new ParsedDocument<IntakeProjects>(content, IntakeProjects.Document, PublisherJson.Default.IntakeProjects, p => p.Problems(), log);
+        var store = await OpenStoreAsync(options, cancellationToken).ConfigureAwait(false);
+        var batches = new BatchWriter(store, log, store.Kind == "postgresql" ? 4 : 1);
         var parts = new ServiceParts
         {
+            Store = store,
+            Batches = batches,
             Content = content,
             Pictures = pictures,
             Filler = new AdFiller(fills, catalogue, options.Fills, adEvents, random, options.Time),
@@ -61,7 +67,7 @@ public static class PublisherService
         app.Use(new UnhandledErrors(log).Invoke);
         app.Use(new FaultResponder(options.Faults, log, app.Lifetime.ApplicationStopping).Invoke);
         app.UseRouting();
-        PublisherRoutes.Map(app, parts);
+        PublisherRoutes.Map(app, parts, projects);
 
         RequestLogFile? file = null;
         try
@@ -74,15 +80,38 @@ public static class PublisherService
         {
             if (file != null) await file.DisposeAsync().ConfigureAwait(false);
             await app.DisposeAsync().ConfigureAwait(false);
+            await batches.DisposeAsync().ConfigureAwait(false);
+            await store.DisposeAsync().ConfigureAwait(false);
             throw;
         }
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
             .Select(a => new Uri(a)).ToArray() ?? [];
         var drawn = options.DrawPicturesAtStart ? pictures.DrawAllInBackground(app.Lifetime.ApplicationStopping) : Task.CompletedTask;
-        var host = new PublisherHost(app, addresses, requests, options.Faults, options.Fills, adEvents, file, drawn);
+        var host = new PublisherHost(app, addresses, requests, options.Faults, options.Fills, adEvents, store, batches, file, drawn);
+        log.Info($"intake stored in {store}");
         log.Info($"publisher service listening on {string.Join(", ", addresses.Select(a => a.ToString()))}");
         return host;
+    }
+
+    /// <summary>PostgreSQL when a connection string is given, else SQLite in the data folder, else SQLite in memory.</summary>
+    private static async Task<IIntakeStore> OpenStoreAsync(PublisherOptions options, CancellationToken cancellationToken)
+    {
+        IIntakeStore store = options.PostgresConnectionString is { Length: > 0 } connection
+            ? new PostgresIntakeStore(connection)
+            : options.DataFolder != null
+                ? SqliteIntakeStore.AtFile(Path.Combine(options.DataFolder, SqliteIntakeStore.FileName))
+                : SqliteIntakeStore.InMemory();
+        try
+        {
+            await store.InitializeAsync(cancellationToken).ConfigureAwait(false);
+            return store;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            await store.DisposeAsync().ConfigureAwait(false);
+            throw new IOException($"the intake store {store} cannot be opened: {e.Message}", e);
+        }
     }
 
     private static WebApplication Build(PublisherOptions options, string[] urls, ServiceLog log, ContentFolder content)

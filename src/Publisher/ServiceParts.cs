@@ -1,6 +1,7 @@
 using TankerHaul.Publisher.Diagnostics;
 using TankerHaul.Publisher.Documents;
 using TankerHaul.Publisher.Fills;
+using TankerHaul.Publisher.Intake;
 using TankerHaul.Publisher.Pictures;
 using TankerHaul.Publisher.Stores;
 
@@ -13,6 +14,8 @@ internal sealed class ServiceParts
     public required PictureStore Pictures { get; init; }
     public required AdFiller Filler { get; init; }
     public required AdEvents AdEvents { get; init; }
+    public required IIntakeStore Store { get; init; }
+    public required BatchWriter Batches { get; init; }
     public required ServiceLog Log { get; init; }
     public required TimeProvider Time { get; init; }
     public required long StartedTimestamp { get; init; }

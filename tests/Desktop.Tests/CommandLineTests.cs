@@ -18,6 +18,17 @@ public class CommandLineTests
         { ["--headless", "--screenshot", "x.png"], "--screenshot needs the window" },
         { ["--headless", "--mission-end", "fail"], "--mission-end needs the window" },
         { ["--headless", "--width", "800"], "--width needs the window" },
+        { ["--publisher-url", "ftp://publisher.example/"], "--publisher-url needs an http or https address" },
+        { ["--publisher-url", "publisher.example"], "--publisher-url needs an http or https address" },
+        { ["--publisher-url", "http://user:secret@publisher.example/"], "--publisher-url needs an http or https address" },
+        { ["--offline", "--publisher-url", "http://127.0.0.1:5080"], "--offline and --publisher-url exclude each other" },
+        { ["--headless", "--ads-debug"], "--ads-debug needs the window" },
+        { ["--graphics-memory", "0"], "--graphics-memory needs a positive whole number" },
+        { ["--show-ad", "native"], "--show-ad takes interstitial, rewarded, app-open or banner, not 'native'" },
+        { ["--headless", "--show-ad", "rewarded"], "--show-ad needs the window online" },
+        { ["--offline", "--show-ad", "rewarded"], "--show-ad needs the window online" },
+        { ["--deliver-reminders", "--headless"], "--deliver-reminders runs on its own" },
+        { ["--deliver-reminders", "--scene", "MainMenu"], "--deliver-reminders runs on its own" },
     };
 
     [Theory]
@@ -33,7 +44,11 @@ public class CommandLineTests
     {
         var window = CommandLine.Parse(["--level", "3", "--truck", "2", "--screenshot", "x.png", "--frames", "4", "--read-only-profile"]);
         Assert.Equal((3, 2, "x.png", 4, true), (window.Level, window.Truck, window.Screenshot, window.Frames, window.ReadOnlyProfile));
-        var headless = CommandLine.Parse(["--headless", "--seconds", "2", "--data-dir", "d"]);
-        Assert.Equal((true, 2f, "d"), (headless.Headless, headless.Seconds, headless.DataDir));
+        var headless = CommandLine.Parse(["--headless", "--seconds", "2", "--data-dir", "d", "--publisher-url", "http://127.0.0.1:5080/"]);
+        Assert.Equal((true, 2f, "d", "http://127.0.0.1:5080/"), (headless.Headless, headless.Seconds, headless.DataDir, headless.PublisherUrl));
+        var debug = CommandLine.Parse(["--ads-debug", "--scene", "MainMenu"]);
+        Assert.Equal((true, "MainMenu"), (debug.AdsDebug, debug.Scene));
+        var reminders = CommandLine.Parse(["--deliver-reminders", "--data-dir", "d"]);
+        Assert.Equal((true, "d"), (reminders.DeliverReminders, reminders.DataDir));
     }
 }

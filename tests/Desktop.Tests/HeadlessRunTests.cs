@@ -90,6 +90,17 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_graphics_memory_asked_for_picks_a_new_profiles_device_class_in_place_of_the_hosts()
+    {
+        var exit = Launcher.Run(CommandLine.Parse(["--headless", "--scene", GameContent.StartupScene, "--seconds", "2", "--data-dir", dataDir, "--offline", "--graphics-memory", "16000"]));
+        Assert.Equal(0, exit);
+        using var run = RunEnvironment.Open(CommandLine.Parse(["--data-dir", dataDir, "--offline"]));
+        using var host = new HeadlessHost(run.EngineOptions("headless"));
+        var prefs = host.Engine.Prefs;
+        Assert.Equal((16000, 3, 2), (prefs.GetInt("MobileRam"), prefs.GetInt("CurrentQualitySettings"), prefs.GetInt("QualityLevel")));
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_hold_files_still_runs_without_a_log_file()
     {
         var blocker = Path.Combine(dataDir, "file");

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
@@ -191,6 +192,51 @@ public class FaultTests
         for (var e = deep.RootElement; e.ValueKind == JsonValueKind.Object; e = e.GetProperty("n")) levels++;
         Assert.Equal(depth, levels);
         await StillUp(service, $"NestedJson {depth}");
+    }
+
+    [Fact]
+    public async Task Picture_faults_send_text_as_a_png_a_header_claiming_a_huge_picture_and_the_first_half_of_the_picture()
+    {
+        const string icon = "/promo/icons/1.png";
+        await using var service = await RunningService.Start();
+        var real = await service.Http.GetByteArrayAsync(icon);
+
+        service.Host.Faults.Set(icon, Fault.NotAPicture, times: 1);
+        using (var text = await service.Http.GetAsync(icon))
+        {
+            Assert.Equal(("image/png", 200), (text.Content.Headers.ContentType?.MediaType, (int)text.StatusCode));
+            Assert.StartsWith("<!DOCTYPE html>", await text.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        }
+
+        service.Host.Faults.Set(icon, Fault.HugePictureHeader, times: 1);
+        var huge = await service.Http.GetByteArrayAsync(icon);
+        Assert.Equal((uint)Fault.HugePictureSide, BinaryPrimitives.ReadUInt32BigEndian(huge.AsSpan(16)));
+        Assert.Equal((uint)Fault.HugePictureSide, BinaryPrimitives.ReadUInt32BigEndian(huge.AsSpan(20)));
+        Assert.Equal(real[33..], huge[33..]);
+
+        service.Host.Faults.Set(icon, Fault.TruncatedBody, times: 1);
+        using var cut = await service.Http.GetAsync(icon);
+        Assert.Equal(real.Length / 2, cut.Content.Headers.ContentLength);
+        Assert.Equal(real[..(real.Length / 2)], await cut.Content.ReadAsByteArrayAsync());
+
+        var records = service.Host.Requests.For(icon);
+        Assert.Equal(["NotAPicture", "HugePictureHeader", "TruncatedBody"], records.Where(r => r.Fault != null).Select(r => r.Fault));
+        Assert.Equal(real, await service.Http.GetByteArrayAsync(icon));
+    }
+
+    [Fact]
+    public async Task A_body_fault_answers_the_bytes_given_in_place_of_the_route_and_is_named_in_the_log()
+    {
+        await using var service = await RunningService.Start();
+        byte[] bytes = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3];
+        service.Host.Faults.Set(Links, Fault.Body(bytes, "image/png"), times: 1);
+        using (var answer = await service.Http.GetAsync(Links))
+        {
+            Assert.Equal(200, (int)answer.StatusCode);
+            Assert.Equal("image/png", answer.Content.Headers.ContentType?.MediaType);
+            Assert.Equal(bytes, await answer.Content.ReadAsByteArrayAsync());
+        }
+        await StillUp(service, "Body 7 bytes image/png");
     }
 
     [Fact]

@@ -19,12 +19,13 @@ internal sealed class RunningService : IAsyncDisposable
     public ConcurrentQueue<(PublisherLogLevel Level, string Text)> Messages { get; }
 
     /// <summary>Starts a service; <paramref name="dataFolder"/> holds overriding documents when given.</summary>
-    public static async Task<RunningService> Start(string? dataFolder = null, int? seed = 1, bool writeLogFile = false, int logCapacity = 10_000)
+    public static async Task<RunningService> Start(string? dataFolder = null, int? seed = 1, bool writeLogFile = false, int logCapacity = 10_000, string? postgres = null)
     {
         var messages = new ConcurrentQueue<(PublisherLogLevel, string)>();
         var host = await PublisherService.StartAsync(new PublisherOptions
         {
             DataFolder = dataFolder,
+            PostgresConnectionString = postgres,
             RandomSeed = seed,
             WriteRequestLogFile = writeLogFile,
             RequestLogCapacity = logCapacity,

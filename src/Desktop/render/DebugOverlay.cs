@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace TankerHaul.Desktop.Render;
 
-/// <summary>The F3 overlay: frames per second, frame time, draw calls, triangles, batches and quality.</summary>
+/// <summary>The F3 overlay: frames per second, frame time, draw calls, triangles, batches, quality and the 3D view's size.</summary>
 internal sealed unsafe class DebugOverlay
 {
     private readonly byte[] text = new byte[256];
@@ -37,10 +37,11 @@ internal sealed unsafe class DebugOverlay
         Append("\nobjects "); Append(stats.ObjectsDrawn); Append(" drawn, "); Append(stats.ObjectsCulled); Append(" culled");
         Append("\nstatic batches "); Append(stats.StaticBatches); Append(" for "); Append(stats.MergedRenderers); Append(" renderers");
         Append("\ncameras "); Append(stats.Cameras); Append("   quality "); Append(quality);
+        Append("\n3D view "); Append(stats.ViewWidth); Append("x"); Append(stats.ViewHeight);
         text[length] = 0;
 
         const int size = 20;
-        Raylib.DrawRectangle(8, 8, 470, 5 * (size + 4) + 12, new Color(0, 0, 0, 170));
+        Raylib.DrawRectangle(8, 8, 470, 6 * (size + 4) + 12, new Color(0, 0, 0, 170));
         fixed (byte* p = text) Raylib.DrawText((sbyte*)p, 16, 14, size, Color.RayWhite);
     }
 

@@ -5,7 +5,8 @@ namespace TankerHaul.Desktop.Render;
 
 /// <summary>
 /// The graphics memory the window's driver reports, for the device class the game picks its
-/// quality from. Drivers tell it through one of three extensions (or none); a software renderer
+/// quality from. Drivers tell it through one of three extensions; where none does, the machine's
+/// memory stands in (graphics that share it, as most integrated chips do). A software renderer
 /// draws on the processor and counts as the smallest class, whatever memory it claims.
 /// </summary>
 internal static unsafe class GraphicsMemory
@@ -19,28 +20,29 @@ internal static unsafe class GraphicsMemory
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software rasterizer", "gdi generic", "swrast"];
 
     /// <summary>
-    /// The figure to report: the smallest class (<paramref name="fallbackMb"/>) for a software
-    /// renderer or when the driver says nothing, else the first size a driver gave, in MiB.
+    /// The figure to report, in MiB: <paramref name="softwareMb"/> (the smallest class) for a
+    /// software renderer, else the first size a driver gave, else the machine's memory
+    /// (<paramref name="machineMb"/>), else <paramref name="softwareMb"/> when that is unknown too.
     /// </summary>
-    public static int Figure(string? renderer, int? nvxKb, int? atiKb, int? mesaMb, int fallbackMb)
+    public static int Figure(string? renderer, int? nvxKb, int? atiKb, int? mesaMb, int softwareMb, int? machineMb)
     {
-        if (IsSoftware(renderer)) return fallbackMb;
+        if (IsSoftware(renderer)) return softwareMb;
         if (nvxKb is > 0) return nvxKb.Value / 1024;
         if (mesaMb is > 0) return mesaMb.Value;
         if (atiKb is > 0) return atiKb.Value / 1024;
-        return fallbackMb;
+        return machineMb is > 0 ? machineMb.Value : softwareMb;
     }
 
     public static bool IsSoftware(string? renderer) =>
         renderer != null && SoftwareRenderers.Any(s => renderer.Contains(s, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Asks the current GL context; needs the window open.</summary>
+    /// <summary>Asks the current GL context (needs the window open); <paramref name="fallbackMb"/> is the smallest class's figure.</summary>
     public static int Query(int fallbackMb)
     {
         try
         {
             var renderer = RendererName();
-            var figure = Figure(renderer, Integer(GpuMemoryTotalAvailableNvx), Integer(TextureFreeMemoryAti), MesaVideoMemory(), fallbackMb);
+            var figure = Figure(renderer, Integer(GpuMemoryTotalAvailableNvx), Integer(TextureFreeMemoryAti), MesaVideoMemory(), fallbackMb, MachineMemory());
             Log.Info($"Graphics: {renderer ?? "unknown renderer"}, reported as {figure} MB");
             return figure;
         }
@@ -49,6 +51,13 @@ internal static unsafe class GraphicsMemory
             Log.Warning($"The graphics memory could not be read ({ex.Message}); reporting {fallbackMb} MB");
             return fallbackMb;
         }
+    }
+
+    /// <summary>The memory this process may use, in MiB: the machine's, or the container's limit; null when unknown.</summary>
+    private static int? MachineMemory()
+    {
+        var bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        return bytes > 0 ? (int)Math.Min(int.MaxValue, bytes / (1024 * 1024)) : null;
     }
 
     private static string? RendererName()

@@ -16,6 +16,10 @@ public sealed class RenderStats
 
     public int Cameras { get; internal set; }
 
+    /// <summary>Size of the picture the window's 3D view was drawn at: the window's, or smaller under a render scale.</summary>
+    public int ViewWidth { get; internal set; }
+    public int ViewHeight { get; internal set; }
+
     internal void BeginFrame()
     {
         DrawCalls = 0;

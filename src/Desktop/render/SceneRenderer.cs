@@ -14,7 +14,9 @@ namespace TankerHaul.Desktop.Render;
 /// Draws an engine's render model: every camera in order of depth (those with a target first),
 /// each with its clear, viewport, culling mask and far plane; merged static batches and single
 /// renderers culled by the view volume and drawn front to back, then shadows, transparent
-/// surfaces back to front and light glows. The per-frame path allocates nothing.
+/// surfaces back to front and light glows. Below a render scale of 1 the window's cameras draw
+/// into a smaller picture that is then stretched over the window. The per-frame path allocates
+/// nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -28,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader[] plainShaders;
     private readonly LitShader[] pointShaders;
     private readonly Effects effects;
+    private readonly ScaledView scaledView = new();
     private LitShader[] shaders;
     private LitShader shader;
     private QualityProfile quality;
@@ -98,6 +101,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.BeginFrame();
         Stats.StaticBatches = set.Batches.Count;
         Stats.MergedRenderers = set.MergedRenderers;
+        var windowWidth = Raylib.GetRenderWidth();
+        var windowHeight = Raylib.GetRenderHeight();
+        var scaled = scaledView.Prepare(windowWidth, windowHeight, engine.App.RenderScale);
+        (Stats.ViewWidth, Stats.ViewHeight) = scaled ? (scaledView.Picture.Texture.Width, scaledView.Picture.Texture.Height) : (windowWidth, windowHeight);
 
         var count = SortCameras(registry.Cameras);
         var screenCleared = false;
@@ -113,14 +120,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!toTarget && !screenCleared)
                 {
                     // The window keeps last frame's pixels unless the first camera clears all of it.
-                    if (cam.ClearFlags != CameraClear.Color || cam.Viewport != (0f, 0f, 1f, 1f)) ClearToBlack();
+                    if (cam.ClearFlags != CameraClear.Color || cam.Viewport != (0f, 0f, 1f, 1f)) ClearViewToBlack(scaled);
                     screenCleared = true;
                 }
                 DrawCamera(cam, registry);
             }
         }
         if (!screenCleared) ClearToBlack();
+        else if (scaled) scaledView.Present(windowWidth, windowHeight);
         Array.Clear(cameraOrder, 0, count);
+    }
+
+    private void ClearViewToBlack(bool scaled)
+    {
+        if (!scaled)
+        {
+            ClearToBlack();
+            return;
+        }
+        Raylib.BeginTextureMode(scaledView.Picture);
+        ClearToBlack();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Frees the GPU copies of meshes and pictures that no renderer holds and nothing drew for a while (a level left behind).</summary>
@@ -179,9 +199,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var target = cam.Target;
         int fullW, fullH;
         RenderTexture2D rt = default;
-        if (target != null)
+        // Into a camera's own picture, or into the smaller picture of the window's view.
+        var offscreen = target != null || scaledView.Active;
+        if (offscreen)
         {
-            rt = Textures.GetRenderTexture(target);
+            rt = target != null ? Textures.GetRenderTexture(target) : scaledView.Picture;
             fullW = rt.Texture.Width;
             fullH = rt.Texture.Height;
         }
@@ -196,8 +218,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var w = Math.Min((int)MathF.Round(Math.Clamp(vw, 0f, 1f) * fullW), fullW - x);
         var h = Math.Min((int)MathF.Round(Math.Clamp(vh, 0f, 1f) * fullH), fullH - y);
         if (w <= 0 || h <= 0) return;
-        // Pictures in a target are stored top row first, so the view is flipped and the GL rows counted from the top.
-        if (target != null) y = fullH - y - h;
+        // Pictures are stored top row first, so the view is flipped and the GL rows counted from the top.
+        if (offscreen) y = fullH - y - h;
 
         var settings = registry.Settings;
         var fogScale = quality.DrawDistanceScale;
@@ -206,7 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (fogged) far = MathF.Min(far, settings.FogEnd * fogScale);
         var view = ViewMath.View(cam.Transform.Position, cam.Transform.Rotation);
         var projection = ViewMath.Projection(cam, w / (float)h, far);
-        if (target != null) projection *= ViewMath.FlipY;
+        if (offscreen) projection *= ViewMath.FlipY;
         var viewProjection = view * projection;
         var frustum = Frustum.FromViewProjection(viewProjection);
         var eye = cam.Transform.Position;
@@ -214,7 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         forwardNow = Vector3.Normalize(cam.Transform.Forward);
         orthographic = cam.Orthographic;
 
-        if (target != null) Raylib.BeginTextureMode(rt);
+        if (offscreen) Raylib.BeginTextureMode(rt);
         Rlgl.DrawRenderBatchActive();
         Clear(cam, x, y, w, h, fullW, fullH);
 
@@ -227,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        cullFace = target != null ? CullBack : CullFront;
+        cullFace = offscreen ? CullBack : CullFront;
         Rlgl.SetCullFace(cullFace);
         Rlgl.DisableColorBlend();
 
@@ -270,7 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
-        if (target != null) Raylib.EndTextureMode();
+        if (offscreen) Raylib.EndTextureMode();
         else Rlgl.Viewport(0, 0, fullW, fullH);
     }
 
@@ -539,6 +561,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         engine.Scenes.SceneLoaded -= OnSceneLoaded;
         set.Clear();
         meshes.Dispose();
+        scaledView.Dispose();
         foreach (var s in plainShaders) s.Dispose();
         foreach (var s in pointShaders) s.Dispose();
     }

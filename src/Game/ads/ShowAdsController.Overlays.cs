@@ -15,6 +15,9 @@ public sealed partial class ShowAdsController
     public SceneObject? canvasBlackAppOpenInstantiateObject;
     public SceneObject? adNotAvailableCanvasInstance;
 
+    // The facade's overlays are made on first use and kept across scene changes.
+    private const string OverlayOwner = "Ad facade";
+
     /// <summary>
     /// Asks the banner network for its banners: the mediation network when
     /// <see cref="doShowMediatedBanner"/>, else the direct one. A network not ready yet is tried
@@ -50,24 +53,24 @@ public sealed partial class ShowAdsController
 
     public void DestroyBannerAd() => ForwardBanner("destroying", static m => m.DestroyBannerAd(), static n => n.DestroyBannerAd());
 
-    public void ShowBlackBarBannerCanvas() => ShowOverlay(ref canvasBlackBarInstantiateObject, canvasBlackBarTemplate);
-    public void HideBlackBarBannerCanvas() => HideOverlay(canvasBlackBarInstantiateObject);
-    public void DestroyBlackBarBannerCanvas() => DestroyOverlay(ref canvasBlackBarInstantiateObject);
+    public void ShowBlackBarBannerCanvas() => AdOverlays.Show(Engine, ref canvasBlackBarInstantiateObject, canvasBlackBarTemplate, OverlayOwner, persistent: true);
+    public void HideBlackBarBannerCanvas() => AdOverlays.Hide(canvasBlackBarInstantiateObject);
+    public void DestroyBlackBarBannerCanvas() => AdOverlays.Destroy(ref canvasBlackBarInstantiateObject);
 
-    public void ShowBlackAppOpenCanvas() => ShowOverlay(ref canvasBlackAppOpenInstantiateObject, canvasBlackAppOpenTemplate);
-    public void HideBlackAppOpenCanvas() => HideOverlay(canvasBlackAppOpenInstantiateObject);
-    public void DestroyBlackAppOpenCanvas() => DestroyOverlay(ref canvasBlackAppOpenInstantiateObject);
+    public void ShowBlackAppOpenCanvas() => AdOverlays.Show(Engine, ref canvasBlackAppOpenInstantiateObject, canvasBlackAppOpenTemplate, OverlayOwner, persistent: true);
+    public void HideBlackAppOpenCanvas() => AdOverlays.Hide(canvasBlackAppOpenInstantiateObject);
+    public void DestroyBlackAppOpenCanvas() => AdOverlays.Destroy(ref canvasBlackAppOpenInstantiateObject);
 
     /// <summary>Shows the ad-not-available panel for 2 s of game time; showing it again restarts the 2 s.</summary>
     public void ShowRewardedAdNotAvailablePanel()
     {
-        ShowOverlay(ref adNotAvailableCanvasInstance, adNotAvailableCanvasTemplate);
+        AdOverlays.Show(Engine, ref adNotAvailableCanvasInstance, adNotAvailableCanvasTemplate, OverlayOwner, persistent: true);
         CancelInvoke(nameof(HideRewardedAdNotAvailablePanel));
         Invoke(nameof(HideRewardedAdNotAvailablePanel), NotAvailablePanelSeconds);
     }
 
-    public void HideRewardedAdNotAvailablePanel() => HideOverlay(adNotAvailableCanvasInstance);
-    public void DestroyRewardedAdNotAvailablePanel() => DestroyOverlay(ref adNotAvailableCanvasInstance);
+    public void HideRewardedAdNotAvailablePanel() => AdOverlays.Hide(adNotAvailableCanvasInstance);
+    public void DestroyRewardedAdNotAvailablePanel() => AdOverlays.Destroy(ref adNotAvailableCanvasInstance);
 
     // Banners have no fallback between networks; a failure is logged and handed back to the caller.
     private void ForwardBanner(string what, Action<IMediationAdsController> mediation, Action<INetworkAdsController> network)
@@ -88,32 +91,5 @@ public sealed partial class ShowAdsController
             DebugExtensions.LogError($"Ad facade: {what} the banner failed: {ex.Message}");
             throw;
         }
-    }
-
-    // Overlays are made on first use and kept across scene changes.
-    private void ShowOverlay(ref SceneObject? instance, string template)
-    {
-        if (!instance.Exists())
-        {
-            instance = template.Length > 0 ? Instantiate(template) : null;
-            if (instance == null)
-            {
-                DebugExtensions.LogError($"Ad facade: no overlay template at '{template}'");
-                return;
-            }
-            instance.DontDestroyOnLoad();
-        }
-        instance!.SetActive(true);
-    }
-
-    private static void HideOverlay(SceneObject? instance)
-    {
-        if (instance.Exists()) instance!.SetActive(false);
-    }
-
-    private static void DestroyOverlay(ref SceneObject? instance)
-    {
-        if (instance.Exists()) Destroy(instance);
-        instance = null;
     }
 }

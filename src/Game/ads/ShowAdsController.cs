@@ -77,9 +77,14 @@ public sealed partial class ShowAdsController : Singleton<ShowAdsController>
 
     private float Now => (float)Engine.Clock.Time;
 
-    private IMediationAdsController? Mediation => mediationAdapter = Live(mediationAdapter);
-    private INetworkAdsController? Network => networkAdapter = Live(networkAdapter);
-    private IAdConfigurationSource? Configuration => adConfiguration = Live(adConfiguration);
+    /// <summary>The mediation network's adapter, when one is loaded.</summary>
+    public IMediationAdsController? Mediation => mediationAdapter = Live(mediationAdapter);
+
+    /// <summary>The direct network's adapter, when one is loaded.</summary>
+    public INetworkAdsController? Network => networkAdapter = Live(networkAdapter);
+
+    /// <summary>The remote ad configuration, when one is loaded.</summary>
+    public IAdConfigurationSource? Configuration => adConfiguration = Live(adConfiguration);
 
     /// <summary>Whether the engine reports any way to the internet.</summary>
     public bool IsInternetAvailable() => Engine.App.InternetReachability != InternetReachability.NotReachable;
@@ -212,6 +217,18 @@ public sealed partial class ShowAdsController : Singleton<ShowAdsController>
             });
         }
         isApplicationPaused = paused;
+    }
+
+    /// <summary>
+    /// What an adapter does as it starts an app-open ad: stamps <see cref="lastTimeAppOpenAdCalled"/>
+    /// and raises the black cover. The ad itself is to follow after the returned delay,
+    /// <see cref="waitTimeToCallAppOpenAfterHideBanner"/>.
+    /// </summary>
+    public float BeginAppOpenAd()
+    {
+        lastTimeAppOpenAdCalled = Now;
+        ShowBlackAppOpenCanvas();
+        return waitTimeToCallAppOpenAfterHideBanner;
     }
 
     /// <summary>Gives a loading screen in the scene a minimum display time of 1 s, so an app-open ad does not sit on a long one.</summary>

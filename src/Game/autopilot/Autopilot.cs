@@ -3,6 +3,7 @@ using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Vehicle;
 using TankerHaul.Platform.Physics;
+using TankerHaul.Platform.Sdk.Ads;
 using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Autopilot;
@@ -10,11 +11,13 @@ namespace TankerHaul.Game.Autopilot;
 /// <summary>
 /// Drives a mission the way a player does, with the same keys and clicks: it follows the first
 /// route guide to the trailer, clicks the attach button, follows the second guide to the
-/// parking point and stops there. It only reads what a player can see (the guides on the road,
-/// the truck's speed and wheel lock, the buttons on screen) and only acts through the keyboard
-/// (W and S for the pedals, A and D for the steering) and the pointer; it never moves the truck
-/// itself. It lives on an object that survives scene changes, so it can be added before the
-/// gameplay scene exists.
+/// parking point and stops there; an ad that comes up it closes as soon as it can be closed.
+/// It only reads what a player can see (the guides on the road, the truck's speed and wheel
+/// lock, the buttons on screen) and only acts through the keyboard (W and S for the pedals, A
+/// and D for the steering, unless rebound) and the pointer; it never moves the truck itself.
+/// The keys are the player's bindings for the pedals and the steering, and it drives the
+/// automatic gearbox whatever the player chose. It lives on an object that survives scene
+/// changes, so it can be added before the gameplay scene exists.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -33,13 +36,16 @@ public sealed class Autopilot : Behaviour
 
     public const int MaxRecoveries = 5;
 
+    /// <summary>Real seconds between two presses of the objective's START while its panel stays up.</summary>
+    private const double StartPressSeconds = 0.5;
+
     private const float WheelbaseFallback = 4.1f;
 
     private RouteTrack? track;
     private RouteGuide? trackedGuide;
     private bool throttleKey, brakeKey, leftKey, rightKey;
     private bool pointerDown;
-    private bool startClicked;
+    private double nextStartPress;
     private float stalled;
     private float recovering;
     private int recoveries;
@@ -66,6 +72,14 @@ public sealed class Autopilot : Behaviour
         }
         if (Failure != null) return;
 
+        // An ad over the game: like a player, let go of the controls and close it once it lets itself be closed.
+        if (Engine.Services.Get<FullScreenAdPresenter>() is { IsShowing: true })
+        {
+            ReleaseAll();
+            if (Engine.Find(FullScreenAdNames.CloseButton) is { ActiveInHierarchy: true } close) Click(close);
+            return;
+        }
+
         var gm = GameManager.instance;
         if (gm == null || !gm.vehicleObj.Exists() || gm.levelInfo == null)
         {
@@ -85,12 +99,20 @@ public sealed class Autopilot : Behaviour
             ReleaseAll();
             return;
         }
+        truck.manualGearbox = false;
+        foreach (var action in DriveActions)
+        {
+            if (KeyFor(action) != Key.None) continue;
+            GiveUp($"no key works {InputNames.Of(action).ToLowerInvariant()}");
+            return;
+        }
 
-        // Like a player, read the objective and close its panel before driving off.
-        if (!startClicked && gm.objectivePanel != null && gm.objectivePanel.ActiveInHierarchy)
+        // Like a player, read the objective and close its panel before driving off; a press that
+        // something else took (an ad that came up under the pointer) is made again a moment later.
+        if (gm.objectivePanel != null && gm.objectivePanel.ActiveInHierarchy && Time.RealTime >= nextStartPress)
         {
             var start = gm.objectivePanel.Transform.FindDeep("StartButton");
-            if (start != null && Click(start.Owner)) startClicked = true;
+            if (start != null && Click(start.Owner)) nextStartPress = Time.RealTime + StartPressSeconds;
         }
 
         if (gm.IsHookingUp)
@@ -221,14 +243,23 @@ public sealed class Autopilot : Behaviour
     {
         var now = truck.SteerAngle;
         const float band = 0.6f;
-        SetKey(ref rightKey, Key.D, wanted > now + band);
-        SetKey(ref leftKey, Key.A, wanted < now - band);
+        SetKey(ref rightKey, InputAction.SteerRight, wanted > now + band);
+        SetKey(ref leftKey, InputAction.SteerLeft, wanted < now - band);
     }
 
     private void Pedals(bool throttle, bool brake)
     {
-        SetKey(ref throttleKey, Key.W, throttle);
-        SetKey(ref brakeKey, Key.S, brake && !throttle);
+        SetKey(ref throttleKey, InputAction.Accelerate, throttle);
+        SetKey(ref brakeKey, InputAction.Brake, brake && !throttle);
+    }
+
+    private static readonly InputAction[] DriveActions = [InputAction.Accelerate, InputAction.Brake, InputAction.SteerLeft, InputAction.SteerRight];
+
+    /// <summary>The key the player's bindings give the action: its first, else its second.</summary>
+    private Key KeyFor(InputAction action)
+    {
+        var b = Input.Bindings[action];
+        return b.Key != Key.None ? b.Key : b.AltKey;
     }
 
     // What the look-ahead ray ignores: the truck and its trailer.
@@ -264,10 +295,11 @@ public sealed class Autopilot : Behaviour
         return true;
     }
 
-    private void SetKey(ref bool held, Key key, bool want)
+    private void SetKey(ref bool held, InputAction action, bool want)
     {
         if (held == want) return;
         held = want;
+        var key = KeyFor(action);
         if (want) Input.Feed.KeyDown(key);
         else Input.Feed.KeyUp(key);
     }
@@ -275,10 +307,10 @@ public sealed class Autopilot : Behaviour
     private void ReleaseAll()
     {
         if (!IsAlive) return;
-        SetKey(ref throttleKey, Key.W, false);
-        SetKey(ref brakeKey, Key.S, false);
-        SetKey(ref leftKey, Key.A, false);
-        SetKey(ref rightKey, Key.D, false);
+        SetKey(ref throttleKey, InputAction.Accelerate, false);
+        SetKey(ref brakeKey, InputAction.Brake, false);
+        SetKey(ref leftKey, InputAction.SteerLeft, false);
+        SetKey(ref rightKey, InputAction.SteerRight, false);
     }
 
     private void GiveUp(string reason)

@@ -27,7 +27,7 @@ public static class AppManagers
         var o = new SceneObject(DatabaseObjectName);
         o.AddComponent(new DatabaseManager
         {
-            moreGamesURL = "https://tankerhaul.example/more-games",
+            moreGamesURL = Platform.Sdk.StoreSettings.Current.MoreGames,
             privacyPolicyURL = "https://tankerhaul.example/privacy",
         });
         return o;

@@ -16,9 +16,12 @@ public static class GameContent
 
     public static void Register(Engine engine)
     {
+        // The player's stored controls, gearbox, interface scale and route colours, before any scene reads them.
+        Frontend.PlayerOptions.Apply(engine);
         StartupSceneContent.Register(engine);
         Menu.MainMenuSceneContent.Register(engine);
         Ads.AdOverlaysContent.Register(engine);
+        Ads.PeriodicAdsContent.Register(engine);
         Sandbox.SandboxScene.Register(engine);
         DrivingTest.DrivingTestScene.Register(engine);
         Mission.GamePlaySceneContent.Register(engine);
@@ -28,6 +31,7 @@ public static class GameContent
         Cutscenes.CutsceneContent.Register(engine);
         World.EnvironmentScene.Register(engine);
         Hazards.HazardsContent.Register(engine);
+        Services.NotificationsContent.RegisterIcons();
         // Last: stand-in cutscenes only where no staged one has been registered.
         Cutscenes.PlaceholderCutscenes.Register(engine);
         // Levels and cutscenes are checked each time one is made; the tables naming them now.

@@ -1,4 +1,5 @@
 using TankerHaul.Game.Gameplay;
+using TankerHaul.Game.Services;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 
@@ -7,8 +8,10 @@ namespace TankerHaul.Game.Frontend;
 /// <summary>
 /// The main menu of the menu scene: the way to the showroom and the side panels (daily reward,
 /// store, settings, privacy policy, quit), the store page and more-games buttons, and the
-/// settings every start applies (frame rate, stored defaults, music, volume, quality). The
-/// privacy-policy panel is up at every start until the player accepts it.
+/// settings every start applies (frame rate, stored defaults, music, volume, quality). The frame
+/// rate and a new profile's quality are the device class's; the quality the player chooses in the
+/// settings wins from then on. The privacy-policy panel is up at every start until the player
+/// accepts it.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -30,11 +33,11 @@ public sealed class MainMenu : Behaviour
 
     protected override void OnCreate()
     {
-        Engine.App.TargetFrameRate = 60;
+        // A fixed rate and quality here would undo the device class's choice at every start.
+        HardCoreSystemSettingsController.InitializeMobileSettings();
         var prefs = Engine.Prefs;
         if (!prefs.HasKey(SoundKey)) prefs.SetFloat(SoundKey, 1f);
         if (!prefs.HasKey(ControlsKey)) prefs.SetInt(ControlsKey, 0);
-        if (!prefs.HasKey(QualityLevelKey)) prefs.SetInt(QualityLevelKey, 0);
         SoundManager.instance?.PlayDefaultBGMusic();
     }
 

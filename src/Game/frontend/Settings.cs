@@ -1,3 +1,6 @@
+using TankerHaul.Game.Ads;
+using TankerHaul.Game.Services;
+using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Kits.Vehicle;
@@ -8,8 +11,9 @@ namespace TankerHaul.Game.Frontend;
 
 /// <summary>
 /// The settings panel: graphics quality (three buttons and a stepper), the master volume
-/// slider and the driving control mode. On its first frame it shows the stored choices without
-/// clicking; every later choice clicks, is stored and takes effect at once.
+/// slider, the driving control mode, whether to play offline and the privacy options. On its
+/// first frame it shows the stored choices without clicking; every later choice clicks, is
+/// stored and takes effect at once.
 /// </summary>
 public sealed class Settings : Behaviour
 {
@@ -24,6 +28,10 @@ public sealed class Settings : Behaviour
     public SceneObject? buttonsHover;
     public SceneObject? steeringHover;
     public Slider? soundSlider;
+
+    /// <summary>On: play offline, sending nothing (stored). Fixed on when the game was started with --offline.</summary>
+    public Toggle? playOfflineToggle;
+
     public int qualityLevel;
     public bool canPlaySounds;
 
@@ -45,6 +53,14 @@ public sealed class Settings : Behaviour
             case 0: SetButtonsControl(); break;
             case 1: SetTiltControl(); break;
             default: SetSteeringnsControl(); break;
+        }
+
+        if (playOfflineToggle.Exists())
+        {
+            // The command line's --offline holds whatever the setting says.
+            var forced = Engine.Options.Offline;
+            playOfflineToggle!.SetIsOnWithoutNotify(forced || OfflinePlay.IsChosen(Engine));
+            playOfflineToggle.Interactable = !forced;
         }
 
         canPlaySounds = true;
@@ -78,6 +94,33 @@ public sealed class Settings : Behaviour
     public void SetButtonsControl() => ApplyControls(0);
     public void SetTiltControl() => ApplyControls(1);
     public void SetSteeringnsControl() => ApplyControls(2);
+
+    /// <summary>
+    /// Opens the privacy options form, where the player gives or takes back ad consent. Consent
+    /// given there starts the direct network at once, as it would have at launch.
+    /// </summary>
+    public void ShowPrivacyOptions()
+    {
+        MenuSound.Click();
+        var consent = AdConsentController.Instance;
+        if (consent == null)
+        {
+            DebugExtensions.LogWarning("Settings: there is no consent controller for the privacy options");
+            return;
+        }
+        consent.ShowPrivacyOptionsForm(error =>
+        {
+            if (error != null) DebugExtensions.LogError("Privacy options form: " + error);
+            if (consent.CanRequestAds) NetworkAdsController.Instance?.InitializeNetworkAds();
+        });
+    }
+
+    /// <summary>Bound to the play-offline toggle: stores the choice, which holds from now on.</summary>
+    public void SetPlayOffline(bool offline)
+    {
+        OfflinePlay.Choose(Engine, offline);
+        if (canPlaySounds) MenuSound.Click();
+    }
 
     public void Back()
     {

@@ -5,7 +5,7 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Frontend;
 
-/// <summary>The statistics panel: the company's trucks, levels, earnings, distance and worth.</summary>
+/// <summary>The statistics panel: the company's trucks, levels, earnings, distance and worth, and the medals of its missions.</summary>
 public sealed class StatsManager : Behaviour
 {
     /// <summary>Truck indices counted for the trucks figure.</summary>
@@ -17,6 +17,9 @@ public sealed class StatsManager : Behaviour
     public Label? totalMoneyEarnedText;
     public Label? distanceTravelledText;
     public Label? companyWorthText;
+    public Label? goldMedalsText;
+    public Label? silverMedalsText;
+    public Label? bronzeMedalsText;
 
     public void OpenStatsPanel()
     {
@@ -40,6 +43,11 @@ public sealed class StatsManager : Behaviour
         SetText(distanceTravelledText, (store.GetDistanceTravelled() / 1000f).ToString("F2", culture) + " KM");
         SetText(totalMoneyEarnedText, store.GetGameEarning().ToString(culture));
         SetText(companyWorthText, store.GetCoins().ToString(culture));
+
+        var (gold, silver, bronze) = MedalRecords.Count(Engine.Prefs, GameManager.LastUnlockableLevel + 1);
+        SetText(goldMedalsText, gold.ToString(culture));
+        SetText(silverMedalsText, silver.ToString(culture));
+        SetText(bronzeMedalsText, bronze.ToString(culture));
     }
 
     public void CloseStatsPanel()

@@ -101,6 +101,7 @@ public sealed partial class GameManager
         yield return StaticObjects.waitOneSecond;
         yield return StaticObjects.waitOneSecond;
 
+        ShowMedal();
         Show(missionCompletePanel);
         Hide(vehicleObj);
         levelReward = levelInfo?.levelReward ?? 0;

@@ -172,6 +172,9 @@ public sealed partial class GameManager : Behaviour
         if (input.GetKeyDown(Key.Space) && IsObjectiveUp) StartGame();
     }
 
+    /// <summary>The player has paused the mission (the pause panel is up).</summary>
+    public bool IsPaused => isPaused;
+
     /// <summary>True while the player drives the truck: not before the level starts, nor during the hook-up, the pause, the closing film or after the end.</summary>
     public bool IsDriving => vehicleObj.Exists() && !isGameOver && !isPaused && !IsHookingUp && carController?.isParked != true;
 
@@ -248,6 +251,7 @@ public sealed partial class GameManager : Behaviour
 
         timeLeft = info.levelTime;
         timerRoutine = StartRoutine(Countdown());
+        countdownStartedAt = Time.Time;
 
         Show(objectivePanel);
         writeTextRoutine = StartTyping(writeText, info.objective);
@@ -282,6 +286,7 @@ public sealed partial class GameManager : Behaviour
         Db?.AddCoins(levelInfo?.levelReward ?? 0);
         AddPlayTime();
         StopCountdown();
+        RecordMedal();
 
         var db = Db;
         if (db != null)

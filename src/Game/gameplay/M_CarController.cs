@@ -22,6 +22,9 @@ public sealed class M_CarController : Behaviour
     public bool isPicked;
     public bool isParked;
 
+    /// <summary>Game time at which parking completed (the mission's medal counts up to here).</summary>
+    public double ParkedAt { get; private set; }
+
     /// <summary>The truck's own trailer models, shown per level and by the hook-up.</summary>
     public SceneObject? trailer;
     public SceneObject? trailer1;
@@ -145,6 +148,7 @@ public sealed class M_CarController : Behaviour
         }
         parkingRoutine = null;
         isParked = true;
+        ParkedAt = Time.Time;
         var sound = SoundManager.instance;
         sound?.PlayOneShotClip(sound.routeFinished);
 

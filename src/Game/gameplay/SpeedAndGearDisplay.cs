@@ -9,7 +9,8 @@ namespace TankerHaul.Game.Gameplay;
 /// <summary>
 /// The driving screen's speedometer and gear indicator: the truck's speed in whole km/h and the
 /// gear its drivetrain is in (R, N, D with the automatic box's gear beside it, or the driver's
-/// gear), reversing in its own colour. Texts change only when what they show does.
+/// gear), reversing in its own colour. Texts change only when what they show does. For a manual
+/// gearbox the gear plate shows the gear: the speed then stands alone, where it clears that plate.
 /// </summary>
 public sealed class SpeedAndGearDisplay : Behaviour
 {
@@ -21,12 +22,18 @@ public sealed class SpeedAndGearDisplay : Behaviour
     public Label? speedText;
     public Label? gearText;
     public Label? gearDetailText;
+    /// <summary>The box of the gear, hidden while the manual gear plate shows the gear.</summary>
+    public SceneObject? gearBox;
+    public Place automaticPlace;
+    /// <summary>Where the speed alone sits for a manual gearbox, clear of the gear plate.</summary>
+    public Place manualPlace;
 
     private SceneObject? truckObject;
     private VehicleController? truck;
     private Color driveColour = Color.White;
     private int shownSpeed = -1;
     private string? shownMark, shownDetail;
+    private bool? shownManual;
 
     protected override void OnCreate()
     {
@@ -37,6 +44,7 @@ public sealed class SpeedAndGearDisplay : Behaviour
     {
         shownSpeed = -1;
         shownMark = shownDetail = null;
+        shownManual = null;
     }
 
     protected override void OnUpdate()
@@ -48,6 +56,7 @@ public sealed class SpeedAndGearDisplay : Behaviour
             truck = vehicle.Exists() ? vehicle!.GetComponent<VehicleController>() : null;
         }
         if (truck == null || !truck.IsAlive) return;
+        ShowFor(truck.IsManual);
 
         var kmh = Math.Max(0, (int)MathF.Round(truck.SpeedKmh));
         if (kmh != shownSpeed && speedText != null)
@@ -68,5 +77,13 @@ public sealed class SpeedAndGearDisplay : Behaviour
             shownDetail = detail;
             gearDetailText.Text = detail;
         }
+    }
+
+    private void ShowFor(bool manual)
+    {
+        if (manual == shownManual) return;
+        shownManual = manual;
+        (manual ? manualPlace : automaticPlace).ApplyTo(RectTransform.Of(Owner));
+        gearBox?.SetActive(!manual);
     }
 }

@@ -1,4 +1,5 @@
 using TankerHaul.Platform;
+using TankerHaul.Platform.UI;
 using EngineLog = TankerHaul.Platform.Log;
 
 namespace TankerHaul.Game.Util;
@@ -11,9 +12,6 @@ namespace TankerHaul.Game.Util;
 /// </summary>
 public sealed class DebugExtensions : Singleton<DebugExtensions>
 {
-    /// <summary>Short toast duration of the Android toast class.</summary>
-    private const int ToastLengthShort = 0;
-
     /// <summary>Lines are meant for the editor only; the built game (this engine has no editor) writes none.</summary>
     public bool onlyDebugInEditorMode = true;
 
@@ -39,22 +37,15 @@ public sealed class DebugExtensions : Singleton<DebugExtensions>
     public static void LogError(object? message, SceneObject? context, bool showForcefully = false) => Write(LogLevel.Error, message, context, showForcefully);
 
     /// <summary>
-    /// Shows a short toast on the Android device screen. Outside an Android activity (the desktop)
-    /// there is nothing to show it on and the call does nothing. Failures are logged, ungated, and
-    /// never reach the caller.
+    /// Shows a short toast through the platform's toast (on the desktop, at the bottom of the
+    /// window). Where the host has none there is nothing to show it on and the call does
+    /// nothing. Failures are logged, ungated, and never reach the caller.
     /// </summary>
-    public static void ShowAndroidToastMessage(string message)
+    public static void ShowToastMessage(string message)
     {
         try
         {
-            var activity = AndroidPlayer.CurrentActivity;
-            if (activity == null) return;
-            activity.RunOnUiThread(() =>
-            {
-                // Runs later on the activity's thread, out of reach of the outer catch.
-                try { activity.MakeTextAndShow("android.widget.Toast", message, ToastLengthShort); }
-                catch (Exception ex) { LogToastFailure(ex); }
-            });
+            PlatformToast.Current?.Show(message, ToastLength.Short);
         }
         catch (Exception ex)
         {

@@ -2,7 +2,8 @@ namespace TankerHaul.Platform.Audio;
 
 /// <summary>
 /// The listener of the running engine: its master volume scales music and effects together
-/// (the settings screen's sound slider). A shortcut to <see cref="AudioMixer.MasterVolume"/>.
+/// (the settings screen's sound slider), and its pause holds all sound. Shortcuts to the
+/// engine's <see cref="AudioMixer"/>.
 /// </summary>
 public static class AudioListener
 {
@@ -13,6 +14,16 @@ public static class AudioListener
         set
         {
             if (Engine.Current is { } e) AudioMixer.For(e).MasterVolume = value;
+        }
+    }
+
+    /// <summary>Pauses all sound of the game (<see cref="AudioMixer.Paused"/>); reads false and ignores writes while no engine runs.</summary>
+    public static bool pause
+    {
+        get => Engine.Current is { } e && AudioMixer.For(e).Paused;
+        set
+        {
+            if (Engine.Current is { } e) AudioMixer.For(e).Paused = value;
         }
     }
 }

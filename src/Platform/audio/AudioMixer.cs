@@ -52,6 +52,13 @@ public sealed class AudioMixer
         set => master = float.IsNaN(value) ? 0f : MathX.Clamp01(value);
     }
 
+    /// <summary>
+    /// Holds every voice where it is and sounds nothing, whatever each source says: the whole
+    /// game's sound stops while something covers the game (a full-screen ad) and goes on from
+    /// the same place after. The sources keep their own play and pause states.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Set while an output pulls samples; playback then advances with <see cref="Render"/> instead of per frame.</summary>
     public bool OutputAttached { get; private set; }
 
@@ -73,9 +80,10 @@ public sealed class AudioMixer
 
     public void DetachOutput() => OutputAttached = false;
 
-    /// <summary>Every voice sounding now (main clips and one-shots of unpaused sources), with its gain.</summary>
+    /// <summary>Every voice sounding now (main clips and one-shots of unpaused sources; none while the mixer is <see cref="Paused"/>), with its gain.</summary>
     public void GetVoices(List<VoiceInfo> results)
     {
+        if (Paused) return;
         for (var i = 0; i < sourceCount; i++)
         {
             var s = sources[i]!;
@@ -97,6 +105,7 @@ public sealed class AudioMixer
     public int CountVoices(AudioClip clip)
     {
         var n = 0;
+        if (Paused) return n;
         for (var i = 0; i < sourceCount; i++)
         {
             var s = sources[i]!;
@@ -111,6 +120,7 @@ public sealed class AudioMixer
     public float LoudnessOf(AudioClip clip)
     {
         var sum = 0f;
+        if (Paused) return sum;
         for (var i = 0; i < sourceCount; i++)
         {
             var s = sources[i]!;
@@ -130,6 +140,7 @@ public sealed class AudioMixer
     /// </summary>
     public void Advance(float gameSeconds, float realSeconds)
     {
+        if (Paused) return;
         for (var i = 0; i < sourceCount; i++)
         {
             var s = sources[i]!;
@@ -161,6 +172,11 @@ public sealed class AudioMixer
         stereo.Clear();
         var frames = stereo.Length / 2;
         if (frames == 0) return;
+        if (Paused)
+        {
+            LastPeak = 0f;
+            return;
+        }
         var scale = engine.Clock.TimeScale;
         var outRate = (double)OutputSampleRate;
 

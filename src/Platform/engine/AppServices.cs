@@ -23,8 +23,14 @@ public sealed class AppServices
 {
     public const string AppIdentifier = "com.tankerhaul.game";
 
+    /// <summary>The smallest share of the window the 3D view is drawn at.</summary>
+    public const float MinRenderScale = 0.25f;
+
     private readonly EngineOptions options;
     private int qualityLevel = 2;
+    private bool playOffline;
+    private bool qualityHeld;
+    private float renderScale = 1f;
 
     internal AppServices(EngineOptions options)
     {
@@ -45,11 +51,13 @@ public sealed class AppServices
     /// <summary>Names of the quality levels, lowest first.</summary>
     public IReadOnlyList<string> QualityNames { get; } = ["Low", "Medium", "High"];
 
+    /// <summary>The quality level drawn; a level beyond the game's levels is clamped into them.</summary>
     public int QualityLevel
     {
         get => qualityLevel;
         set
         {
+            if (qualityHeld) return;
             var clamped = Math.Clamp(value, 0, QualityNames.Count - 1);
             if (clamped == qualityLevel) return;
             qualityLevel = clamped;
@@ -59,9 +67,43 @@ public sealed class AppServices
 
     public event Action<int>? QualityChanged;
 
+    /// <summary>
+    /// Draws at <paramref name="level"/> for the rest of the run, whatever the game asks later
+    /// (the settings, the device's class): a quality chosen on the command line, for screenshots
+    /// and benchmarks. The game's own choices are still stored by whoever makes them.
+    /// </summary>
+    public void HoldQualityLevel(int level)
+    {
+        qualityHeld = false;
+        QualityLevel = level;
+        qualityHeld = true;
+    }
+
+    /// <summary>
+    /// Share of the window's width and height at which the 3D view is drawn, from
+    /// <see cref="MinRenderScale"/> to 1: below 1 the view is drawn into a smaller picture and
+    /// scaled up to the window. The interface is always drawn at the window's full size.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
     /// <summary>Size of the window's drawing area in pixels (the host keeps it current).</summary>
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+
+    /// <summary>
+    /// The screen's density in dots per inch, as sizes in density-independent units (160 a
+    /// inch) are measured against it. A desktop window is seen from farther off than a phone,
+    /// so a 1280x720 window counts as 160 dpi (one unit a pixel) and the figure grows with the
+    /// window, keeping such sizes in proportion to it.
+    /// </summary>
+    public float ScreenDpi => DensityIndependentDpi * MathF.Max(0.25f, MathF.Min(ScreenWidth / 1280f, ScreenHeight / 720f));
+
+    /// <summary>Dots per inch at which one density-independent unit is one pixel.</summary>
+    public const float DensityIndependentDpi = 160f;
 
     /// <summary>Resolution asked for by the game; the host applies it where it can.</summary>
     public (int Width, int Height, bool Fullscreen)? RequestedResolution { get; private set; }
@@ -84,11 +126,34 @@ public sealed class AppServices
     /// <summary>The probe the host gives; without one the internet counts as reachable.</summary>
     public IReachabilityProbe? ReachabilityProbe { get; set; }
 
+    /// <summary>
+    /// The player plays offline by choice: started with <c>--offline</c>, or picked in the
+    /// settings (<see cref="PlayOffline"/>). Then nothing goes to the network and the internet
+    /// counts as unreachable, without anything telling the player it is missing.
+    /// </summary>
+    public bool OfflineByChoice => options.Offline || playOffline;
+
+    /// <summary>The choice made in the game's settings; the command line's <c>--offline</c> holds whatever it says.</summary>
+    public bool PlayOffline
+    {
+        get => playOffline;
+        set
+        {
+            if (playOffline == value) return;
+            var before = OfflineByChoice;
+            playOffline = value;
+            if (OfflineByChoice != before) OfflineByChoiceChanged?.Invoke(OfflineByChoice);
+        }
+    }
+
+    /// <summary>Raised on the main thread with the new value when <see cref="OfflineByChoice"/> changes.</summary>
+    public event Action<bool>? OfflineByChoiceChanged;
+
     public InternetReachability InternetReachability
     {
         get
         {
-            if (options.Offline) return InternetReachability.NotReachable;
+            if (OfflineByChoice) return InternetReachability.NotReachable;
             try { return ReachabilityProbe?.Probe() ?? InternetReachability.ReachableViaLocalArea; }
             catch (Exception ex)
             {
@@ -146,7 +211,9 @@ public static class UrlPolicy
         {
             // Quotes, shell metacharacters, spaces and control characters have no place in the
             // addresses the game opens; refusing them keeps any launcher from misreading one.
-            if (char.IsControl(ch) || char.IsWhiteSpace(ch) || ch is '"' or '\'' or '`' or '$' or '&' or '|' or ';' or '<' or '>' or '\\' or '^')
+            // '&' separates query parameters, so store links carry it: no shell ever sees the
+            // address (the link handler passes it as one argument), so it stays.
+            if (char.IsControl(ch) || char.IsWhiteSpace(ch) || ch is '"' or '\'' or '`' or '$' or '|' or ';' or '<' or '>' or '\\' or '^')
             {
                 reason = "address holds characters that are not allowed";
                 return false;

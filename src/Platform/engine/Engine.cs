@@ -69,6 +69,9 @@ public sealed class Engine : IDisposable
     public int MainThreadId { get; }
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
+    /// <summary>True while <see cref="Frame"/> runs; false between frames (a scene loaded at once from outside, say).</summary>
+    public bool IsInFrame { get; private set; }
+
     /// <summary>Set by the app's quit request; hosts end their loop when they see it.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -90,6 +93,13 @@ public sealed class Engine : IDisposable
     public void Frame(float realDeltaSeconds, Action? draw = null)
     {
         if (disposed) throw new ObjectDisposedException(nameof(Engine));
+        IsInFrame = true;
+        try { RunFrame(realDeltaSeconds, draw); }
+        finally { IsInFrame = false; }
+    }
+
+    private void RunFrame(float realDeltaSeconds, Action? draw)
+    {
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         DrainPosts();
@@ -237,7 +247,7 @@ public sealed class Engine : IDisposable
         for (var n = mainThreadPosts.Count; n > 0 && mainThreadPosts.TryDequeue(out var action); n--)
         {
             try { action(); }
-            catch (Exception ex) { Log.Error("A main-thread action failed", ex); }
+            catch (Exception ex) { Log.Uncaught("A main-thread action failed", ex); }
         }
     }
 
@@ -300,7 +310,7 @@ public sealed class Engine : IDisposable
         foreach (var b in FindAll<Behaviour>())
         {
             try { b.RunAppPause(paused); }
-            catch (Exception ex) { Log.Error($"The app-pause step of {b.GetType().Name} failed", ex); }
+            catch (Exception ex) { Log.Uncaught($"The app-pause step of {b.GetType().Name} failed", ex); }
         }
         if (paused) Prefs.Save();
     }
@@ -315,7 +325,7 @@ public sealed class Engine : IDisposable
         foreach (var b in FindAll<Behaviour>())
         {
             try { b.RunAppQuit(); }
-            catch (Exception ex) { Log.Error($"The quit step of {b.GetType().Name} failed", ex); }
+            catch (Exception ex) { Log.Uncaught($"The quit step of {b.GetType().Name} failed", ex); }
         }
         foreach (var s in Scenes.LoadedScenes.ToArray())
             foreach (var root in s.RootObjects.ToArray()) DestroyNow(root);

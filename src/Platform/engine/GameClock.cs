@@ -1,5 +1,8 @@
 namespace TankerHaul.Platform;
 
+/// <summary>The clock's figures at one moment.</summary>
+public readonly record struct ClockState(double Time, float DeltaTime, double RealTime, float RealDeltaTime, int FrameCount, float TimeScale, double FixedTime, long PhysicsStepCount);
+
 /// <summary>
 /// The engine's clocks. Game time advances by each frame's real time (capped) times the global
 /// time scale; real time ignores the scale. The host injects every frame's real time, so the
@@ -54,6 +57,22 @@ public sealed class GameClock
 
     /// <summary>How far game time has moved past the last physics step, as a share of one step (0–1), for interpolated drawing.</summary>
     public float PhysicsAlpha => FixedDeltaTime <= 0 ? 0 : MathX.Clamp01((float)((Time - FixedTime) / FixedDeltaTime));
+
+    /// <summary>Every figure of the clock at this moment, so a recorded run can be started again from exactly here.</summary>
+    public ClockState Capture() => new(Time, DeltaTime, RealTime, RealDeltaTime, FrameCount, timeScale, FixedTime, PhysicsStepCount);
+
+    /// <summary>Sets the clock to a captured moment (a replay starting where its recording did).</summary>
+    public void Restore(ClockState s)
+    {
+        Time = s.Time;
+        DeltaTime = s.DeltaTime;
+        RealTime = s.RealTime;
+        RealDeltaTime = s.RealDeltaTime;
+        FrameCount = s.FrameCount;
+        TimeScale = s.TimeScale;
+        FixedTime = s.FixedTime;
+        PhysicsStepCount = s.PhysicsStepCount;
+    }
 
     internal void BeginFrame(float realDelta)
     {

@@ -25,6 +25,18 @@ public enum PadButton
 
 public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
 
+/// <summary>
+/// A pad control a binding can name: the buttons (in the order of <see cref="PadButton"/>, one
+/// up) and the two triggers, which count as pressed past half their travel.
+/// </summary>
+public enum PadControl
+{
+    None,
+    A, B, X, Y, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftTrigger, RightTrigger,
+}
+
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
@@ -37,13 +49,20 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// </summary>
 public sealed class InputState
 {
+    private const float TriggerOn = 0.5f;
+    private const float TriggerOff = 0.33f;
+
     private readonly Buttons keys = new((int)Key.Count);
     private readonly Buttons pointer = new((int)PointerButton.Count);
     private readonly Buttons pad = new((int)PadButton.Count);
     private readonly float[] padAxes = new float[(int)PadAxis.Count];
+    private readonly Buttons triggers = new(2);
     private readonly List<Touch> touches = [];
     private readonly System.Text.StringBuilder typed = new();
     private Vector2 lastPointer;
+    private readonly List<(Key Key, bool Pressed)> frameKeys = [];
+    private readonly List<(PointerButton Button, bool Pressed)> framePointer = [];
+    private readonly List<(PadButton Button, bool Pressed)> framePad = [];
 
     public InputState() => Feed = new InputFeed();
 
@@ -71,6 +90,87 @@ public sealed class InputState
     public bool GetPadButtonDown(PadButton b) => pad.Down[(int)b];
     public bool GetPadButtonUp(PadButton b) => pad.Up[(int)b];
     public float GetPadAxis(PadAxis a) => padAxes[(int)a];
+
+    /// <summary>Whether a pad control is held: a button, or a trigger past half its travel.</summary>
+    public bool GetPadControl(PadControl c) => PadState(c, held: true, down: false);
+
+    /// <summary>Whether a pad control went down this frame.</summary>
+    public bool GetPadControlDown(PadControl c) => PadState(c, held: false, down: true);
+
+    /// <summary>Whether a pad control came up this frame.</summary>
+    public bool GetPadControlUp(PadControl c) => PadState(c, held: false, down: false);
+
+    /// <summary>The lowest-numbered key that went down this frame (a control being rebound waits for it).</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (var k = 1; k < (int)Key.Count; k++)
+        {
+            if (!keys.Down[k]) continue;
+            key = (Key)k;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The first pad control that went down this frame.</summary>
+    public bool TryGetPadControlDown(out PadControl control)
+    {
+        for (var c = PadControl.A; c <= PadControl.RightTrigger; c++)
+        {
+            if (!GetPadControlDown(c)) continue;
+            control = c;
+            return true;
+        }
+        control = PadControl.None;
+        return false;
+    }
+
+    /// <summary>The keys and pad controls that work each action.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The key presses and releases this frame took in, in the order they came (a recording keeps them).</summary>
+    public IReadOnlyList<(Key Key, bool Pressed)> FrameKeyEvents => frameKeys;
+    public IReadOnlyList<(PointerButton Button, bool Pressed)> FramePointerEvents => framePointer;
+    public IReadOnlyList<(PadButton Button, bool Pressed)> FramePadEvents => framePad;
+
+    /// <summary>What is held and where the pointer and sticks stand now, without this frame's edges.</summary>
+    public InputSnapshot Capture() => new(
+        (bool[])keys.Held.Clone(), (bool[])pointer.Held.Clone(), (bool[])pad.Held.Clone(), (bool[])triggers.Held.Clone(),
+        (float[])padAxes.Clone(), PointerPosition, PointerPresent, PadConnected);
+
+    /// <summary>
+    /// Puts the held keys and buttons, the pointer and the sticks back as a snapshot had them, as
+    /// if no frame had passed since: the next frame's edges are measured from here, and the
+    /// host's feed is left alone.
+    /// </summary>
+    public void Restore(InputSnapshot s)
+    {
+        keys.Restore(s.Keys);
+        pointer.Restore(s.PointerButtons);
+        pad.Restore(s.PadButtons);
+        triggers.Restore(s.Triggers);
+        Array.Copy(s.PadAxes, padAxes, Math.Min(padAxes.Length, s.PadAxes.Length));
+        PointerPosition = lastPointer = s.Pointer;
+        PointerPresent = s.PointerPresent;
+        PadConnected = s.PadConnected;
+        AnyKey = Array.IndexOf(keys.Held, true) >= 0;
+        lock (Feed.Gate)
+        {
+            Feed.Pointer = s.Pointer;
+            Feed.PointerPresent = s.PointerPresent;
+            Feed.PadConnected = s.PadConnected;
+            Array.Copy(s.PadAxes, Feed.PadAxes, Math.Min(Feed.PadAxes.Length, s.PadAxes.Length));
+        }
+    }
+
+    private bool PadState(PadControl c, bool held, bool down)
+    {
+        if (c == PadControl.None) return false;
+        var set = c >= PadControl.LeftTrigger ? triggers : pad;
+        var i = c >= PadControl.LeftTrigger ? c - PadControl.LeftTrigger : (int)c - 1;
+        return held ? set.Held[i] : down ? set.Down[i] : set.Up[i];
+    }
 
     /// <summary>Characters typed this frame, for the focused input field.</summary>
     public string TypedText { get; private set; } = "";
@@ -109,20 +209,31 @@ public sealed class InputState
         keys.ClearEdges();
         pointer.ClearEdges();
         pad.ClearEdges();
+        triggers.ClearEdges();
         AnyKeyDown = false;
 
         var f = Feed;
+        frameKeys.Clear();
+        framePointer.Clear();
+        framePad.Clear();
         lock (f.Gate)
         {
             foreach (var (key, pressed) in f.KeyEvents)
                 if (key != Key.None && keys.Apply((int)key, pressed)) AnyKeyDown = true;
+            frameKeys.AddRange(f.KeyEvents);
             f.KeyEvents.Clear();
             foreach (var (button, pressed) in f.PointerEvents) pointer.Apply((int)button, pressed);
+            framePointer.AddRange(f.PointerEvents);
             f.PointerEvents.Clear();
             foreach (var (button, pressed) in f.PadEvents) pad.Apply((int)button, pressed);
+            framePad.AddRange(f.PadEvents);
             f.PadEvents.Clear();
 
             Array.Copy(f.PadAxes, padAxes, padAxes.Length);
+            // A trigger presses past half its travel and lets go below a third, so one that
+            // rests near the middle does not flicker.
+            FeedTrigger(0, padAxes[(int)PadAxis.LeftTrigger]);
+            FeedTrigger(1, padAxes[(int)PadAxis.RightTrigger]);
             PadConnected = f.PadConnected;
             PointerPresent = f.PointerPresent;
             PointerPosition = f.Pointer;
@@ -145,6 +256,12 @@ public sealed class InputState
         else if (pointer.Up[left]) touches.Add(new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended));
     }
 
+    private void FeedTrigger(int i, float travel)
+    {
+        var held = triggers.Held[i] ? travel > TriggerOff : travel >= TriggerOn;
+        triggers.Apply(i, held);
+    }
+
     /// <summary>A set of buttons: which are held, and which went down or up this frame.</summary>
     private sealed class Buttons(int count)
     {
@@ -156,6 +273,13 @@ public sealed class InputState
         {
             Array.Clear(Down);
             Array.Clear(Up);
+        }
+
+        public void Restore(bool[] held)
+        {
+            ClearEdges();
+            Array.Clear(Held);
+            Array.Copy(held, Held, Math.Min(held.Length, Held.Length));
         }
 
         /// <summary>Takes one press or release (an unknown button is ignored); true for a fresh press.</summary>
@@ -170,6 +294,9 @@ public sealed class InputState
         }
     }
 }
+
+/// <summary>What is held and where the pointer and the sticks stand at one moment: the input a recording starts from.</summary>
+public sealed record InputSnapshot(bool[] Keys, bool[] PointerButtons, bool[] PadButtons, bool[] Triggers, float[] PadAxes, Vector2 Pointer, bool PointerPresent, bool PadConnected);
 
 /// <summary>The host's half of input: events and states written between frames, from any thread.</summary>
 public sealed class InputFeed

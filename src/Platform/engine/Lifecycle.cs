@@ -160,7 +160,7 @@ internal sealed class Lifecycle
             var b = list[i];
             if (b == null || !b.started) continue;
             try { step(b); }
-            catch (Exception ex) { Log.Error($"The {what} step of {b.GetType().Name} on '{b.OwnerOrNull?.Name}' failed", ex); }
+            catch (Exception ex) { Log.Uncaught($"The {what} step of {b.GetType().Name} on '{b.OwnerOrNull?.Name}' failed", ex); }
         }
     }
 
@@ -174,7 +174,7 @@ internal sealed class Lifecycle
     internal static void Call(Component c, Action<Component> step, string what)
     {
         try { step(c); }
-        catch (Exception ex) { Log.Error($"The {what} step of {c.GetType().Name} on '{c.OwnerOrNull?.Name}' failed", ex); }
+        catch (Exception ex) { Log.Uncaught($"The {what} step of {c.GetType().Name} on '{c.OwnerOrNull?.Name}' failed", ex); }
     }
 
     private static BehaviourSteps FindSteps(Type type)

@@ -42,6 +42,23 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Error(string message, Exception exception) => Write(LogLevel.Error, $"{message}: {exception}");
 
+    /// <summary>
+    /// An exception that no code of the game caught, stopped by the engine so that the frame goes
+    /// on (a behaviour's step, a routine, a call by name, a main-thread action): logged as an
+    /// error and handed to <see cref="UncaughtException"/> (the crash reports).
+    /// </summary>
+    public static void Uncaught(string message, Exception exception)
+    {
+        Error(message, exception);
+        var listeners = UncaughtException;
+        if (listeners == null) return;
+        try { listeners(message, exception); }
+        catch (Exception ex) { Write(LogLevel.Error, $"Reporting an uncaught exception failed: {ex.Message}"); }
+    }
+
+    /// <summary>Raised on the thread that met it with each exception passed to <see cref="Uncaught"/>.</summary>
+    public static event Action<string, Exception>? UncaughtException;
+
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;

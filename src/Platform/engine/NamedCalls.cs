@@ -4,8 +4,8 @@ using System.Reflection;
 namespace TankerHaul.Platform;
 
 /// <summary>
-/// Calls by name: a behaviour schedules one of its own parameterless methods after a delay,
-/// once or repeatedly, in game time. Pending calls are cancelled when the behaviour stops being
+/// Calls by name: a behaviour schedules one of its own parameterless methods (returning nothing,
+/// or a yes-or-no answer that is dropped) after a delay, once or repeatedly, in game time. Pending calls are cancelled when the behaviour stops being
 /// active and enabled.
 /// </summary>
 public sealed class NamedCalls
@@ -43,7 +43,7 @@ public sealed class NamedCalls
         {
             Target = target,
             Name = name,
-            Call = method.CreateDelegate<Action>(target),
+            Call = Bind(method, target),
             Due = clock.Time + MathF.Max(0, delay),
             Rate = rate,
         });
@@ -76,7 +76,7 @@ public sealed class NamedCalls
             if (e.Rate > 0) SetDue(i, e.Due + e.Rate);
             else { Mark(i); any = true; }
             try { e.Call(); }
-            catch (Exception ex) { Log.Error($"Call '{e.Name}' on '{SafeName(e.Target)}' failed", ex); }
+            catch (Exception ex) { Log.Uncaught($"Call '{e.Name}' on '{SafeName(e.Target)}' failed", ex); }
         }
         if (any) entries.RemoveAll(static e => e.Cancelled);
     }
@@ -96,12 +96,20 @@ public sealed class NamedCalls
 
     private static string SafeName(Behaviour b) => b.OwnerOrNull?.Name ?? b.GetType().Name;
 
+    /// <summary>A method that answers a question (a query that also starts work) is called for what it does; its answer is dropped.</summary>
+    private static Action Bind(MethodInfo method, Behaviour target)
+    {
+        if (method.ReturnType == typeof(void)) return method.CreateDelegate<Action>(target);
+        var query = method.CreateDelegate<Func<bool>>(target);
+        return () => query();
+    }
+
     private static MethodInfo? FindMethod(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m != null && m.ReturnType == typeof(void)) return m;
+            if (m != null && (m.ReturnType == typeof(void) || m.ReturnType == typeof(bool))) return m;
         }
         return null;
     }

@@ -5,84 +5,154 @@ using System.Net.Sockets;
 namespace TankerHaul.Platform;
 
 /// <summary>
-/// Internet reachability for the desktop: a network interface is up and a well-known name
-/// resolves to a public address. The check runs on a worker thread with a short time-out and its
-/// answer is kept for a few seconds, so asking every frame costs nothing and never waits. Until
-/// the first check has answered, the interfaces alone decide.
+/// Internet reachability for the desktop: a network interface is up and the publisher's probe
+/// answers 204 within its deadline. A worker checks every few seconds of real time, and at once
+/// when the system reports a change of its networks or the service's address changes; asking
+/// returns the last answer and never waits. Until the first check has answered, the interfaces
+/// alone decide. While the service's address is not known, or the player plays offline, the
+/// answer is "not reachable" and nothing is sent.
 /// </summary>
-public sealed class NetworkReachabilityProbe : IReachabilityProbe
+/// <remarks>
+/// There is no ICMP echo here: on Linux an unprivileged program can only send one through a
+/// privileged outside program or a system setting, and what the game needs to know is whether
+/// its publisher answers, which an HTTP round trip to the probe tells directly.
+/// </remarks>
+public sealed class NetworkReachabilityProbe : IReachabilityProbe, IDisposable
 {
-    /// <summary>A name reserved for documentation that every public resolver answers with public addresses.</summary>
-    public const string DefaultHost = "example.com";
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(2);
-    public static readonly TimeSpan DefaultCacheTime = TimeSpan.FromSeconds(5);
-
-    private readonly Func<CancellationToken, Task<bool>> nameResolves;
+    private readonly Func<CancellationToken, Task<bool>> answers;
     private readonly Func<bool> interfaceUp;
-    private readonly TimeProvider time;
+    private readonly Func<bool> ready;
     private readonly TimeSpan timeout;
-    private readonly TimeSpan cacheTime;
-    private long answeredAt = -1;
-    private int lastAnswer = (int)InternetReachability.NotReachable;
+    private readonly TimeSpan interval;
+    private readonly SemaphoreSlim wake = new(0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly HttpClient? http;
+    private readonly PublisherEndpoint? publisher;
+    private int lastAnswer = -1;
     private int checking;
+    private int checks;
 
-    public NetworkReachabilityProbe(string host = DefaultHost)
-        : this(ct => ResolvesToPublicAddress(host, ct), NetworkInterface.GetIsNetworkAvailable, TimeProvider.System, DefaultTimeout, DefaultCacheTime) { }
+    /// <summary>Probes <paramref name="publisher"/>'s probe with the timing of its settings.</summary>
+    public NetworkReachabilityProbe(PublisherEndpoint publisher) : this(publisher, InterfaceUp) { }
 
-    /// <summary>For tests: the two checks and the clock are given.</summary>
-    public NetworkReachabilityProbe(Func<CancellationToken, Task<bool>> nameResolves, Func<bool> interfaceUp, TimeProvider time, TimeSpan timeout, TimeSpan cacheTime)
+    /// <summary>The same, with the interfaces' state given (a host that knows better, a test).</summary>
+    public NetworkReachabilityProbe(PublisherEndpoint publisher, Func<bool> interfaceUp)
+        : this(publisher, interfaceUp, new HttpClient(new SocketsHttpHandler { ConnectTimeout = publisher.Settings.ProbeTimeout, AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan })
     {
-        this.nameResolves = nameResolves;
+    }
+
+    private NetworkReachabilityProbe(PublisherEndpoint publisher, Func<bool> interfaceUp, HttpClient http)
+        : this(ct => AnswersProbe(publisher, http, ct), interfaceUp, publisher.Settings.ProbeTimeout, publisher.Settings.ProbeInterval, () => publisher.IsAvailable)
+    {
+        this.http = http;
+        this.publisher = publisher;
+        publisher.Changed += CheckSoon;
+    }
+
+    /// <summary>For tests: the probe's answer, the interfaces and whether there is anything to ask are given.</summary>
+    public NetworkReachabilityProbe(Func<CancellationToken, Task<bool>> answers, Func<bool> interfaceUp, TimeSpan timeout, TimeSpan interval, Func<bool>? ready = null)
+    {
+        this.answers = answers;
         this.interfaceUp = interfaceUp;
-        this.time = time;
+        this.ready = ready ?? (() => true);
         this.timeout = timeout;
-        this.cacheTime = cacheTime;
+        this.interval = interval;
+        NetworkChange.NetworkAddressChanged += OnNetworkChange;
+        NetworkChange.NetworkAvailabilityChanged += OnNetworkAvailability;
+        _ = Task.Run(LoopAsync);
     }
 
     /// <summary>Whether a check is running on the worker now.</summary>
     public bool IsChecking => Volatile.Read(ref checking) == 1;
 
+    /// <summary>Checks finished since the probe was made.</summary>
+    public int Checks => Volatile.Read(ref checks);
+
     public InternetReachability Probe()
     {
-        var at = Interlocked.Read(ref answeredAt);
-        if (at < 0 || time.GetElapsedTime(at) >= cacheTime) StartCheck();
-        if (at < 0)
+        if (!ready()) return InternetReachability.NotReachable;
+        var answer = Volatile.Read(ref lastAnswer);
+        if (answer < 0) answer = SafeInterfaceUp() ? 1 : 0;
+        return answer == 1 ? InternetReachability.ReachableViaLocalArea : InternetReachability.NotReachable;
+    }
+
+    /// <summary>Asks the worker to check now instead of at the end of its interval.</summary>
+    public void CheckSoon()
+    {
+        if (stop.IsCancellationRequested) return;
+        try { wake.Release(); }
+        catch (ObjectDisposedException) { }
+    }
+
+    private void OnNetworkChange(object? sender, EventArgs e) => CheckSoon();
+    private void OnNetworkAvailability(object? sender, NetworkAvailabilityEventArgs e) => CheckSoon();
+
+    private async Task LoopAsync()
+    {
+        while (!stop.IsCancellationRequested)
         {
-            try { return interfaceUp() ? InternetReachability.ReachableViaLocalArea : InternetReachability.NotReachable; }
-            catch (NetworkInformationException) { return InternetReachability.NotReachable; }
+            // Whatever asked for a check before this one begins is answered by it: a burst of
+            // network events makes one check.
+            while (wake.CurrentCount > 0 && wake.Wait(0)) { }
+            await CheckAsync().ConfigureAwait(false);
+            try { await wake.WaitAsync(interval, stop.Token).ConfigureAwait(false); }
+            catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException) { return; }
         }
-        return (InternetReachability)Volatile.Read(ref lastAnswer);
     }
 
-    private void StartCheck()
+    private async Task CheckAsync()
     {
-        if (Interlocked.Exchange(ref checking, 1) == 1) return;
-        _ = Task.Run(async () =>
+        // Nothing to ask yet: the answer stays as it was, and asking says "not reachable" meanwhile.
+        if (!ready()) return;
+        Volatile.Write(ref checking, 1);
+        var reachable = false;
+        try
         {
-            var reachable = false;
-            try
+            if (SafeInterfaceUp())
             {
-                using var cts = new CancellationTokenSource(timeout, time);
-                reachable = interfaceUp() && await nameResolves(cts.Token).WaitAsync(timeout, time, cts.Token).ConfigureAwait(false);
+                using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+                deadline.CancelAfter(timeout);
+                reachable = await answers(deadline.Token).WaitAsync(deadline.Token).ConfigureAwait(false);
             }
-            catch (Exception ex) when (ex is OperationCanceledException or TimeoutException or SocketException or NetworkInformationException or ArgumentException)
-            {
-                reachable = false;
-            }
-            catch (Exception ex)
-            {
-                Log.Warning($"The reachability check failed: {ex.Message}");
-            }
-            Volatile.Write(ref lastAnswer, (int)(reachable ? InternetReachability.ReachableViaLocalArea : InternetReachability.NotReachable));
-            Interlocked.Exchange(ref answeredAt, time.GetTimestamp());
-            Volatile.Write(ref checking, 0);
-        });
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or TimeoutException or HttpRequestException or IOException or SocketException)
+        {
+            reachable = false;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"The reachability check failed: {ex.Message}");
+        }
+        Volatile.Write(ref checking, 0);
+        if (stop.IsCancellationRequested) return;
+        Volatile.Write(ref lastAnswer, reachable ? 1 : 0);
+        Interlocked.Increment(ref checks);
     }
 
-    /// <summary>A resolver that answers a loopback or empty address for a public name is blocking it, not reaching it.</summary>
-    private static async Task<bool> ResolvesToPublicAddress(string host, CancellationToken ct)
+    private bool SafeInterfaceUp()
     {
-        var addresses = await Dns.GetHostAddressesAsync(host, ct).ConfigureAwait(false);
-        return addresses.Any(a => !IPAddress.IsLoopback(a) && !a.Equals(IPAddress.Any) && !a.Equals(IPAddress.IPv6Any));
+        try { return interfaceUp(); }
+        catch (NetworkInformationException) { return false; }
+    }
+
+    /// <summary>An interface other than the loopback one is up.</summary>
+    private static bool InterfaceUp() => NetworkInterface.GetIsNetworkAvailable();
+
+    /// <summary>The probe answers 204: a server that answers otherwise (a captive portal's page) is not the publisher.</summary>
+    private static async Task<bool> AnswersProbe(PublisherEndpoint publisher, HttpClient http, CancellationToken ct)
+    {
+        if (!publisher.IsAvailable || publisher.ProbeUrl is not { } url) return false;
+        using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        return response.StatusCode == HttpStatusCode.NoContent;
+    }
+
+    public void Dispose()
+    {
+        if (stop.IsCancellationRequested) return;
+        NetworkChange.NetworkAddressChanged -= OnNetworkChange;
+        NetworkChange.NetworkAvailabilityChanged -= OnNetworkAvailability;
+        if (publisher != null) publisher.Changed -= CheckSoon;
+        stop.Cancel();
+        http?.Dispose();
     }
 }

@@ -152,7 +152,7 @@ public sealed class RoutineScheduler
         try { return condition() == wanted; }
         catch (Exception ex)
         {
-            Log.Error($"Routine condition of {Describe(r)} failed", ex);
+            Log.Uncaught($"Routine condition of {Describe(r)} failed", ex);
             Stop(r);
             return false;
         }
@@ -187,7 +187,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            Log.Error($"Routine {Describe(r)} failed", ex);
+            Log.Uncaught($"Routine {Describe(r)} failed", ex);
             Finish(r);
             return;
         }

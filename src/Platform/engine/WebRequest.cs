@@ -11,30 +11,41 @@ public enum WebResult
     ConnectionError,
     /// <summary>The server answered with an error status (404, 500 ...).</summary>
     ProtocolError,
-    /// <summary>An answer came but could not be used: too large, or not a readable image.</summary>
+    /// <summary>An answer came but could not be used: too large, not a readable image, not the JSON expected.</summary>
     DataProcessingError,
 }
 
-public enum WebRequestKind { Text, Bytes, Image }
+public enum WebRequestKind
+{
+    Text,
+    Bytes,
+    Image,
+    /// <summary>A JSON document read into a record off the main thread (<see cref="WebRequest{T}.Value"/>).</summary>
+    Json,
+}
 
 /// <summary>
-/// One GET, started through <see cref="Web"/>. It completes on the main thread, at the start of
-/// a frame; a routine can yield it and resumes once it <see cref="IsDone"/>. Dispose it to
-/// abandon it: an abandoned request never completes.
+/// One GET or POST, started through <see cref="Web"/>. It completes on the main thread, at the
+/// start of a frame; a routine can yield it and resumes once it <see cref="IsDone"/>. Dispose it
+/// to abandon it: an abandoned request never completes.
 /// </summary>
-public sealed class WebRequest : IAsyncOperation, IDisposable
+public class WebRequest : IAsyncOperation, IDisposable
 {
     private readonly CancellationTokenSource abort = new();
     private Action<WebRequest>? completed;
 
-    internal WebRequest(string url, WebRequestKind kind)
+    internal WebRequest(string url, WebRequestKind kind, string method = "GET")
     {
         Url = url;
         Kind = kind;
+        Method = method;
     }
 
     public string Url { get; }
     public WebRequestKind Kind { get; }
+
+    /// <summary>"GET" or "POST".</summary>
+    public string Method { get; }
     public bool IsDone { get; private set; }
     public WebResult Result { get; private set; } = WebResult.InProgress;
 
@@ -52,6 +63,12 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     /// <summary>The decoded picture, for image requests that succeeded.</summary>
     public Texture? Texture { get; private set; }
+
+    /// <summary>From sending the request to the last byte of its answer; zero when no answer came.</summary>
+    public TimeSpan RoundTrip { get; private set; }
+
+    /// <summary>How long the server asked the client to wait before trying again (its Retry-After), if it did.</summary>
+    public TimeSpan? RetryAfter { get; private set; }
 
     public bool IsDisposed { get; private set; }
 
@@ -77,11 +94,17 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         Bytes = outcome.Bytes;
         Text = outcome.Text;
         Texture = outcome.Texture;
+        RoundTrip = outcome.RoundTrip;
+        RetryAfter = outcome.RetryAfter;
+        Accept(outcome.Json);
         IsDone = true;
         var handlers = completed;
         completed = null;
         Invoke(handlers);
     }
+
+    /// <summary>Takes the document read off the main thread, for JSON requests.</summary>
+    private protected virtual void Accept(object? json) { }
 
     private void Invoke(Action<WebRequest>? handlers)
     {
@@ -99,12 +122,30 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         abort.Cancel();
     }
 
-    public override string ToString() => $"GET {WebAddress.ForLog(Url)} ({Result})";
+    public override string ToString() => $"{Method} {WebAddress.ForLog(Url)} ({Result})";
+}
+
+/// <summary>A request for a JSON document, read into a <typeparamref name="T"/> before it completes.</summary>
+public sealed class WebRequest<T> : WebRequest
+{
+    internal WebRequest(string url) : base(url, WebRequestKind.Json) { }
+
+    /// <summary>The document, when the request succeeded.</summary>
+    public T? Value { get; private set; }
+
+    private protected override void Accept(object? json)
+    {
+        if (json is T value) Value = value;
+    }
 }
 
 /// <summary>What a finished fetch hands to the main thread.</summary>
 internal readonly record struct WebOutcome(WebResult Result, string? Error, int StatusCode, byte[]? Bytes, string? Text, Texture? Texture)
 {
+    public TimeSpan RoundTrip { get; init; }
+    public TimeSpan? RetryAfter { get; init; }
+    public object? Json { get; init; }
+
     public static WebOutcome Failed(WebResult result, string error, int status = 0, byte[]? bytes = null, string? text = null) =>
         new(result, error, status, bytes, text, null);
 }

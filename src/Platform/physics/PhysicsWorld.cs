@@ -85,6 +85,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     /// <summary>Steps taken so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Sets the count of steps taken (what alternates by step depends on it): a replay starts where its recording did.</summary>
+    public void RestoreStepCount(long steps) => StepCount = Math.Max(0, steps);
+
     internal void MarkListsDirty() => listsDirty = true;
 
     /// <summary>The broadphase of the simulated shapes.</summary>

@@ -9,27 +9,24 @@ public sealed record LinkOpener(string Program, IReadOnlyList<string> Arguments)
 /// Opens addresses with the desktop's own opener (xdg-open, open, or the URL handler on
 /// Windows), started directly with the address as its last argument: never through a shell, so
 /// no character of an address can become a command. A market address becomes the store's web
-/// page for the same app.
+/// page for the same app, as the store settings say.
 /// </summary>
 public sealed class DesktopLinkHandler : ILinkHandler
 {
-    /// <summary>
-    /// The publisher's web store page of an app, followed by the app's identifier, and its search
-    /// page, followed by the words: placeholders on the publisher's domain, like the game's other
-    /// publisher addresses, until the game is listed somewhere.
-    /// </summary>
-    public const string StoreAppPage = "https://tankerhaul.example/store/apps?id=";
-    public const string StoreSearchPage = "https://tankerhaul.example/store/search?q=";
-
     private readonly LinkOpener? opener;
+    private readonly StoreSettings store;
     private readonly Func<ProcessStartInfo, bool> start;
 
-    public DesktopLinkHandler() : this(FindOpener(), StartProcess) { }
+    /// <summary>The desktop's opener, with the store pages of the build's settings.</summary>
+    public DesktopLinkHandler() : this(StoreSettings.Current) { }
 
-    /// <summary>For tests: a given opener and a stand-in for starting the process.</summary>
-    public DesktopLinkHandler(LinkOpener? opener, Func<ProcessStartInfo, bool> start)
+    public DesktopLinkHandler(StoreSettings store) : this(FindOpener(), store, StartProcess) { }
+
+    /// <summary>For tests: a given opener and store, and a stand-in for starting the process.</summary>
+    public DesktopLinkHandler(LinkOpener? opener, StoreSettings store, Func<ProcessStartInfo, bool> start)
     {
         this.opener = opener;
+        this.store = store;
         this.start = start;
     }
 
@@ -47,10 +44,10 @@ public sealed class DesktopLinkHandler : ILinkHandler
         var target = checkedAddress!;
         if (target.Scheme == "market")
         {
-            var page = StorePage(target);
+            var page = StorePage(target, out var why);
             if (page == null)
             {
-                Log.Warning($"Cannot open the store address {target.AbsoluteUri}: only app pages and searches have a web page");
+                Log.Warning($"Cannot open the store address {target.AbsoluteUri}: {why}");
                 return false;
             }
             target = page;
@@ -82,19 +79,28 @@ public sealed class DesktopLinkHandler : ILinkHandler
         }
     }
 
-    /// <summary>The store's web page for "market://details?id=APP" or "market://search?q=WORDS"; null for anything else.</summary>
-    public static Uri? StorePage(Uri market)
+    /// <summary>The store's web page for "market://details?id=APP" or "market://search?q=WORDS"; null, with the reason, for anything else.</summary>
+    public Uri? StorePage(Uri market, out string why)
     {
         var query = ParseQuery(market.Query);
-        switch (market.Host)
+        var (page, value) = market.Host switch
         {
-            case "details" when query.TryGetValue("id", out var id) && IsAppIdentifier(id):
-                return new Uri(StoreAppPage + id);
-            case "search" when query.TryGetValue("q", out var words) && words.Length > 0:
-                return new Uri(StoreSearchPage + Uri.EscapeDataString(words));
-            default:
-                return null;
+            "details" when query.TryGetValue("id", out var id) && IsAppIdentifier(id) => (store.AppPage, id),
+            "search" when query.TryGetValue("q", out var words) && words.Length > 0 => (store.SearchPage, Uri.EscapeDataString(words)),
+            _ => ("", null),
+        };
+        if (value == null)
+        {
+            why = "only app pages and searches have a web page";
+            return null;
         }
+        if (page.Length == 0 || !Uri.TryCreate(page + value, UriKind.Absolute, out var address))
+        {
+            why = "the store settings give no web page for it";
+            return null;
+        }
+        why = "";
+        return address;
     }
 
     private static bool IsAppIdentifier(string id) =>

@@ -60,9 +60,12 @@ public sealed class Canvas : Component
         return MathF.Pow(2, MathX.Lerp(logW, logH, MatchWidthOrHeight));
     }
 
-    internal void BeginLayout(float screenWidth, float screenHeight)
+    /// <summary>Follows the player's interface scale (<see cref="UiSystem.InterfaceScale"/>); off for a canvas that must keep its size.</summary>
+    public bool FollowsInterfaceScale { get; set; } = true;
+
+    internal void BeginLayout(float screenWidth, float screenHeight, float interfaceScale)
     {
-        ScaleFactor = ComputeScale(screenWidth, screenHeight);
+        ScaleFactor = ComputeScale(screenWidth, screenHeight) * (FollowsInterfaceScale ? interfaceScale : 1f);
         Size = new Vector2(screenWidth, screenHeight) / ScaleFactor;
         graphics.Clear();
         selectables.Clear();

@@ -35,10 +35,18 @@ public sealed class EventSystem
     public float DragThreshold { get; set; } = 8f;
 
     /// <summary>
-    /// When set, arrows and the d-pad move the selection, Enter and the pad's A press the selected
-    /// control, each frame, except while an input field is being edited.
+    /// When set, the menu focus actions of the player's bindings (arrows and the d-pad, unless
+    /// rebound) move the selection and the confirm action (Enter, the pad's A) presses the
+    /// selected control, each frame, except while an input field is being edited or a control
+    /// is waiting for a key.
     /// </summary>
     public bool SendNavigationEvents { get; set; }
+
+    /// <summary>
+    /// Set by a control that takes the next key or pad button for itself (a binding being
+    /// changed): menu navigation and back keys stand aside meanwhile.
+    /// </summary>
+    public bool IsCapturingInput { get; set; }
 
     /// <summary>The control with keyboard and gamepad focus, or null.</summary>
     public Selectable? Selected => selected is { IsAlive: true } ? selected : null;
@@ -180,18 +188,19 @@ public sealed class EventSystem
         var sel = Selected;
         if (selected != null && (sel == null || !sel.IsActiveAndEnabled)) Select(null);
 
-        if (SendNavigationEvents && !IsEditingText) Navigation(input);
+        if (SendNavigationEvents && !IsEditingText && !IsCapturingInput) Navigation(input);
 
         if (Selected is IUpdateSelectedHandler u) u.OnUpdateSelected();
     }
 
     private void Navigation(InputState input)
     {
-        if (input.GetKeyDown(Key.Up) || input.GetPadButtonDown(PadButton.DpadUp)) Navigate(MoveDirection.Up);
-        if (input.GetKeyDown(Key.Down) || input.GetPadButtonDown(PadButton.DpadDown)) Navigate(MoveDirection.Down);
-        if (input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DpadLeft)) Navigate(MoveDirection.Left);
-        if (input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.DpadRight)) Navigate(MoveDirection.Right);
-        if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A)) Submit();
+        var bindings = input.Bindings;
+        if (bindings.Down(input, InputAction.MenuUp)) Navigate(MoveDirection.Up);
+        if (bindings.Down(input, InputAction.MenuDown)) Navigate(MoveDirection.Down);
+        if (bindings.Down(input, InputAction.MenuLeft)) Navigate(MoveDirection.Left);
+        if (bindings.Down(input, InputAction.MenuRight)) Navigate(MoveDirection.Right);
+        if (bindings.Down(input, InputAction.Confirm)) Submit();
     }
 
     private void Press(SceneObject? target)

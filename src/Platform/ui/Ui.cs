@@ -39,6 +39,20 @@ public static class Ui
         return canvas;
     }
 
+    /// <summary>Gives an element a second placement (and scale) for a parent smaller than <see cref="CompactPlace.DefaultBelow"/>; returns the element.</summary>
+    public static T Compact<T>(T element, Place compact, float scale = 1f) where T : Component
+    {
+        element.Owner.AddComponent(new CompactPlace { Compact = compact, CompactScale = scale });
+        return element;
+    }
+
+    /// <inheritdoc cref="Compact{T}(T, Place, float)"/>
+    public static SceneObject Compact(SceneObject element, Place compact, float scale = 1f)
+    {
+        element.AddComponent(new CompactPlace { Compact = compact, CompactScale = scale });
+        return element;
+    }
+
     /// <summary>An empty placed object (a group to show and hide, a layout frame).</summary>
     public static SceneObject Element(UiParent parent, string name, Place place)
     {

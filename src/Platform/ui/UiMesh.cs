@@ -26,6 +26,14 @@ public sealed class UiMesh
 
     public void Clear() => vertices.Clear();
 
+    /// <summary>Recolours one vertex, for mesh modifiers.</summary>
+    public void SetColor(int index, Color color)
+    {
+        var v = vertices[index];
+        v.Color = color;
+        vertices[index] = v;
+    }
+
     public void AddTriangle(UiVertex a, UiVertex b, UiVertex c)
     {
         vertices.Add(a);

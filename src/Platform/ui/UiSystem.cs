@@ -33,6 +33,19 @@ public sealed class UiSystem
     /// <summary>Glyph sizes used for text layout; the desktop host installs its font's.</summary>
     public IFontMetrics FontMetrics { get; set; } = DefaultFontMetrics.Instance;
 
+    /// <summary>
+    /// The player's interface scale: every canvas draws this many times larger than its
+    /// reference resolution alone would make it (1 to 2), so its canvas is that much smaller in
+    /// canvas units and layouts that adapt to their canvas see less room.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float interfaceScale = 1f;
+
     /// <summary>Counts layout passes; a graphic laid out in the last pass carries the current stamp.</summary>
     public int LayoutStamp { get; private set; }
 
@@ -70,7 +83,7 @@ public sealed class UiSystem
             for (var i = 0; i < canvases.Count; i++)
             {
                 var canvas = canvases[i];
-                canvas.BeginLayout(screen.X, screen.Y);
+                canvas.BeginLayout(screen.X, screen.Y, InterfaceScale);
                 canvas.isRoot = canvas.IsAlive && canvas.IsActiveAndEnabled && !HasCanvasAbove(canvas);
                 if (!canvas.isRoot) continue;
                 Visit(canvas, canvas.Transform, default, 1f, true, true, null, root: true);
@@ -100,6 +113,8 @@ public sealed class UiSystem
         CanvasGroup? group = null;
         RectMask? mask = null;
         LayoutGroup? layoutGroup = null;
+        CompactPlace? compact = null;
+        ScaleToFit? fit = null;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -111,6 +126,8 @@ public sealed class UiSystem
                 case CanvasGroup g: group ??= g; break;
                 case RectMask m: mask ??= m; break;
                 case LayoutGroup l: layoutGroup ??= l; break;
+                case CompactPlace p: compact ??= p; break;
+                case ScaleToFit f: fit ??= f; break;
                 case Selectable sel: selectableScratch.Add(sel); break;
             }
         }
@@ -118,7 +135,12 @@ public sealed class UiSystem
         rt.Canvas = canvas;
         rt.layoutStamp = LayoutStamp;
         if (root) rt.LayoutRoot(canvas.Size, canvas.ScaleFactor);
-        else rt.Layout(parentRect);
+        else
+        {
+            compact?.Apply(rt, parentRect);
+            if (fit != null) fit.Arrange(rt, parentRect);
+            else rt.Layout(parentRect);
+        }
 
         if (group != null && group.Enabled)
         {

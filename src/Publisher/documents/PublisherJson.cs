@@ -6,4 +6,5 @@ namespace TankerHaul.Publisher.Documents;
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, NumberHandling = JsonNumberHandling.Strict)]
 [JsonSerializable(typeof(FillDocument))]
 [JsonSerializable(typeof(GameCatalogue))]
+[JsonSerializable(typeof(IntakeProjects))]
 internal sealed partial class PublisherJson : JsonSerializerContext;

@@ -26,6 +26,18 @@ public enum FaultKind
 
     /// <summary>A JSON body of objects nested <see cref="Fault.Depth"/> deep.</summary>
     NestedJson,
+
+    /// <summary>A 200 answer that says it is a PNG picture and holds text.</summary>
+    NotAPicture,
+
+    /// <summary>The route's PNG picture with its header claiming <see cref="Fault.HugePictureSide"/> pixels a side.</summary>
+    HugePictureHeader,
+
+    /// <summary>The first half of the route's answer, sent whole: its Content-Length says the half.</summary>
+    TruncatedBody,
+
+    /// <summary>A 200 answer with the bytes the test gives (<see cref="Fault.Bytes"/>) in place of the route's.</summary>
+    Body,
 }
 
 /// <summary>
@@ -37,6 +49,9 @@ public sealed record Fault
 {
     public const int HugeBodyBytes = 10 * 1024 * 1024;
 
+    /// <summary>Width and height a <see cref="FaultKind.HugePictureHeader"/> picture claims: 3.6 billion pixels.</summary>
+    public const int HugePictureSide = 60_000;
+
     private Fault(FaultKind kind) => Kind = kind;
 
     public FaultKind Kind { get; }
@@ -47,8 +62,15 @@ public sealed record Fault
     /// <summary>The status a <see cref="FaultKind.Status"/> fault answers with.</summary>
     public int StatusCode { get; private init; }
 
+    /// <summary>The Retry-After a <see cref="FaultKind.Status"/> fault sends, in whole seconds; none: no such header.</summary>
+    public TimeSpan? RetryAfter { get; private init; }
+
     /// <summary>How deep a <see cref="FaultKind.NestedJson"/> body nests.</summary>
     public int Depth { get; private init; }
+
+    /// <summary>What a <see cref="FaultKind.Body"/> fault answers, and as which content type.</summary>
+    public ReadOnlyMemory<byte> Bytes { get; private init; }
+    public string ContentType { get; private init; } = "";
 
     public static Fault StallBeforeHeaders(TimeSpan? stallFor = null) => new(FaultKind.StallBeforeHeaders) { StallFor = stallFor };
     public static Fault StallMidBody(TimeSpan? stallFor = null) => new(FaultKind.StallMidBody) { StallFor = stallFor };
@@ -58,13 +80,17 @@ public sealed record Fault
     public static Fault NotFound { get; } = Status(404);
     public static Fault ServerError { get; } = Status(500);
     public static Fault BadUtf8 { get; } = new(FaultKind.BadUtf8);
+    public static Fault NotAPicture { get; } = new(FaultKind.NotAPicture);
+    public static Fault HugePictureHeader { get; } = new(FaultKind.HugePictureHeader);
+    public static Fault TruncatedBody { get; } = new(FaultKind.TruncatedBody);
 
-    /// <summary>Answers with an error status, 400 to 599.</summary>
-    public static Fault Status(int statusCode)
+    /// <summary>Answers with an error status, 400 to 599, and a Retry-After header when <paramref name="retryAfter"/> is given.</summary>
+    public static Fault Status(int statusCode, TimeSpan? retryAfter = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(statusCode, 400);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(statusCode, 599);
-        return new(FaultKind.Status) { StatusCode = statusCode };
+        if (retryAfter is { } wait) ArgumentOutOfRangeException.ThrowIfLessThan(wait, TimeSpan.Zero);
+        return new(FaultKind.Status) { StatusCode = statusCode, RetryAfter = retryAfter };
     }
 
     /// <summary>JSON objects nested <paramref name="depth"/> deep (65 passes the usual limit of 64 by one).</summary>
@@ -75,10 +101,24 @@ public sealed record Fault
         return new(FaultKind.NestedJson) { Depth = depth };
     }
 
+    /// <summary>
+    /// Answers 200 with <paramref name="body"/> as <paramref name="contentType"/> instead of the
+    /// route's own answer: a document the route never writes (a fill whose picture is an address
+    /// of another kind), a picture made for the test.
+    /// </summary>
+    public static Fault Body(byte[] body, string contentType)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentException.ThrowIfNullOrWhiteSpace(contentType);
+        return new(FaultKind.Body) { Bytes = body.ToArray(), ContentType = contentType };
+    }
+
     public override string ToString() => Kind switch
     {
+        FaultKind.Status when RetryAfter is { } wait => $"Status {StatusCode}, retry after {wait.TotalSeconds:0} s",
         FaultKind.Status => $"Status {StatusCode}",
         FaultKind.NestedJson => $"NestedJson {Depth}",
+        FaultKind.Body => $"Body {Bytes.Length} bytes {ContentType}",
         FaultKind.StallBeforeHeaders or FaultKind.StallMidBody when StallFor is { } d => $"{Kind} {d.TotalSeconds:0.###} s",
         _ => Kind.ToString(),
     };

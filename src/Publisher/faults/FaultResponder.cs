@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using TankerHaul.Publisher.Diagnostics;
@@ -12,6 +13,8 @@ namespace TankerHaul.Publisher.Faults;
 internal sealed class FaultResponder(FaultSwitchboard faults, ServiceLog log, CancellationToken stopping)
 {
     private static readonly byte[] NotUtf8 = [0xFF, 0xFE, 0xC3, 0x28];
+    private static readonly byte[] NotAPictureBody = Encoding.UTF8.GetBytes("<!DOCTYPE html><html><body><h1>Sign in to this network</h1></body></html>\n");
+    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
     private static readonly byte[] EndlessChunk = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("0,", 8192)));
 
     public async Task Invoke(HttpContext context, RequestDelegate next)
@@ -44,6 +47,8 @@ internal sealed class FaultResponder(FaultSwitchboard faults, ServiceLog log, Ca
                 await Huge(context);
                 break;
             case FaultKind.Status:
+                if (fault.RetryAfter is { } wait)
+                    context.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 await Answers.Error(context, fault.StatusCode, "fault", $"this route answers {fault.StatusCode} while its fault is on");
                 break;
             case FaultKind.BadUtf8:
@@ -51,6 +56,18 @@ internal sealed class FaultResponder(FaultSwitchboard faults, ServiceLog log, Ca
                 break;
             case FaultKind.NestedJson:
                 await Answers.Bytes(context, StatusCodes.Status200OK, Nested(fault.Depth), Answers.JsonType, cache: false);
+                break;
+            case FaultKind.NotAPicture:
+                await Answers.Bytes(context, StatusCodes.Status200OK, NotAPictureBody, Answers.PngType, cache: false);
+                break;
+            case FaultKind.HugePictureHeader:
+                await HugePicture(context, next);
+                break;
+            case FaultKind.TruncatedBody:
+                await Truncated(context, next);
+                break;
+            case FaultKind.Body:
+                await Answers.Bytes(context, StatusCodes.Status200OK, fault.Bytes, fault.ContentType, cache: false);
                 break;
             default:
                 await next(context);
@@ -166,6 +183,40 @@ internal sealed class FaultResponder(FaultSwitchboard faults, ServiceLog log, Ca
         var response = context.Response;
         if (response.StatusCode == StatusCodes.Status204NoContent) response.StatusCode = StatusCodes.Status200OK;
         await Answers.Bytes(context, response.StatusCode, bent, response.ContentType ?? Answers.JsonType, cache: false);
+    }
+
+    /// <summary>The route's answer with the width and height of its PNG header (and the header's check) rewritten; another answer goes as it is.</summary>
+    private static async Task HugePicture(HttpContext context, RequestDelegate next)
+    {
+        var body = await Buffered(context, next);
+        var response = context.Response;
+        // The signature, then IHDR: its length, its type, width, height and the rest, then its CRC over type and data.
+        if (body.Length >= 33 && body.AsSpan().StartsWith(PngSignature) && body.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        {
+            BinaryPrimitives.WriteUInt32BigEndian(body.AsSpan(16), Fault.HugePictureSide);
+            BinaryPrimitives.WriteUInt32BigEndian(body.AsSpan(20), Fault.HugePictureSide);
+            BinaryPrimitives.WriteUInt32BigEndian(body.AsSpan(29), Crc32(body.AsSpan(12, 17)));
+        }
+        await Answers.Bytes(context, response.StatusCode, body, response.ContentType ?? Answers.PngType, cache: false);
+    }
+
+    private static async Task Truncated(HttpContext context, RequestDelegate next)
+    {
+        var body = await Buffered(context, next);
+        var response = context.Response;
+        await Answers.Bytes(context, response.StatusCode, body.AsMemory(0, body.Length / 2), response.ContentType ?? Answers.JsonType, cache: false);
+    }
+
+    /// <summary>The CRC-32 a PNG chunk ends with (ISO 3309, as zlib computes it).</summary>
+    internal static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
     }
 
     /// <summary>Runs the route with its body kept in memory; its status and headers stay on the response, unsent.</summary>

@@ -23,6 +23,9 @@ internal sealed class FakeAdNetworks : IAdConfigurationSource
     }
 
     public List<string> Calls { get; } = [];
+
+    /// <summary>The time scale each interstitial found when it was shown; a real ad gives it back when it closes.</summary>
+    public List<float> TimeScalesAtInterstitials { get; } = [];
     public MediationSide Mediation { get; }
     public DirectSide Direct { get; }
     public bool DataDownloadedFromServer { get; set; }
@@ -34,6 +37,7 @@ internal sealed class FakeAdNetworks : IAdConfigurationSource
 
     private void StampInterstitial()
     {
+        TimeScalesAtInterstitials.Add(Engine.Current!.Clock.TimeScale);
         if (facade.isCurrentCallIsRewardedCall) facade.lastTimeRewardedInterstitialAdCalled = Now;
         else facade.lastTimeInterstitialAdCalled = Now;
     }
@@ -71,11 +75,26 @@ internal sealed class FakeAdNetworks : IAdConfigurationSource
         public void InitializeAllAds() => Do(nameof(InitializeAllAds));
     }
 
-    internal sealed class DirectSide(FakeAdNetworks all) : INetworkAdsController
+    internal sealed class DirectSide(FakeAdNetworks all) : INetworkAdsController, IDirectAdInventory
     {
         public bool? initialized;
         public bool interstitial, rewardedInterstitial, appOpen;
         public Exception? bannerFailure;
+
+        /// <summary>What the adapter holds, looked at without a load: an interstitial (and whether it can be shown), banners by their heights.</summary>
+        public bool holdsInterstitial, heldCanShow;
+        public float? banner1Height, banner2Height;
+        public float screenPercentage = 55f;
+
+        public bool HoldsInterstitial => holdsInterstitial;
+        public bool CanShowHeldInterstitial() => Ask(nameof(CanShowHeldInterstitial), heldCanShow);
+        public float ScreenPercentage => screenPercentage;
+        public bool TryGetBannerHeight(int banner, out float heightInPixels)
+        {
+            var height = banner == 1 ? banner1Height : banner == 2 ? banner2Height : null;
+            heightInPixels = height ?? 0f;
+            return height != null;
+        }
 
         public bool? IsNetworkInitialized => initialized;
         public event Action<int>? AppStateChanged;

@@ -338,13 +338,13 @@ public class ShowAdsControllerTests : IDisposable
         Assert.True(host.IsShown("BlackAppOpenCover"));
 
         ads.ShowBlackBarBannerCanvas();
-        Assert.True(host.IsShown("BannerBlackBar"));
+        Assert.True(host.IsShown("CanvasBlackBar"));
         ads.DestroyBlackBarBannerCanvas();
         host.Step();
         Assert.Null(ads.canvasBlackBarInstantiateObject);
-        Assert.False(host.IsShown("BannerBlackBar"));
+        Assert.False(host.IsShown("CanvasBlackBar"));
         ads.ShowBlackBarBannerCanvas();
-        Assert.True(host.IsShown("BannerBlackBar"));
+        Assert.True(host.IsShown("CanvasBlackBar"));
     }
 
     [Fact]

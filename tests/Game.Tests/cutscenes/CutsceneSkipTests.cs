@@ -136,6 +136,22 @@ public class CutsceneSkipTests
     }
 
     [Fact]
+    public void The_hint_and_the_skip_follow_the_confirm_binding()
+    {
+        using var f = new CutsceneFixture(CutSceneType.Fuel);
+        f.Engine.Input.Bindings.BindKey(InputAction.Confirm, BindingSlot.Key, Key.Space);
+        f.Start();
+        f.Host.Step();
+        Assert.Equal("HOLD SPACE OR CLICK TO SKIP", f.Host.TextOf("SkipHintText"));
+        f.Host.KeyDown(Key.Enter);
+        f.Host.StepSeconds(0.6f);
+        Assert.Null(f.HandedOverAt);
+        f.Host.KeyDown(Key.Space);
+        f.Host.StepSeconds(0.6f);
+        Assert.NotNull(f.HandedOverAt);
+    }
+
+    [Fact]
     public void A_key_held_since_before_the_film_and_a_hold_during_the_pause_do_not_skip()
     {
         using var f = new CutsceneFixture(CutSceneType.Fuel);

@@ -15,8 +15,9 @@ public class MainMenuTests
         // Stored, not merely read back as the store's default for a missing key.
         Assert.True(menu.Prefs.HasKey("Controls") && menu.Prefs.HasKey("QualityLevel"));
         Assert.Equal(0, menu.Prefs.GetInt("Controls"));
+        // The headless host reports the smallest device class: low quality at 30 frames a second.
         Assert.Equal(0, menu.Prefs.GetInt("QualityLevel"));
-        Assert.Equal(60, menu.Host.Engine.App.TargetFrameRate);
+        Assert.Equal(30, menu.Host.Engine.App.TargetFrameRate);
         Assert.Equal(0, menu.Host.Engine.App.QualityLevel);
         Assert.True(menu.Shown("PolicyPanel"));
 

@@ -10,10 +10,11 @@ namespace TankerHaul.Game.Tests.Frontend;
 internal sealed class MenuFixture : IDisposable
 {
     /// <param name="before">Runs on the engine just before the menu first loads.</param>
-    public MenuFixture(Action<ProfileStore>? seed = null, bool acceptPolicy = true, Action<Engine>? before = null)
+    /// <param name="storage">Where the profile lives, for a test that starts the game again on it.</param>
+    public MenuFixture(Action<ProfileStore>? seed = null, bool acceptPolicy = true, Action<Engine>? before = null, IProfileStorage? storage = null)
     {
         MainMenuSceneContent.StartPanel = null;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(storage == null ? null : new EngineOptions { Platform = "headless", ProfileStorage = storage });
         var prefs = Host.Engine.Prefs;
         if (acceptPolicy) prefs.SetInt("PrivacyPolicy", 1);
         seed?.Invoke(prefs);

@@ -8,12 +8,13 @@ namespace TankerHaul.Game.Tests.Frontend;
 
 public class SettingsTests
 {
-    private static MenuFixture OpenSettings(int? quality = null, int? controls = null)
+    private static MenuFixture OpenSettings(int? quality = null, int? controls = null, bool offline = false)
     {
         var menu = new MenuFixture(p =>
         {
             if (quality is { } q) p.SetInt("QualityLevel", q);
             if (controls is { } c) p.SetInt("Controls", c);
+            if (offline) p.SetInt(Game.Services.OfflinePlay.PrefsKey, 1);
         });
         menu.Click("SettingsButton");
         menu.Host.Step();
@@ -125,5 +126,23 @@ public class SettingsTests
         Assert.Equal(0.25f, menu.Prefs.GetFloat("Sound"));
         Assert.Equal(0.25f, AudioListener.volume);
         Assert.Equal("25%", menu.Host.TextOf("SoundValue"));
+    }
+
+    [Fact]
+    public void The_play_offline_toggle_shows_the_stored_choice_and_changes_it_at_once()
+    {
+        using var menu = OpenSettings();
+        var toggle = menu.Host.Control<Toggle>("PlayOfflineToggle");
+        Assert.False(toggle.IsOn);
+        menu.Click("PlayOfflineToggle");
+        Assert.Equal(1, menu.Prefs.GetInt(Game.Services.OfflinePlay.PrefsKey));
+        Assert.True(menu.Host.Engine.App.OfflineByChoice);
+        Assert.Equal(Platform.InternetReachability.NotReachable, menu.Host.Engine.App.InternetReachability);
+        menu.Click("PlayOfflineToggle");
+        Assert.Equal(0, menu.Prefs.GetInt(Game.Services.OfflinePlay.PrefsKey));
+        Assert.False(menu.Host.Engine.App.OfflineByChoice);
+
+        using var again = OpenSettings(offline: true);
+        Assert.True(again.Host.Control<Toggle>("PlayOfflineToggle").IsOn);
     }
 }

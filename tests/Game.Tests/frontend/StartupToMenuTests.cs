@@ -2,6 +2,7 @@ using TankerHaul.Game.Content;
 using TankerHaul.Game.Content.Menu;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.Sdk.Notifications;
 
 namespace TankerHaul.Game.Tests.Frontend;
 
@@ -39,6 +40,8 @@ public class MenuRoadTests
         Assert.True(host.RunUntil(() => host.IsShown("AcceptPolicyButton"), 60 * 5));
 
         host.Click("AcceptPolicyButton");
+        Assert.True(host.RunUntil(() => host.IsShown(NotificationPermissionQuestion.PanelName), 10), "the reminders question never came after the policy");
+        host.Click(NotificationPermissionQuestion.NoButtonName);
         host.Click("PlayButton");
         host.Click("NextButton");
         host.Click("BuyButton");

@@ -24,23 +24,16 @@ public class SpeedAndGearTests
         var kmh = int.Parse(f.Host.TextOf("SpeedText"), System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal((int)MathF.Round(truck.SpeedKmh), kmh);
         Assert.True(kmh > 10, $"{kmh} km/h after four seconds on the accelerator");
-        Assert.Equal("D", f.Host.TextOf("GearText"));
-        Assert.Equal(truck.Gear.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Host.TextOf("GearDetailText"));
+        Assert.Equal("D", f.Host.TextOf("SpeedometerGear"));
+        Assert.Equal(truck.Gear.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Host.TextOf("SpeedometerGearDetail"));
 
         f.Host.KeyUp(Key.W);
         f.Host.KeyDown(Key.S);
         Assert.True(f.Host.RunUntil(() => truck.IsReversing && truck.SpeedKmh > 2f, 60 * 20), "the truck never backed up");
         f.Host.Step();
-        Assert.Equal("R", f.Host.TextOf("GearText"));
-        Assert.Equal(SpeedAndGearDisplay.ReverseColour, f.Host.Control<Platform.UI.Label>("GearText").Color);
-        Assert.Equal("", f.Host.Control<Platform.UI.Label>("GearDetailText").Text);
+        Assert.Equal("R", f.Host.TextOf("SpeedometerGear"));
+        Assert.Equal(SpeedAndGearDisplay.ReverseColour, f.Host.Control<Platform.UI.Label>("SpeedometerGear").Color);
+        Assert.Equal("", f.Host.Control<Platform.UI.Label>("SpeedometerGearDetail").Text);
 
-        // Left to the driver, the box shows the number of the gear it holds.
-        truck.Drivetrain!.Automatic = false;
-        f.Host.KeyUp(Key.S);
-        f.Host.KeyDown(Key.W);
-        Assert.True(f.Host.RunUntil(() => !truck.IsReversing, 60 * 20));
-        f.Host.Step();
-        Assert.Equal("1", f.Host.TextOf("GearText"));
     }
 }

@@ -7,6 +7,7 @@ using TankerHaul.Game.Content.Rewards;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.Sdk.Notifications;
 
 namespace TankerHaul.Game.Tests.Road;
 
@@ -29,6 +30,9 @@ public class WholeRoadTests
         engine.Scenes.Load(GameContent.StartupScene);
         Assert.True(host.RunUntil(() => host.IsShown("PlayButton"), 60 * 5), "the menu never came up");
         Assert.False(host.IsShown("AchievementsBadge"));
+        // A new player is asked about reminders once the menu is up.
+        Assert.True(host.RunUntil(() => host.IsShown(NotificationPermissionQuestion.PanelName), 10), "the reminders question never came up");
+        host.Click(NotificationPermissionQuestion.NoButtonName);
         host.Click("PlayButton");
         host.Click("SelectButton");
         host.Click("LevelButton0");
@@ -89,6 +93,8 @@ public class WholeRoadTests
         Assert.True(host.RunUntil(() => host.IsShown("AcceptPolicyButton"), 60 * 5), "the privacy policy never came up");
         host.Click("AcceptPolicyButton");
         Assert.True(host.RunUntil(() => host.IsShown("PlayButton"), 60 * 2));
+        Assert.True(host.RunUntil(() => host.IsShown(NotificationPermissionQuestion.PanelName), 10), "the reminders question never came after the policy");
+        host.Click(NotificationPermissionQuestion.YesButtonName);
 
         host.Click("PlayButton");
         host.Click("NextButton");
@@ -113,6 +119,7 @@ public class WholeRoadTests
         host.Click("HomeButton");
         Assert.True(host.RunUntil(() => host.IsShown("PlayButton"), 60 * 20), "home never came back");
         Assert.False(host.IsShown("AcceptPolicyButton"));
+        Assert.False(host.IsShown(NotificationPermissionQuestion.PanelName));
         Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), host.TextOf("CoinsText"));
         host.Click("PlayButton");
         host.Click("SelectButton");

@@ -1,6 +1,7 @@
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Tests.Util;
 
@@ -8,11 +9,7 @@ public class DebugExtensionsTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public void Dispose()
-    {
-        AndroidPlayer.CurrentActivity = null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private DebugExtensions AddGate(bool onlyDebugInEditorMode, bool debugEnabled)
     {
@@ -84,45 +81,35 @@ public class DebugExtensionsTests : IDisposable
         Assert.Contains((LogLevel.Info, "null"), host.LogLines.Lines);
     }
 
-    private sealed class FakeActivity(Exception? failRun = null, Exception? failShow = null) : IAndroidActivity
+    private sealed class FakeToast(Exception? fail = null) : IPlatformToast
     {
-        public readonly List<(string Class, string Text, int Duration)> Shown = [];
+        public readonly List<(string Text, ToastLength Length)> Shown = [];
 
-        public void RunOnUiThread(Action action)
+        public void Show(string text, ToastLength length)
         {
-            if (failRun != null) throw failRun;
-            action();
-        }
-
-        public void MakeTextAndShow(string javaClass, string text, int duration)
-        {
-            if (failShow != null) throw failShow;
-            Shown.Add((javaClass, text, duration));
+            if (fail != null) throw fail;
+            Shown.Add((text, length));
         }
     }
 
     [Fact]
-    public void A_toast_without_an_android_activity_stops_quietly()
+    public void A_toast_without_the_platforms_toast_stops_quietly()
     {
-        DebugExtensions.ShowAndroidToastMessage("Saved");
+        DebugExtensions.ShowToastMessage("Saved");
         Assert.Empty(host.LogLines.Lines);
     }
 
     [Fact]
-    public void A_toast_in_an_activity_is_shown_short_on_its_ui_thread_and_failures_are_logged_ungated()
+    public void A_toast_is_shown_short_and_its_failures_are_logged_ungated()
     {
         AddGate(onlyDebugInEditorMode: true, debugEnabled: false);
-        var activity = new FakeActivity();
-        AndroidPlayer.CurrentActivity = activity;
-        DebugExtensions.ShowAndroidToastMessage("Saved");
-        Assert.Equal([("android.widget.Toast", "Saved", 0)], activity.Shown);
+        var toast = new FakeToast();
+        PlatformToast.Install(host.Engine, toast);
+        DebugExtensions.ShowToastMessage("Saved");
+        Assert.Equal([("Saved", ToastLength.Short)], toast.Shown);
 
-        AndroidPlayer.CurrentActivity = new FakeActivity(failRun: new InvalidOperationException("no looper"));
-        DebugExtensions.ShowAndroidToastMessage("Saved");
-        AndroidPlayer.CurrentActivity = new FakeActivity(failShow: new InvalidOperationException("no window"));
-        DebugExtensions.ShowAndroidToastMessage("Saved");
-
-        Assert.Contains((LogLevel.Error, "Error in Toast : no looper"), host.LogLines.Lines);
+        PlatformToast.Install(host.Engine, new FakeToast(new InvalidOperationException("no window")));
+        DebugExtensions.ShowToastMessage("Saved");
         Assert.Contains((LogLevel.Error, "Error in Toast : no window"), host.LogLines.Lines);
     }
 }

@@ -47,7 +47,6 @@ public class OpenUrlTests : IDisposable
         "https://example.com/$(reboot)",
         "$(reboot)",
         "https://example.com/`id`",
-        "https://example.com/?a=1&calc",
         "https://example.com & calc",
         "https://example.com/|ls",
         "https://example.com/;ls",
@@ -75,6 +74,7 @@ public class OpenUrlTests : IDisposable
     [InlineData("HTTPS://Example.COM/Path", "https://example.com/Path")]
     [InlineData("market://details?id=com.tankerhaul.game", "market://details/?id=com.tankerhaul.game")]
     [InlineData("https://example.com/a%22b%24", "https://example.com/a%22b%24")]
+    [InlineData("https://store.example/apps/details?id=com.tankerhaul.busrush&referrer=tanker-haul", "https://store.example/apps/details?id=com.tankerhaul.busrush&referrer=tanker-haul")]
     public void Http_https_and_market_addresses_reach_the_handler_as_given(string address, string expected)
     {
         Assert.True(host.Engine.App.OpenUrl(address));

@@ -1,32 +1,23 @@
 using System.Diagnostics;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
+using TankerHaul.Platform.Tests.Web;
 
 namespace TankerHaul.Platform.Tests.Engine;
 
 public class ReachabilityTests
 {
-    /// <summary>A clock the test moves by hand; timers still run in real time.</summary>
-    private sealed class ManualTime : TimeProvider
-    {
-        public long Ticks = 1;
-        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-        public override long GetTimestamp() => Interlocked.Read(ref Ticks);
-        public void Advance(TimeSpan by) => Interlocked.Add(ref Ticks, by.Ticks);
-    }
+    private static readonly TimeSpan LongInterval = TimeSpan.FromMinutes(10);
 
-    private static readonly TimeSpan Cache = TimeSpan.FromSeconds(5);
-
-    private static bool SettlesTo(NetworkReachabilityProbe probe, InternetReachability wanted) =>
-        SpinWait.SpinUntil(() => !probe.IsChecking && probe.Probe() == wanted, TimeSpan.FromSeconds(5));
+    private static bool SettlesTo(NetworkReachabilityProbe probe, InternetReachability wanted, int checks = 1) =>
+        SpinWait.SpinUntil(() => !probe.IsChecking && probe.Checks >= checks && probe.Probe() == wanted, TimeSpan.FromSeconds(5));
 
     [Fact]
-    public void The_first_answer_comes_from_the_interfaces_at_once_while_the_name_check_runs_on_a_worker()
+    public void The_first_answer_comes_from_the_interfaces_at_once_and_later_ones_from_the_worker_at_its_interval_or_when_woken()
     {
         var answer = new TaskCompletionSource<bool>();
         var calls = 0;
-        var time = new ManualTime();
-        var probe = new NetworkReachabilityProbe(_ => { Interlocked.Increment(ref calls); return answer.Task; }, () => true, time, TimeSpan.FromSeconds(30), Cache);
+        using var probe = new NetworkReachabilityProbe(_ => { Interlocked.Increment(ref calls); return answer.Task; }, () => true, TimeSpan.FromSeconds(30), LongInterval);
 
         var clock = Stopwatch.StartNew();
         Assert.Equal(InternetReachability.ReachableViaLocalArea, probe.Probe());
@@ -36,39 +27,89 @@ public class ReachabilityTests
         answer.SetResult(false);
         Assert.True(SettlesTo(probe, InternetReachability.NotReachable));
 
-        // Kept for a while: asking again and again starts no new check.
+        // Kept until the interval ends: asking again and again starts no new check.
         for (var i = 0; i < 100; i++) probe.Probe();
-        Assert.Equal(1, calls);
-        time.Advance(Cache + TimeSpan.FromSeconds(1));
-        probe.Probe();
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref calls) == 2, TimeSpan.FromSeconds(5)));
+        Assert.Equal(1, Volatile.Read(ref calls));
+
+        // A network change (or the service's new address) checks at once; a burst of them makes one check.
+        answer = new TaskCompletionSource<bool>();
+        answer.SetResult(true);
+        probe.CheckSoon();
+        Assert.True(SettlesTo(probe, InternetReachability.ReachableViaLocalArea, checks: 2));
+
+        using var quick = new NetworkReachabilityProbe(_ => Task.FromResult(true), () => true, TimeSpan.FromSeconds(1), TimeSpan.FromMilliseconds(50));
+        Assert.True(SpinWait.SpinUntil(() => quick.Checks >= 3, TimeSpan.FromSeconds(5)), "the worker checks again after each interval");
     }
 
     [Fact]
-    public void A_name_check_that_hangs_times_out_as_not_reachable_and_a_down_interface_skips_it()
+    public void A_probe_that_hangs_times_out_as_not_reachable_and_a_down_interface_or_nothing_to_ask_sends_nothing()
     {
-        var hang = new NetworkReachabilityProbe(_ => new TaskCompletionSource<bool>().Task, () => true, new ManualTime(), TimeSpan.FromMilliseconds(100), Cache);
-        hang.Probe();
+        using var hang = new NetworkReachabilityProbe(_ => new TaskCompletionSource<bool>().Task, () => true, TimeSpan.FromMilliseconds(100), LongInterval);
         Assert.True(SettlesTo(hang, InternetReachability.NotReachable));
 
         var asked = false;
-        var down = new NetworkReachabilityProbe(_ => { asked = true; return Task.FromResult(true); }, () => false, new ManualTime(), TimeSpan.FromSeconds(1), Cache);
+        using var down = new NetworkReachabilityProbe(_ => { asked = true; return Task.FromResult(true); }, () => false, TimeSpan.FromSeconds(1), LongInterval);
         Assert.Equal(InternetReachability.NotReachable, down.Probe());
         Assert.True(SettlesTo(down, InternetReachability.NotReachable));
+
+        var ready = false;
+        using var waiting = new NetworkReachabilityProbe(_ => { asked = true; return Task.FromResult(true); }, () => true, TimeSpan.FromSeconds(1), LongInterval, () => ready);
+        waiting.CheckSoon();
+        Thread.Yield();
+        Assert.Equal(InternetReachability.NotReachable, waiting.Probe());
+        Assert.Equal(0, waiting.Checks);
         Assert.False(asked);
 
-        var up = new NetworkReachabilityProbe(_ => Task.FromResult(true), () => true, new ManualTime(), TimeSpan.FromSeconds(1), Cache);
-        up.Probe();
-        Assert.True(SettlesTo(up, InternetReachability.ReachableViaLocalArea));
+        ready = true;
+        waiting.CheckSoon();
+        Assert.True(SettlesTo(waiting, InternetReachability.ReachableViaLocalArea));
+        Assert.True(asked);
+    }
+
+    public static TheoryData<int?, InternetReachability> ProbeAnswers => new()
+    {
+        { 204, InternetReachability.ReachableViaLocalArea },
+        // A captive portal's page: something answers, but not the publisher.
+        { 200, InternetReachability.NotReachable },
+        { 503, InternetReachability.NotReachable },
+        // Nothing listens.
+        { null, InternetReachability.NotReachable },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProbeAnswers))]
+    public void The_publishers_probe_counts_only_when_it_answers_204(int? status, InternetReachability expected)
+    {
+        using var server = new LoopbackServer();
+        if (status is { } code) server.On("/generate_204", code, "text/plain", []);
+        using var host = new HeadlessHost();
+        var publisher = PublisherEndpoint.For(host.Engine);
+        var port = server.Port;
+        if (status == null) server.Dispose();
+        publisher.SetReady(new Uri($"http://127.0.0.1:{port}"));
+        using var probe = new NetworkReachabilityProbe(publisher, () => true);
+        Assert.True(SettlesTo(probe, expected));
+        if (status != null) Assert.StartsWith("GET /generate_204 ", Assert.Single(server.Received).Head);
     }
 
     [Fact]
-    public void A_name_that_resolves_only_to_loopback_counts_as_not_reachable()
+    public void The_publishers_probe_asks_nothing_while_the_player_plays_offline_and_again_once_back()
     {
-        // "localhost" is answered on this machine, without any traffic, and only with loopback addresses.
-        var probe = new NetworkReachabilityProbe("localhost");
-        probe.Probe();
-        Assert.True(SettlesTo(probe, InternetReachability.NotReachable));
+        using var server = new LoopbackServer();
+        server.On("/generate_204", 204, "text/plain", []);
+        using var host = new HeadlessHost();
+        var publisher = PublisherEndpoint.For(host.Engine);
+        host.Engine.App.PlayOffline = true;
+        publisher.SetReady(new Uri($"http://127.0.0.1:{server.Port}/"));
+        using var probe = new NetworkReachabilityProbe(publisher, () => true);
+        probe.CheckSoon();
+        Assert.Equal(InternetReachability.NotReachable, probe.Probe());
+        Assert.Equal(0, probe.Checks);
+        Assert.Empty(server.Received);
+
+        host.Engine.App.PlayOffline = false;
+        Assert.True(SettlesTo(probe, InternetReachability.ReachableViaLocalArea));
+        Assert.NotEmpty(server.Received);
     }
 
     private sealed class CountingProbe : IReachabilityProbe

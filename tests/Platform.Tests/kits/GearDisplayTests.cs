@@ -22,7 +22,7 @@ public class GearDisplayTests
     [InlineData(false)]
     public void The_indicator_reads_the_drivetrain_as_it_stands(bool automatic)
     {
-        var drivetrain = new Drivetrain(new VehicleSettings()) { Automatic = automatic };
+        var drivetrain = new Drivetrain(new VehicleSettings()) { Manual = !automatic };
         drivetrain.Reset();
         for (var speed = 0f; speed < 20f; speed += 0.05f) drivetrain.Step(1f, 0f, speed, speed, 0.5f, clutch: true, dt: 0.02f);
 

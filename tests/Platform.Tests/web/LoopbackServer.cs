@@ -27,6 +27,9 @@ internal sealed class LoopbackServer : IDisposable
 
     public int Port { get; }
 
+    /// <summary>Every request received: its head (request line and headers) and its body.</summary>
+    public ConcurrentQueue<(string Head, byte[] Body)> Received { get; } = new();
+
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
     public LoopbackServer On(string path, Route route)
@@ -69,7 +72,7 @@ internal sealed class LoopbackServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                var path = await ReadRequestPath(stream);
+                var path = await ReadRequest(stream);
                 if (path != null && routes.TryGetValue(path, out var route)) await route(stream, stop.Token);
                 else await Respond(stream, 404, "text/plain", Encoding.UTF8.GetBytes("no such page"), stop.Token);
             }
@@ -77,7 +80,7 @@ internal sealed class LoopbackServer : IDisposable
         }
     }
 
-    private static async Task<string?> ReadRequestPath(NetworkStream stream)
+    private async Task<string?> ReadRequest(NetworkStream stream)
     {
         var head = new StringBuilder();
         var one = new byte[1];
@@ -86,7 +89,13 @@ internal sealed class LoopbackServer : IDisposable
             if (await stream.ReadAsync(one) == 0) return null;
             head.Append((char)one[0]);
         }
-        var parts = head.ToString().Split(' ', 3);
+        var text = head.ToString();
+        var length = text.Split("\r\n").Select(l => l.Split(':', 2)).Where(p => p.Length == 2 && p[0].Trim().Equals("Content-Length", StringComparison.OrdinalIgnoreCase))
+            .Select(p => int.Parse(p[1].Trim(), System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
+        var body = new byte[length];
+        await stream.ReadExactlyAsync(body);
+        Received.Enqueue((text, body));
+        var parts = text.Split(' ', 3);
         return parts.Length >= 2 ? parts[1] : null;
     }
 

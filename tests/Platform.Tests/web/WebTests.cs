@@ -172,7 +172,7 @@ public class WebTests : IDisposable
         var clock = Stopwatch.StartNew();
         var request = Finish(web.GetText(server.Url("/slow")));
         Assert.Equal(WebResult.ConnectionError, request.Result);
-        Assert.Contains("no answer within 0.3 s", request.Error);
+        Assert.Contains("the answer did not end within 0.3 s", request.Error);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 5);
     }
 

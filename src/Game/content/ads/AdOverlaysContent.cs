@@ -23,8 +23,8 @@ public static class AdOverlaysContent
     /// <summary>Above every screen of the game; the app-open cover above the other two.</summary>
     public const int OverlaySortOrder = 900;
 
-    /// <summary>Height of the bar behind the top banners, in canvas units of the 1920x1080 reference.</summary>
-    public const float BannerBarHeight = 90f;
+    /// <summary>The black bars behind banner 1 (top right) and banner 2 (top left).</summary>
+    public const string RightBlackBarName = "RightBlackBar", LeftBlackBarName = "LeftBlackBar";
 
     public static void Register(Engine engine)
     {
@@ -33,20 +33,34 @@ public static class AdOverlaysContent
         engine.Templates.Register(AdNotAvailableTemplate, BuildAdNotAvailable);
     }
 
-    /// <summary>The facade with its overlay templates and every switch off until the remote configuration arrives.</summary>
-    public static ShowAdsController CreateFacade(SceneObject owner) =>
-        owner.AddComponent(new ShowAdsController
+    /// <summary>
+    /// The facade with its overlay templates and every switch off until the remote configuration
+    /// arrives; its configuration and times go to the mediation debugger's screen.
+    /// </summary>
+    public static ShowAdsController CreateFacade(SceneObject owner)
+    {
+        AdsDebuggerReport.Attach(owner.Engine);
+        return owner.AddComponent(new ShowAdsController
         {
             dontDestroyOnLoad = true,
             canvasBlackBarTemplate = BlackBarTemplate,
             canvasBlackAppOpenTemplate = BlackAppOpenTemplate,
             adNotAvailableCanvasTemplate = AdNotAvailableTemplate,
         });
+    }
 
+    // One layout unit is one pixel of the window: the bars are sized from the banners' heights
+    // in pixels and from the screen's width in pixels. Both bars let the pointer through to the
+    // banners drawn over them.
     private static SceneObject BuildBlackBar()
     {
         var canvas = Ui.Canvas("CanvasBlackBar", OverlaySortOrder);
-        Ui.Image(canvas, "BannerBlackBar", Place.TopBar(BannerBarHeight), Color.Black).RaycastTarget = false;
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.ConstantScale = 1f;
+        var right = Ui.Image(canvas, RightBlackBarName, Place.At(Anchor.TopRight, 0, 0, 0, 0), Color.Black);
+        var left = Ui.Image(canvas, LeftBlackBarName, Place.At(Anchor.TopLeft, 0, 0, 0, 0), Color.Black);
+        right.RaycastTarget = left.RaycastTarget = false;
+        canvas.Owner.AddComponent(new BannerBlackBarCanvasController { rightImage = right, leftImage = left });
         return canvas.Owner;
     }
 

@@ -65,6 +65,9 @@ public static class CutsceneOverlays
             right ? TextAnchor.UpperRight : TextAnchor.UpperLeft, MenuPalette.Text);
         line.LineSpacing = 1.1f;
         card.Owner.AddComponent(new AnimateOnShow { Entrance = entrance, Duration = 0.3f, Distance = CardWidth + 80f });
+        // Side by side the two lines need 1900 units; a compact screen draws them smaller in their
+        // corners, at the same place, so the slide in still ends there.
+        Ui.Compact(card, Place.At(corner, x, -36, CardWidth, CardHeight), 0.64f);
         card.Owner.SetActive(false);
         return card.Owner;
     }

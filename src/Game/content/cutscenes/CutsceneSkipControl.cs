@@ -16,6 +16,7 @@ namespace TankerHaul.Game.Content.Cutscenes;
 internal sealed class CutsceneSkipControl : Behaviour
 {
     public const float HoldSeconds = 0.5f;
+    /// <summary>The hints with the default bindings.</summary>
     public const string KeyHint = "HOLD ENTER OR CLICK TO SKIP";
     public const string PadHint = "HOLD A TO SKIP";
     public const int SortOrder = 5;
@@ -28,7 +29,7 @@ internal sealed class CutsceneSkipControl : Behaviour
 
     private float held;
     private bool armed;
-    private bool padHint;
+    private bool? padHint;
 
     /// <summary>Seconds the skip key has been held so far.</summary>
     public float Held => held;
@@ -58,6 +59,16 @@ internal sealed class CutsceneSkipControl : Behaviour
 
     protected override void OnDestroy() => Destroy(frame);
 
+    /// <summary>The hint for the confirm action's controls: its pad control while a pad is in, else its key or the mouse.</summary>
+    public static string Hint(Binding confirm, bool pad)
+    {
+        if (pad && confirm.Pad != PadControl.None) return "HOLD " + InputNames.Of(confirm.Pad) + " TO SKIP";
+        var control = confirm.Key != Key.None ? InputNames.Of(confirm.Key)
+            : confirm.AltKey != Key.None ? InputNames.Of(confirm.AltKey)
+            : InputNames.Of(confirm.Pad);
+        return "HOLD " + control + " OR CLICK TO SKIP";
+    }
+
     protected override void OnUpdate()
     {
         if (director == null || !director.CanSkip)
@@ -71,10 +82,12 @@ internal sealed class CutsceneSkipControl : Behaviour
         if (pad != padHint && hint != null)
         {
             padHint = pad;
-            hint.Text = pad ? PadHint : KeyHint;
+            hint.Text = Hint(input.Bindings[InputAction.Confirm], pad);
         }
-        if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A) || input.GetPointerDown(PointerButton.Left)) armed = true;
-        var holding = armed && (input.GetKey(Key.Enter) || input.GetPadButton(PadButton.A) || input.GetPointer(PointerButton.Left));
+        var bindings = input.Bindings;
+        // The mouse button (a finger on a touch screen, which the input reads as the pointer) skips as the confirm control does.
+        if (bindings.Down(input, InputAction.Confirm) || input.GetPointerDown(PointerButton.Left)) armed = true;
+        var holding = armed && (bindings.Held(input, InputAction.Confirm) || input.GetPointer(PointerButton.Left));
         if (!holding) held = 0f;
         else if (Time.TimeScale > 0f) held += Time.RealDeltaTime;
         if (progress != null) progress.FillAmount = MathX.Clamp01(held / HoldSeconds);

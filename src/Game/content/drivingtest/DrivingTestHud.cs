@@ -41,8 +41,7 @@ public sealed class DrivingTestHud : Behaviour
         var frame = Ui.Panel(canvas, "Minimap Frame", Place.At(Anchor.TopRight, -20, 20, 272, 272), dark);
         Ui.RawImage(frame, "Minimap", Place.Stretch(8, 8, 8, 8), minimap?.Texture);
 
-        Ui.Text(canvas, "Help", "WASD / arrows drive   Space handbrake   C view   R reset   T trailer",
-            Place.At(Anchor.TopLeft, 20, 16, 900, 40), 24, TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
+        Ui.Text(canvas, "Help", HelpText(Input.Bindings), Place.At(Anchor.TopLeft, 20, 12, 940, 64), 22, TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
 
         if (truck == null) return;
         truck.leftButton = Pedal(canvas, "Left", "<", Place.At(Anchor.BottomLeft, 24, -24, 120, 120));
@@ -51,6 +50,12 @@ public sealed class DrivingTestHud : Behaviour
         truck.raceButton = Pedal(canvas, "Race", "A", Place.At(Anchor.BottomRight, -24, -24, 120, 160));
         truck.handbrakeButton = Pedal(canvas, "Handbrake", "P", Place.At(Anchor.BottomRight, -296, -24, 110, 90));
     }
+
+    /// <summary>The keys of the track, as the player's bindings have them.</summary>
+    public static string HelpText(InputBindings b) =>
+        $"{InputNames.KeysOf(b[InputAction.Accelerate])}, {InputNames.KeysOf(b[InputAction.Brake])}, {InputNames.KeysOf(b[InputAction.SteerLeft])}, "
+        + $"{InputNames.KeysOf(b[InputAction.SteerRight])} drive   {InputNames.KeysOf(b[InputAction.Handbrake])} handbrake   "
+        + $"{InputNames.KeysOf(b[InputAction.ChangeView])} view   R reset   T trailer";
 
     private static DriveButton Pedal(Canvas canvas, string name, string caption, Place place)
     {

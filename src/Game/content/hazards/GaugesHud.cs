@@ -29,6 +29,8 @@ internal static class GaugesHud
             // Beside the coin counter and over everything else on the panel (the minimap lies under the counter).
             cut.Transform.SetParent(panel.Transform, keepWorldPose: false);
             Place.At(Anchor.TopLeft, 334, 38, 170, 64).ApplyTo(RectTransform.Of(cut));
+            // Compact, clear of the countdown.
+            Ui.Compact(cut, Place.At(Anchor.TopLeft, 330, 38, 150, 64));
             cut.Transform.SetAsLastSibling();
             cut.AddComponent<CoinsCutAnimation>();
         }

@@ -61,12 +61,13 @@ internal static class LevelTemplates
         cam.Transform.SetPositionAndRotation(layout.Camera.Position, layout.Camera.Rotation);
         info.camPos = cam.Transform;
 
-        info.path1 = Guide(root, "Path1", layout.Path1.Points, MarkerMeshes.RouteToTrailer);
-        info.path2 = Guide(root, "Path2", layout.Path2.Points, MarkerMeshes.RouteToParking);
+        var palette = RoutePalette.Chosen;
+        info.path1 = Guide(root, "Path1", layout.Path1.Points, palette.ToTrailer, palette.Edged);
+        info.path2 = Guide(root, "Path2", layout.Path2.Points, palette.ToParking, palette.Edged);
         info.path2.SetActive(false);
         info.pathTriggersObj = RouteTriggers(root, layout.RouteTriggers);
-        info.parkingPoint = ParkingPoint(root, layout.Parking);
-        info.fisrtPickPoint = PickUpBeacon(root, layout.PickUpMarker);
+        info.parkingPoint = ParkingPoint(root, layout.Parking, palette);
+        info.fisrtPickPoint = PickUpBeacon(root, layout.PickUpMarker, palette);
         info.connectingAnimObj = HookUpRig(root, layout);
         if (AccidentScene.For(layout)) AccidentScene.Add(root.Transform);
 
@@ -81,13 +82,13 @@ internal static class LevelTemplates
         return o.Transform;
     }
 
-    private static SceneObject Guide(SceneObject root, string name, IReadOnlyList<Vector3> points, Color color)
+    private static SceneObject Guide(SceneObject root, string name, IReadOnlyList<Vector3> points, Color color, bool edged)
     {
         var o = new SceneObject(name, root.Transform) { Layer = MarkerMeshes.Layer };
         o.AddComponent(new RouteGuide { points = [.. points] });
         o.AddComponent(new MeshRenderer
         {
-            Mesh = MarkerMeshes.RouteChevrons(points, color, name: name.ToLowerInvariant()),
+            Mesh = MarkerMeshes.RouteChevrons(points, color, name: name.ToLowerInvariant(), edged: edged),
             Material = new Material(Color.White) { Unlit = true },
             CastShadows = false,
         });
@@ -108,7 +109,7 @@ internal static class LevelTemplates
         return group;
     }
 
-    private static SceneObject ParkingPoint(SceneObject root, Pose pose)
+    private static SceneObject ParkingPoint(SceneObject root, Pose pose, RoutePalette palette)
     {
         var o = new SceneObject("ParkingPoint", root.Transform) { Tag = StaticObjects.ParkingPointTag };
         o.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
@@ -116,19 +117,19 @@ internal static class LevelTemplates
         o.AddComponent(new BoxCollider { Size = ParkingTriggerSize, Center = new Vector3(0, ParkingTriggerSize.Y * 0.5f, 2f), IsTrigger = true });
         var bay = new SceneObject("Bay", o.Transform) { Layer = MarkerMeshes.Layer };
         bay.Transform.LocalPosition = new Vector3(0, MarkerMeshes.Lift, -3.5f);
-        bay.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.ParkingBay(5.2f, 19f), Material = new Material(Color.White) { Unlit = true }, CastShadows = false });
+        bay.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.ParkingBay(5.2f, 19f, palette), Material = new Material(Color.White) { Unlit = true }, CastShadows = false });
         var beacon = new SceneObject("Beacon", o.Transform) { Layer = MarkerMeshes.Layer };
         beacon.Transform.LocalPosition = new Vector3(0, 0, 2f);
-        beacon.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(MarkerMeshes.ParkingColor), Material = MarkerMeshes.BeaconMaterial(), CastShadows = false });
+        beacon.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(palette.Parking), Material = MarkerMeshes.BeaconMaterial(), CastShadows = false });
         o.SetActive(false);
         return o;
     }
 
-    private static SceneObject PickUpBeacon(SceneObject root, Pose pose)
+    private static SceneObject PickUpBeacon(SceneObject root, Pose pose, RoutePalette palette)
     {
         var o = new SceneObject("PickUpPoint", root.Transform) { Layer = MarkerMeshes.Layer };
         o.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        o.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(MarkerMeshes.RouteToTrailer, radius: 1.6f, height: 10f), Material = MarkerMeshes.BeaconMaterial(), CastShadows = false });
+        o.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(palette.ToTrailer, radius: 1.6f, height: 10f), Material = MarkerMeshes.BeaconMaterial(), CastShadows = false });
         o.SetActive(false);
         return o;
     }

@@ -6,11 +6,6 @@ namespace TankerHaul.Game.Content.Levels;
 /// <summary>Meshes of the ground markings of a mission: route chevrons, the hook-up bay, the parking bay and the pick-up beacon.</summary>
 internal static class MarkerMeshes
 {
-    public static readonly Color RouteToTrailer = new(0.2f, 0.85f, 1f);
-    public static readonly Color RouteToParking = new(1f, 0.62f, 0.12f);
-    public static readonly Color BayColor = new(1f, 0.86f, 0.2f);
-    public static readonly Color ParkingColor = new(0.25f, 1f, 0.4f);
-
     /// <summary>
     /// The layer of the mission's guiding marks (chevrons, bays, beacons): the driver's cameras
     /// draw them, the films' cameras leave them out.
@@ -22,8 +17,11 @@ internal static class MarkerMeshes
     /// <summary>Height of painted markings above the surface they lie on.</summary>
     public const float Lift = 0.09f;
 
-    /// <summary>Chevrons pointing along a route, every <paramref name="spacing"/> metres, on the road.</summary>
-    public static Mesh RouteChevrons(IReadOnlyList<Vector3> points, Color color, float spacing = 7f, string name = "route")
+    /// <summary>How far an edge reaches beyond the marking it surrounds, in metres.</summary>
+    private const float EdgeWidth = 0.16f;
+
+    /// <summary>Chevrons pointing along a route, every <paramref name="spacing"/> metres, on the road; edged in near-black when asked.</summary>
+    public static Mesh RouteChevrons(IReadOnlyList<Vector3> points, Color color, float spacing = 7f, string name = "route", bool edged = false)
     {
         var b = new MeshBuilder(name);
         var stations = new float[points.Count];
@@ -40,15 +38,20 @@ internal static class MarkerMeshes
             var dir = Planar(points[seg + 1] - points[seg]);
             if (dir.LengthSquared() < 1e-6f) continue;
             dir = Vector2.Normalize(dir);
-            Chevron(b, at + new Vector3(0, Lift, 0), new Vector3(dir.X, 0, dir.Y), 1.7f, 1.1f, 0.42f, color);
+            var heading = new Vector3(dir.X, 0, dir.Y);
+            // The edge is a larger dark chevron just under the coloured one.
+            if (edged) Chevron(b, at + new Vector3(0, Lift - 0.02f, 0) - heading * EdgeWidth, heading, 1.7f + 4 * EdgeWidth, 1.1f + 2 * EdgeWidth, 0.42f + 2 * EdgeWidth, RoutePalette.Edge);
+            Chevron(b, at + new Vector3(0, Lift, 0), heading, 1.7f, 1.1f, 0.42f, color);
         }
         return b.Build();
     }
 
     /// <summary>The outline of a bay on the ground, <paramref name="width"/> across and <paramref name="length"/> along +Z, with an arrow inside.</summary>
-    public static Mesh Bay(float width, float length) => Outline(width, length, BayColor, "hookup-bay", arrow: true);
+    public static Mesh Bay(float width, float length, RoutePalette palette) =>
+        Outline(width, length, palette.HookUpBay, "hookup-bay", arrow: true, edged: palette.Edged);
 
-    public static Mesh ParkingBay(float width, float length) => Outline(width, length, ParkingColor, "parking-bay", arrow: false, letterP: true);
+    public static Mesh ParkingBay(float width, float length, RoutePalette palette) =>
+        Outline(width, length, palette.Parking, "parking-bay", arrow: false, letterP: true, edged: palette.Edged);
 
     /// <summary>How much of what lies behind a beacon shows through it.</summary>
     public const float BeaconOpacity = 0.28f;
@@ -64,26 +67,35 @@ internal static class MarkerMeshes
 
     public static Material BeaconMaterial() => new(Color.White.WithAlpha(BeaconOpacity)) { Unlit = true };
 
-    private static Mesh Outline(float width, float length, Color color, string name, bool arrow, bool letterP = false)
+    private static Mesh Outline(float width, float length, Color color, string name, bool arrow, bool letterP = false, bool edged = false)
     {
         var b = new MeshBuilder(name);
+        // An edged marking is drawn twice: wider in near-black a little lower, then in its colour.
+        if (edged) OutlineStrokes(b, width, length, RoutePalette.Edge, arrow, letterP, -0.02f, EdgeWidth);
+        OutlineStrokes(b, width, length, color, arrow, letterP, 0f, 0f);
+        return b.Build();
+    }
+
+    private static void OutlineStrokes(MeshBuilder b, float width, float length, Color color, bool arrow, bool letterP, float y, float grow)
+    {
         var hw = width * 0.5f;
         var hl = length * 0.5f;
-        const float line = 0.3f;
-        Strip(b, new Vector3(-hw, 0, -hl), new Vector3(-hw, 0, hl), line, color);
-        Strip(b, new Vector3(hw, 0, -hl), new Vector3(hw, 0, hl), line, color);
-        Strip(b, new Vector3(-hw, 0, hl), new Vector3(hw, 0, hl), line, color);
-        Strip(b, new Vector3(-hw, 0, -hl), new Vector3(hw, 0, -hl), line, color);
-        if (arrow) Chevron(b, new Vector3(0, 0.01f, 0), Vector3.UnitZ, 2.2f, 1.6f, 0.5f, color);
+        var line = 0.3f + 2 * grow;
+        Strip(b, new Vector3(-hw, y, -hl), new Vector3(-hw, y, hl), line, color);
+        Strip(b, new Vector3(hw, y, -hl), new Vector3(hw, y, hl), line, color);
+        Strip(b, new Vector3(-hw, y, hl), new Vector3(hw, y, hl), line, color);
+        Strip(b, new Vector3(-hw, y, -hl), new Vector3(hw, y, -hl), line, color);
+        if (arrow) Chevron(b, new Vector3(0, y + 0.01f, -grow), Vector3.UnitZ, 2.2f + 4 * grow, 1.6f + 2 * grow, 0.5f + 2 * grow, color);
         if (letterP)
         {
             var s = MathF.Min(width, length) * 0.35f;
-            Strip(b, new Vector3(-s * 0.35f, 0.01f, -s), new Vector3(-s * 0.35f, 0.01f, s), 0.45f, color);
-            Strip(b, new Vector3(-s * 0.35f, 0.01f, s), new Vector3(s * 0.35f, 0.01f, s), 0.45f, color);
-            Strip(b, new Vector3(s * 0.35f, 0.01f, s), new Vector3(s * 0.35f, 0.01f, 0), 0.45f, color);
-            Strip(b, new Vector3(s * 0.35f, 0.01f, 0), new Vector3(-s * 0.35f, 0.01f, 0), 0.45f, color);
+            var h = y + 0.01f;
+            var stroke = 0.45f + 2 * grow;
+            Strip(b, new Vector3(-s * 0.35f, h, -s), new Vector3(-s * 0.35f, h, s), stroke, color);
+            Strip(b, new Vector3(-s * 0.35f, h, s), new Vector3(s * 0.35f, h, s), stroke, color);
+            Strip(b, new Vector3(s * 0.35f, h, s), new Vector3(s * 0.35f, h, 0), stroke, color);
+            Strip(b, new Vector3(s * 0.35f, h, 0), new Vector3(-s * 0.35f, h, 0), stroke, color);
         }
-        return b.Build();
     }
 
     /// <summary>A flat strip on the ground from a to b, facing up.</summary>

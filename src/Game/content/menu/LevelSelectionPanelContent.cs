@@ -6,7 +6,7 @@ using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Content.Menu;
 
-/// <summary>The level selection screen: twenty numbered buttons in a grid, each with its lock overlay.</summary>
+/// <summary>The level selection screen: twenty numbered buttons in a grid, each with its lock overlay, its best medal and best time.</summary>
 internal static class LevelSelectionPanelContent
 {
     public const int LevelCount = 20;
@@ -26,6 +26,8 @@ internal static class LevelSelectionPanelContent
         MenuUi.Round(card, "LevelBackButton", MenuIcon.Back, Place.At(Anchor.TopLeft, 22, 22, 84, 84), MenuPalette.Grey, levels.Back);
 
         var buttons = new Button[LevelCount];
+        var medals = new Image?[LevelCount];
+        var times = new Label?[LevelCount];
         for (var i = 0; i < LevelCount; i++)
         {
             var level = i;
@@ -40,10 +42,20 @@ internal static class LevelSelectionPanelContent
             var badge = Ui.Image(overlay, "LockBadge", Place.At(Anchor.BottomRight, 14, 10, 64, 64), MenuPalette.PanelInset, MenuArt.Circle);
             badge.RaycastTarget = false;
             Ui.Image(badge, "LockIcon", Place.Stretch(12, 10, 12, 14), MenuPalette.Gold, MenuArt.Lock).RaycastTarget = false;
+            // After the number and the lock, which the screen finds as the first two children.
+            var medal = Ui.Image(button, "Medal", Place.At(Anchor.TopRight, 20, -24, 80, 80), Color.White);
+            medal.PreserveAspect = true;
+            medal.RaycastTarget = false;
+            medal.Owner.SetActive(false);
+            medals[i] = medal;
+            var time = MenuUi.Text(button, "BestTime", "", Place.BottomBar(30, 14, 8, 8), 22, TextAnchor.MiddleCenter, MenuPalette.TextDark, bold: true);
+            time.Owner.SetActive(false);
+            times[i] = time;
             MenuUi.Decorate(button);
             buttons[i] = button;
         }
         levels.levelButtons = buttons;
+        panel.AddComponent(new LevelMedalBadges { medalImages = medals, bestTimeTexts = times, medalTextures = MenuArt.MedalTextures });
 
         menu.Levels = levels;
         panel.SetActive(false);

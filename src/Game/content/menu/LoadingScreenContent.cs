@@ -25,6 +25,8 @@ internal static class LoadingScreenContent
     public static SceneLoader Build(UiParent parent, string name, SceneLoader loader, float followingSeconds)
     {
         var panel = Ui.Panel(parent, name, Place.Fill, MenuPalette.Hex("#0b1630"));
+        // Title, truck, bar and tip stand over the whole height: a smaller canvas draws them smaller.
+        panel.AddComponent(new ScaleToFit { DesignSize = new(1440, 1000) });
         Ui.Image(panel, "Vignette", Place.Fill, Color.White, MenuArt.Vignette).RaycastTarget = false;
         MenuUi.Text(panel, "LoadingTitle", "TANKER HAUL", Place.At(Anchor.Center, 0, -200, 1200, 150), 130, TextAnchor.MiddleCenter, MenuPalette.Gold, bold: true).Wrap = false;
         Ui.Image(panel, "LoadingTruck", Place.Center(200, 200, 0, 0), MenuPalette.Orange, MenuArt.IconOf(MenuIcon.Truck)).RaycastTarget = false;

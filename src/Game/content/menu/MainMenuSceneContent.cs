@@ -70,7 +70,10 @@ public static class MainMenuSceneContent
         MenuTopBarContent.Build(menu, () => ProfilePanelContent.Open(menu));
         menu.ModeSelectionPanel = ModeSelectionPanelContent.Build(menu);
         menu.LevelSelectionPanel = LevelSelectionPanelContent.Build(menu);
-        menu.SettingsPanel = SettingsPanelContent.Build(menu, () => MenuScene.Switch(menu.RateUsPanel)());
+        menu.SettingsPanel = SettingsPanelContent.Build(menu, () => MenuScene.Switch(menu.RateUsPanel)(),
+            () => MenuScene.Switch(menu.ControlsPanel)(), () => MenuScene.Switch(menu.OptionsPanel)());
+        menu.ControlsPanel = ControlsPanelContent.Build(menu);
+        menu.OptionsPanel = OptionsPanelContent.Build(menu);
         menu.StatsPanel = StatsPanelContent.Build(menu);
         menu.ProfilePanel = ProfilePanelContent.Build(menu);
         menu.StorePanel = ShellPanelsContent.BuildStore(menu);
@@ -98,6 +101,8 @@ public static class MainMenuSceneContent
 
         // Esc goes back from the top-most open screen; on the main screen it asks to quit.
         var cash = menu.Showroom.notEnoughCashPanel!;
+        // The house-ad screens lie over every menu screen.
+        foreach (var (screen, back) in CrossPromotion.HouseAdScreens.BackSteps()) backKey.Add(screen, back);
         backKey.Add(menu.LoadingPanel, static () => { });
         backKey.Add(menu.QuitPanel, mainMenu.QuitNo);
         backKey.Add(menu.PolicyPanel, mainMenu.Quit);
@@ -106,6 +111,8 @@ public static class MainMenuSceneContent
         backKey.Add(menu.StorePanel, MenuScene.Hide(menu.StorePanel));
         backKey.Add(menu.ProfilePanel, MenuScene.Hide(menu.ProfilePanel));
         backKey.Add(menu.StatsPanel, menu.Stats.CloseStatsPanel);
+        backKey.Add(menu.ControlsPanel, MenuScene.Hide(menu.ControlsPanel));
+        backKey.Add(menu.OptionsPanel, MenuScene.Hide(menu.OptionsPanel));
         backKey.Add(menu.SettingsPanel, mainMenu.CloseSettings);
         backKey.Add(cash, menu.Showroom.CloseNotEnoughCashPanel);
         backKey.Add(menu.LevelSelectionPanel, menu.Levels.Back);
@@ -122,6 +129,7 @@ public static class MainMenuSceneContent
             showroom = menu.Showroom,
         });
         menuObject.AddComponent(new MenuStartup { menu = menu });
+        menuObject.AddComponent(new Game.Services.NotificationPermissionPrompt { waitWhileShown = menu.PolicyPanel });
     }
 
     /// <summary>The screens <see cref="StartPanel"/> can name.</summary>
@@ -133,6 +141,9 @@ public static class MainMenuSceneContent
         ["policy"] = m => m.MainMenu.OpenPrivacyPolicy(),
         ["quit"] = m => m.MainMenu.Quit(),
         ["settings"] = m => m.MainMenu.OpenSettings(),
+        ["controls"] = m => { m.MainMenu.OpenSettings(); m.ControlsPanel.SetActive(true); },
+        ["options"] = m => { m.MainMenu.OpenSettings(); m.OptionsPanel.SetActive(true); },
+        ["privacy"] = m => { m.MainMenu.OpenSettings(); m.Settings.ShowPrivacyOptions(); },
         ["store"] = m => m.MainMenu.OpenStore(),
         ["daily"] = m => m.MainMenu.OpenDailyReward(),
         ["achievements"] = Rewards.AchievementsContent.Open,
@@ -152,6 +163,9 @@ public static class MainMenuSceneContent
         ["rate"] = m => m.RateUsPanel.SetActive(true),
         ["rate-stars"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(4); },
         ["rate-thanks"] = m => { m.RateUsPanel.SetActive(true); m.RatePrompt.StarClicked(5); m.RatePrompt.RateUsButtonClicked(); },
+        ["house-ads"] = _ => CrossPromotion.HouseAdScreens.OpenPanel(),
+        ["promotion"] = m => m.MainMenu.StartRoutine(CrossPromotion.HouseAdScreens.OpenPromotion()),
+        ["toast"] = _ => Util.DebugExtensions.ShowToastMessage(Game.Services.NotificationPermissionRequest.AllowedToast),
     };
 
     /// <summary>Opens a screen by name; false for an unknown name. The policy panel is put aside first unless it was asked for.</summary>

@@ -31,6 +31,13 @@ internal static class MenuArt
     private static readonly Lazy<Texture> ring = new(() => Icon("ring", (p, c) => p.Stroke(RoundedRect(new Vector2(6, 6), new Vector2(90, 90), 28), 7f, Color.White)));
     private static readonly Lazy<Texture> ringRound = new(() => Icon("ring-round", (p, c) => p.Fill(Ring(c, 42, 7), Color.White)));
 
+    private static readonly Lazy<Texture>[] medals =
+    [
+        new(() => MakeMedal("bronze", Hex("#f3b27a"), Hex("#a8612c"))),
+        new(() => MakeMedal("silver", Hex("#f4f7fb"), Hex("#8c99ad"))),
+        new(() => MakeMedal("gold", Hex("#fff1a0"), Hex("#e2a516"))),
+    ];
+
     private static readonly Dictionary<MenuIcon, Lazy<Texture>> icons = Enum.GetValues<MenuIcon>()
         .ToDictionary(i => i, i => new Lazy<Texture>(() => MakeIcon(i)));
 
@@ -54,12 +61,19 @@ internal static class MenuArt
     public static Texture RingRound => ringRound.Value;
     public static Texture IconOf(MenuIcon icon) => icons[icon].Value;
 
+    /// <summary>A medal on its ribbon, in its own metal's colours; null for no medal.</summary>
+    public static Texture? MedalOf(Gameplay.Medal medal) => medal == Gameplay.Medal.None ? null : medals[(int)medal - 1].Value;
+
+    /// <summary>The medal pictures indexed by medal, the first (no medal) empty.</summary>
+    public static Texture?[] MedalTextures => [null, MedalOf(Gameplay.Medal.Bronze), MedalOf(Gameplay.Medal.Silver), MedalOf(Gameplay.Medal.Gold)];
+
     /// <summary>Paints every picture now (on a worker thread while the start-up screen shows), so the menu need not wait for them.</summary>
     public static void WarmUp()
     {
         foreach (var lazy in new[] { panel, button, pill, bar, circle, glow, coin, star, starStrip, lockIcon, check, levelFace, levelFaceLocked, vignette, ring, ringRound })
             _ = lazy.Value;
         foreach (var icon in icons.Values) _ = icon.Value;
+        foreach (var medal in medals) _ = medal.Value;
     }
 
     private static Color Hex(string hex) => MenuPalette.Hex(hex);
@@ -122,6 +136,20 @@ internal static class MenuArt
         for (var i = 0; i < 5; i++)
             p.Fill(TexturePainter.Star(new Vector2(32 + i * 64, 34), 29, 12.5f), Hex("#ffc83a"));
         return p.ToTexture("ui-star-strip");
+    }
+
+    private static Texture MakeMedal(string metal, Color light, Color dark)
+    {
+        var p = new TexturePainter(96, 96);
+        // Two ribbon tails from the top edge to the disc, then the disc with its rim and a star.
+        p.Fill(Polygon(new Vector2(22, 2), new Vector2(42, 2), new Vector2(56, 44), new Vector2(38, 48)), Hex("#3b6fd6"));
+        p.Fill(Polygon(new Vector2(54, 2), new Vector2(74, 2), new Vector2(58, 48), new Vector2(40, 44)), Hex("#d8434f"));
+        var c = new Vector2(48, 62);
+        p.Fill(TexturePainter.Circle(c + new Vector2(0, 2), 30), dark * 0.7f);
+        p.Fill(TexturePainter.Circle(c, 30), Radial(c - new Vector2(9, 11), 42, light, dark));
+        p.Stroke(TexturePainter.Circle(c, 23), 3f, dark);
+        p.Fill(TexturePainter.Star(c, 15, 6.5f), light);
+        return p.ToTexture("ui-medal-" + metal);
     }
 
     private static Texture MakeLock()

@@ -4,7 +4,7 @@ using TankerHaul.Platform.UI;
 namespace TankerHaul.Game.Content.Menu;
 
 /// <summary>
-/// Esc (or the pad's B) goes back from the top-most open panel; on the main panel it asks to
+/// The back action (Esc or the pad's B, unless rebound) goes back from the top-most open panel; on the main panel it asks to
 /// quit. Also turns on keyboard and gamepad navigation of the menu's buttons.
 /// </summary>
 internal sealed class MenuBackKey : Behaviour
@@ -21,9 +21,15 @@ internal sealed class MenuBackKey : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.B)) return;
-        // An input field ends its edit on Esc by itself; the panel stays.
-        if (EventSystem.For(Engine).IsEditingText) return;
+        if (!Input.Bindings.Down(Input, InputAction.Back)) return;
+        // An input field ends its edit on Esc by itself, and a control waiting for a key takes
+        // it; the panel stays.
+        var events = EventSystem.For(Engine);
+        if (events.IsEditingText || events.IsCapturingInput) return;
+        // The reminders question over the menu waits for its own answer.
+        if (Platform.Sdk.Notifications.LocalNotificationsManager.For(Engine)?.Question.Exists() == true) return;
+        // So does the ads debugger, which Esc puts away.
+        if (Platform.Sdk.Mediation.MediationDebugger.Of(Engine)?.IsShowing == true) return;
         Back();
     }
 

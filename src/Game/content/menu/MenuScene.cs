@@ -16,6 +16,8 @@ internal sealed class MenuScene
     public SceneObject PolicyPanel { get; set; } = null!;
     public SceneObject QuitPanel { get; set; } = null!;
     public SceneObject SettingsPanel { get; set; } = null!;
+    public SceneObject ControlsPanel { get; set; } = null!;
+    public SceneObject OptionsPanel { get; set; } = null!;
     public SceneObject ModeSelectionPanel { get; set; } = null!;
     public SceneObject ShowroomPanel { get; set; } = null!;
     public SceneObject LevelSelectionPanel { get; set; } = null!;

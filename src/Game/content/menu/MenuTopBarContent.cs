@@ -10,6 +10,10 @@ internal static class MenuTopBarContent
     public static SceneObject Build(MenuScene menu, Action openProfile)
     {
         var bar = Ui.Element(menu.Canvas, "TopBar", Place.TopBar(150, 0, 0, 0));
+        // Badge, trophy and wallet need 1280 units across; a narrower canvas draws the strip smaller.
+        bar.AddComponent(new ScaleToFit { DesignSize = new(1280, 150) });
+        // Top banners push the badge and the coin balance down, clear of them.
+        bar.AddComponent(new ScreenInsetFitter { move = true });
 
         var badge = Ui.Button(bar, "ProfileButton", "", Place.At(Anchor.TopLeft, 30, 24, 470, 112), openProfile, MenuPalette.PanelInset);
         var badgeImage = MenuUi.Sliced((Image)badge.TargetGraphic!);

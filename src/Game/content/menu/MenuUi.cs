@@ -14,10 +14,17 @@ internal static class MenuUi
     public const float TitleSize = 64f;
     public const float BodySize = 38f;
 
-    /// <summary>A full-screen panel that dims the menu behind a centred card; returns the panel and the card.</summary>
+    /// <summary>Room kept round a card when a small screen (or a large interface scale) fits it, in canvas units.</summary>
+    public const float CardMargin = 40f;
+
+    /// <summary>
+    /// A full-screen panel that dims the menu behind a centred card; returns the panel and the
+    /// card. Where the screen is too small for the card, the panel fits its width and scrolls.
+    /// </summary>
     public static (SceneObject Panel, SceneObject Card) Window(UiParent parent, string name, string title, float width, float height, bool dim = true)
     {
         var panel = Ui.Panel(parent, name, Place.Fill, dim ? MenuPalette.Backdrop : Color.Clear);
+        panel.AddComponent(new ScaleToFit { DesignSize = new(width + 2 * CardMargin, height + 2 * CardMargin), ScrollsVertically = true });
         var card = Card(panel, name + "Card", Place.Center(width, height), MenuPalette.Panel);
         PopInOnShow(card);
         var header = Sliced(Ui.Image(card, "Header", Place.TopBar(120, 0, 0, 0), MenuPalette.PanelHeader, MenuArt.Panel));

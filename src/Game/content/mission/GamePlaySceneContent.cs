@@ -11,8 +11,9 @@ namespace TankerHaul.Game.Content.Mission;
 
 /// <summary>
 /// The gameplay scene "GamePlay": the mission controller with its name tables, the follow
-/// camera, the minimap camera, the driving screen with its drive controls, and the two loading
-/// screens (one adds the driving world, the other leaves the scene).
+/// camera, the minimap camera, the driving screen with its drive controls, the two loading
+/// screens (one adds the driving world, the other leaves the scene), and the recording of the
+/// mission for a replay (or the replay being played).
 /// </summary>
 public static class GamePlaySceneContent
 {
@@ -57,7 +58,8 @@ public static class GamePlaySceneContent
         var minimap = mapObject.AddComponent(new MinimapCamera { textureSize = MinimapSize, viewRadius = MinimapViewRadius, background = MinimapMap.Land, arrowSize = 13f });
         Hazards.GameplayCameras.AddMinimapPlacement(mapObject);
         MinimapMap.Add();
-        new SceneObject("MinimapRoute") { Layer = MinimapCamera.IconLayer }.AddComponent(new MinimapRoute { height = MinimapMap.Depth + 0.2f });
+        var palette = Levels.RoutePalette.Chosen;
+        new SceneObject("MinimapRoute") { Layer = MinimapCamera.IconLayer }.AddComponent(new MinimapRoute { height = MinimapMap.Depth + 0.2f, toTrailer = palette.ToTrailer, toParking = palette.ToParking });
         gm.mapCamera = mapObject;
         mapObject.SetActive(false);
 
@@ -77,7 +79,18 @@ public static class GamePlaySceneContent
         gm.assetsLoadingPanel = LoadingPanel(loaders, "AssetsLoadingPanel", executeInStart: false, loadingSeconds);
 
         new SceneObject("GameManager").AddComponent(gm);
+        RecordOrReplay();
         return gm;
+    }
+
+    // A replay being played takes the mission's start back to where its recording took it; a
+    // player's own run (one with a data folder it may write to) is recorded.
+    private static void RecordOrReplay()
+    {
+        var engine = Engine.Current;
+        if (engine == null) return;
+        if (ReplayPlayback.Of(engine) is { } playback) playback.Begin(engine);
+        else if (engine.Options.DataFolder is { } folder && engine.Prefs.SaveProblem == null) MissionRecorder.Attach(engine, folder);
     }
 
     private static DriveButton Drive(Button button)

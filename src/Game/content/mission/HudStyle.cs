@@ -37,9 +37,13 @@ internal static class HudStyle
         return image;
     }
 
-    /// <summary>A rounded card that catches the pointer, so clicks on it never reach the controls behind.</summary>
+    /// <summary>
+    /// A rounded card that catches the pointer, so clicks on it never reach the controls behind;
+    /// its full-screen panel keeps it whole where the screen is small for it (fitting its width, scrolling the rest).
+    /// </summary>
     public static SceneObject Card(UiParent parent, string name, Place place, string title)
     {
+        parent.Object.AddComponent(new ScaleToFit { DesignSize = place.Size + new System.Numerics.Vector2(80, 80), ScrollsVertically = true });
         var card = Sliced(Ui.Image(parent, name, place, HudStyle.CardColor, HudArt.Panel)).Owner;
         var header = Sliced(Ui.Image(card, "Header", Place.TopBar(110), Header, HudArt.Panel));
         header.RaycastTarget = false;

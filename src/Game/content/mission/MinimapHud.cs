@@ -34,10 +34,11 @@ internal static class MinimapHud
 
     public static void Build(SceneObject panel, MinimapCamera minimap)
     {
-        var map = Ui.RawImage(panel, "Minimap", Place.At(Anchor.TopLeft, 32, 134, Size, Size));
+        var map = Ui.Compact(Ui.RawImage(panel, "Minimap", Place.At(Anchor.TopLeft, 32, 134, Size, Size)), Place.At(Anchor.TopLeft, 32, 134, Size, Size), 0.8f);
         map.RaycastTarget = false;
         map.Owner.AddComponent(new MinimapView { minimap = minimap, picture = map });
-        Ui.Image(map, "MinimapFrame", Place.Stretch(-8, -8, -8, -8), Color.White, HudArt.MinimapRing).RaycastTarget = false;
+        // Far enough out that the square picture's corners lie under the frame's rounded ones.
+        Ui.Image(map, "MinimapFrame", Place.Stretch(-16, -16, -16, -16), Color.White, HudArt.MinimapRing).RaycastTarget = false;
 
         var marker = Ui.Image(map, "MinimapGoal", Place.Center(40, 40), Color.White, goalMarker.Value);
         marker.RaycastTarget = false;
@@ -45,7 +46,8 @@ internal static class MinimapHud
         var arrow = Ui.Image(map, "MinimapGoalArrow", Place.Center(46, 46), Color.White, edgeArrow.Value);
         arrow.RaycastTarget = false;
         arrow.Owner.SetActive(false);
-        map.Owner.AddComponent(new MinimapGuide { minimap = minimap, map = map.RectTransform, marker = marker.RectTransform, arrow = arrow.RectTransform });
+        var palette = Levels.RoutePalette.Chosen;
+        map.Owner.AddComponent(new MinimapGuide { minimap = minimap, map = map.RectTransform, marker = marker.RectTransform, arrow = arrow.RectTransform, toTrailer = palette.ToTrailer, toParking = palette.ToParking });
 
         // North is up: a dark badge with an N on the frame's top edge.
         var north = Ui.Image(map, "MinimapNorth", Place.At(Anchor.Top, 0, -22, 44, 44), HudStyle.Plate with { A = 0.9f }, HudArt.Circle);

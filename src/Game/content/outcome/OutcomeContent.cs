@@ -2,6 +2,7 @@ using TankerHaul.Game.Ads;
 using TankerHaul.Game.Content.Menu;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Game.Gameplay;
+using TankerHaul.Game.Services;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
@@ -10,8 +11,8 @@ namespace TankerHaul.Game.Content.Outcome;
 
 /// <summary>
 /// What the mission outcome adds to the gameplay screen: the confetti round the completion
-/// panel's card, the triple-coins and skip-level offers bound to their rewarded videos, and an
-/// interstitial asked for each time a result panel is shown.
+/// panel's card, the triple-coins and skip-level offers bound to their rewarded videos, an
+/// interstitial asked for each time a result panel is shown, and a house ad beside each result card.
 /// </summary>
 public static class OutcomeContent
 {
@@ -33,6 +34,7 @@ public static class OutcomeContent
         if (EndOnStart != null)
             new SceneObject("MissionEndOnStart").AddComponent(new MissionEndOnStart { mission = gm, complete = EndOnStart.Equals(EndNames[0], StringComparison.OrdinalIgnoreCase) });
         if (gm.confettiObj != null) FillConfetti(gm.confettiObj, gm.missionCompletePanel);
+        ResultPanelEffects.Add(gm);
 
         if (gm.tripleRewardButton != null)
         {
@@ -54,6 +56,20 @@ public static class OutcomeContent
         // Direct network first, as every result panel asks.
         gm.missionCompletePanel?.AddComponent(new AdCaller());
         gm.missionFailPanel?.AddComponent(new AdCaller());
+        AddHouseAd(gm.missionCompletePanel);
+        AddHouseAd(gm.missionFailPanel);
+    }
+
+    /// <summary>A house-ad rotator right of the result card, where it covers no button, shown while house ads are switched on.</summary>
+    private static void AddHouseAd(SceneObject? resultPanel)
+    {
+        if (resultPanel == null) return;
+        var side = Ui.Element(resultPanel, resultPanel.Name + "HouseAds", Place.At(Anchor.Right, -110, 0, 240, 240));
+        // A larger interface scale leaves only a narrow margin beside the card: the rotator shrinks into it.
+        Ui.Compact(side, Place.At(Anchor.Right, -8, 0, 124, 124));
+        CrossPromotion.HouseAdIconContent.Build(side, resultPanel.Name + "HouseAd", Place.Fill);
+        side.SetActive(false);
+        resultPanel.AddComponent(new ShouldGamePlayNativeBeShown { customGamePlayNativePanel = side });
     }
 
     private static void FillConfetti(SceneObject confetti, SceneObject? completePanel)

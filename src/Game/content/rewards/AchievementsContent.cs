@@ -45,6 +45,8 @@ internal static class AchievementsContent
             Open(menu);
             MenuSound.Click();
         });
+        // Top banners push it down with the top bar.
+        open.Owner.AddComponent(new ScreenInsetFitter { move = true });
         if (open.Owner.Transform.Find("Icon")?.Owner.GetComponent<Image>() is { } icon) icon.Texture = RewardsArt.Trophy;
         var badge = Ui.Image(open, "AchievementsBadge", Place.At(Anchor.TopRight, 10, -10, 44, 44), Color.White, RewardsArt.Badge);
         badge.RaycastTarget = false;

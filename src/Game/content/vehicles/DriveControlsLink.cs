@@ -7,15 +7,17 @@ namespace TankerHaul.Game.Content.Vehicles;
 /// <summary>
 /// Hands a spawned truck the scene's on-screen drive controls: the pedal, steering and handbrake
 /// buttons (and the steering wheel) of the gameplay screen become the ones its kit reads, and
-/// the keys reach the truck through them.
+/// the keys reach the truck through them. The truck drives the gearbox the player chose.
 /// </summary>
 internal sealed class DriveControlsLink : Behaviour
 {
     protected override void OnStart()
     {
         var truck = GetComponent<VehicleController>();
+        if (truck == null) return;
+        truck.manualGearbox = Frontend.PlayerOptions.ManualGearbox(Engine.Prefs);
         var keys = Engine.FindFirst<DriveInputButtons>(includeInactive: true);
-        if (truck == null || keys == null) return;
+        if (keys == null) return;
         truck.raceButton = keys.raceButton;
         truck.brakeButton = keys.brakeButton;
         truck.leftButton = keys.leftButton;

@@ -91,7 +91,7 @@ internal static class TrailerTemplates
         marker.Transform.LocalPosition = new Vector3(0, MarkerMeshes.Lift, ahead);
         marker.AddComponent(new MeshRenderer
         {
-            Mesh = MarkerMeshes.Bay(ConnectorSize.X - 1.2f, ConnectorSize.Z - 1f),
+            Mesh = MarkerMeshes.Bay(ConnectorSize.X - 1.2f, ConnectorSize.Z - 1f, Levels.RoutePalette.Chosen),
             Material = new Material(Color.White) { Unlit = true },
             CastShadows = false,
         });

@@ -3,6 +3,7 @@ using TankerHaul.Game.Content.Mission;
 using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Kits.Vehicle;
 using TankerHaul.Platform.Render;
 
@@ -11,7 +12,7 @@ namespace TankerHaul.Game.Content.Vehicles;
 /// <summary>
 /// The five trucks "Trucks/Truck1" … "Trucks/Truck5": the kit's tractor on the truck's model
 /// with the truck's own driving values, its headlights, the arrow that points at the trailer,
-/// and its own two trailer models (hidden until a level or the hook-up shows them).
+/// its own two trailer models (hidden until a level or the hook-up shows them) and its engine note.
 /// </summary>
 internal static class TruckTemplates
 {
@@ -60,6 +61,8 @@ internal static class TruckTemplates
             tyres = [.. tyres],
         });
         root.AddComponent<DriveControlsLink>();
+        var engineAudio = new SceneObject("EngineSound", root.Transform).AddComponent(new AudioSource { clip = SynthClips.EngineLoop });
+        root.AddComponent(new EngineSound { vehicle = kit, source = engineAudio });
         return root;
     }
 

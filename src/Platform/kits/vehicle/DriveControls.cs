@@ -149,8 +149,10 @@ public struct DriveCommand
 
 /// <summary>
 /// Reads the drive controls: the buttons' pressed flags (touched on screen or worked by the keys
-/// through <see cref="DriveKeys"/>), a gamepad (left stick, triggers, B) and the steering of the
-/// global control mode. The keyboard is read only through the buttons.
+/// through <see cref="DriveKeys"/>), a gamepad (left stick, and the pad controls the player's
+/// bindings give the pedals, the handbrake and the steering; a trigger on a pedal works it by
+/// how far it is pulled) and the steering of the global control mode. The keyboard is read only
+/// through the buttons.
 /// </summary>
 public static class DriveInput
 {
@@ -160,18 +162,24 @@ public static class DriveInput
         DriveButton? handbrake, SteeringWheelControl? wheel)
     {
         var cmd = new DriveCommand();
+        var bindings = input.Bindings;
         var throttle = Pressed(race) ? 1f : 0f;
         var braking = Pressed(brake) ? 1f : 0f;
+        var padSteer = 0f;
+        var padHandbrake = false;
         if (input.PadConnected)
         {
-            throttle = MathF.Max(throttle, Trigger(input.GetPadAxis(PadAxis.RightTrigger)));
-            braking = MathF.Max(braking, Trigger(input.GetPadAxis(PadAxis.LeftTrigger)));
+            throttle = MathF.Max(throttle, Pedal(input, bindings[InputAction.Accelerate].Pad));
+            braking = MathF.Max(braking, Pedal(input, bindings[InputAction.Brake].Pad));
+            padHandbrake = input.GetPadControl(bindings[InputAction.Handbrake].Pad);
+            if (input.GetPadControl(bindings[InputAction.SteerLeft].Pad)) padSteer -= 1f;
+            if (input.GetPadControl(bindings[InputAction.SteerRight].Pad)) padSteer += 1f;
         }
         cmd.Throttle = throttle;
         cmd.Brake = braking;
-        cmd.Handbrake = Pressed(handbrake) || input.GetPadButton(PadButton.B);
+        cmd.Handbrake = Pressed(handbrake) || padHandbrake;
 
-        var steer = 0f;
+        var steer = padSteer;
         var buttonMode = VehicleControls.Mode == ControlMode.TouchButtons;
         if (Steers(left, buttonMode)) steer -= 1f;
         if (Steers(right, buttonMode)) steer += 1f;
@@ -203,6 +211,13 @@ public static class DriveInput
     // A steering button pressed by a key steers in every mode; touched, only in button mode.
     private static bool Steers(DriveButton? b, bool buttonMode) => Pressed(b) && (buttonMode || b!.IsHeldByKey);
 
-    // Triggers read 0–1; the first few per cent of travel are ignored.
+    // A trigger works a pedal by its travel (the first few per cent ignored); a button fully.
+    private static float Pedal(InputState input, PadControl control) => control switch
+    {
+        PadControl.RightTrigger => Trigger(input.GetPadAxis(PadAxis.RightTrigger)),
+        PadControl.LeftTrigger => Trigger(input.GetPadAxis(PadAxis.LeftTrigger)),
+        _ => input.GetPadControl(control) ? 1f : 0f,
+    };
+
     private static float Trigger(float v) => v > 0.05f ? MathX.Clamp01(v) : 0f;
 }

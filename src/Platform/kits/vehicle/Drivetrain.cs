@@ -1,10 +1,13 @@
 namespace TankerHaul.Platform.Kits.Vehicle;
 
 /// <summary>
-/// Engine and automatic gearbox. The revs follow the driven wheels through the gear, the torque
-/// follows the revs through the curve, the governor fades it out near the top speed, and the box
-/// shifts up and down on the revs. Holding the brake at a standstill selects reverse; pressing
-/// the accelerator at a standstill in reverse selects first again.
+/// Engine and gearbox. The revs follow the driven wheels through the gear, the torque follows
+/// the revs through the curve, the governor fades it out near the top speed. The automatic box
+/// shifts up and down on the revs; holding the brake at a standstill selects reverse, and
+/// pressing the accelerator at a standstill in reverse selects first again. The manual box
+/// changes gear only when asked (<see cref="ShiftUp"/>, <see cref="ShiftDown"/>), one at a time
+/// between reverse and the top gear; the accelerator drives in the gear's direction and the brake
+/// brakes; the engine runs against its limiter instead of shifting.
 /// </summary>
 public sealed class Drivetrain
 {
@@ -15,6 +18,8 @@ public sealed class Drivetrain
     private float shiftTimer;
     private float holdTimer;
     private float load;
+    private float lastForwardSpeed;
+    private float lastWheelRpm;
 
     public Drivetrain(VehicleSettings settings) => this.settings = settings;
 
@@ -27,8 +32,10 @@ public sealed class Drivetrain
     /// <summary>1 and up forward, -1 reverse.</summary>
     public int Gear { get; private set; } = 1;
 
-    /// <summary>The box picks the forward gears by the revs; off, it holds the gear it is in, for the driver to choose.</summary>
-    public bool Automatic { get; set; } = true;
+    /// <summary>Gears change only when the driver shifts; off, the box shifts by itself.</summary>
+    public bool Manual { get; set; }
+
+    public int TopGear => settings.GearRatios.Length;
     public bool IsReversing => Gear < 0;
     public bool IsShifting => shiftTimer > 0;
     public float Rpm { get; private set; }
@@ -47,6 +54,7 @@ public sealed class Drivetrain
     {
         Gear = 1;
         shiftTimer = holdTimer = 0;
+        lastForwardSpeed = lastWheelRpm = 0;
         Rpm = settings.IdleRpm;
         load = 0;
         Drive = Brake = WheelForce = 0;
@@ -63,7 +71,11 @@ public sealed class Drivetrain
         brake = MathX.Clamp01(brake);
         var stopped = MathF.Abs(forwardSpeed) < StandstillSpeed;
 
-        if (!IsReversing)
+        if (Manual)
+        {
+            holdTimer = 0;
+        }
+        else if (!IsReversing)
         {
             if (brake > 0 && throttle <= 0 && stopped)
             {
@@ -78,8 +90,10 @@ public sealed class Drivetrain
             holdTimer = 0;
         }
 
-        Drive = IsReversing ? brake : throttle;
-        Brake = IsReversing ? throttle : brake;
+        // The automatic's reverse backs up on the brake pedal; a manual's on the accelerator.
+        var pedalsSwapped = IsReversing && !Manual;
+        Drive = pedalsSwapped ? brake : throttle;
+        Brake = pedalsSwapped ? throttle : brake;
         // Moving against the chosen direction: the drive pedal brakes until the truck stops.
         if (!stopped && (IsReversing ? forwardSpeed > 0 : forwardSpeed < 0))
         {
@@ -87,11 +101,13 @@ public sealed class Drivetrain
             Drive = 0;
         }
 
-        var ratio = IsReversing ? settings.ReverseRatio : settings.GearRatios[Math.Clamp(Gear, 1, settings.GearRatios.Length) - 1];
+        var ratio = RatioOf(Gear);
         var wheelRpm = MathF.Abs(wheelSpeed) / MathF.Max(0.05f, wheelRadius) * 60f / MathF.Tau;
         var shaftRpm = wheelRpm * ratio * settings.FinalDrive;
+        lastForwardSpeed = forwardSpeed;
+        lastWheelRpm = wheelRpm;
 
-        if (Automatic && !IsReversing && shiftTimer <= 0)
+        if (!Manual && !IsReversing && shiftTimer <= 0)
         {
             var top = settings.GearRatios.Length;
             if (shaftRpm > settings.ShiftUpRpm && Gear < top) Shift(Gear + 1);
@@ -119,6 +135,37 @@ public sealed class Drivetrain
     {
         Gear = gear;
         shiftTimer = settings.ShiftTime;
+    }
+
+    private float RatioOf(int gear) => gear < 0 ? settings.ReverseRatio : settings.GearRatios[Math.Clamp(gear, 1, settings.GearRatios.Length) - 1];
+
+    /// <summary>
+    /// The manual box one gear up: reverse to first, then on to the top gear, where it stays.
+    /// False when there is no higher gear (or the box is automatic).
+    /// </summary>
+    public bool ShiftUp()
+    {
+        if (!Manual || Gear >= TopGear) return false;
+        Shift(Gear < 0 ? 1 : Gear + 1);
+        return true;
+    }
+
+    /// <summary>
+    /// The manual box one gear down: first to reverse only at a standstill, and never into a gear
+    /// that would take the engine past its highest revs. False when it stays in gear.
+    /// </summary>
+    public bool ShiftDown()
+    {
+        if (!Manual || Gear < 0) return false;
+        if (Gear == 1)
+        {
+            if (MathF.Abs(lastForwardSpeed) >= StandstillSpeed) return false;
+            Shift(-1);
+            return true;
+        }
+        if (lastWheelRpm * RatioOf(Gear - 1) * settings.FinalDrive > settings.MaxRpm) return false;
+        Shift(Gear - 1);
+        return true;
     }
 
     /// <summary>Share of peak torque at some revs, from the curve, zero past the red line.</summary>

@@ -130,7 +130,7 @@ public sealed class FollowCamera : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.C) || Input.GetPadButtonDown(PadButton.Y)) CycleView();
+        if (Input.Bindings.Down(Input, InputAction.ChangeView)) CycleView();
     }
 
     protected override void OnLateUpdate()

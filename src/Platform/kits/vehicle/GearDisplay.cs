@@ -24,7 +24,7 @@ public static class GearDisplay
         _ => (Number(gear), ""),
     };
 
-    public static (string Mark, string Detail) Of(Drivetrain drivetrain) => Of(drivetrain.Gear, drivetrain.Automatic);
+    public static (string Mark, string Detail) Of(Drivetrain drivetrain) => Of(drivetrain.Gear, !drivetrain.Manual);
 
     private static string Number(int n) => n < Numbers.Length ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 }

@@ -4,7 +4,7 @@ using TankerHaul.Platform.Physics;
 namespace TankerHaul.Platform.Kits.Vehicle;
 
 /// <summary>
-/// Drives a truck on ray-cast wheels: engine, automatic gearbox, brakes, handbrake, steering
+/// Drives a truck on ray-cast wheels: engine, automatic or manual gearbox, brakes, handbrake, steering
 /// that narrows with speed, springs with anti-roll bars, wheel models that steer and spin. The
 /// driver's controls are the on-screen buttons' pressed flags, the keyboard and a gamepad, with
 /// the steering of the global control mode. The object's origin sits on the road under the truck;
@@ -37,6 +37,13 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>Height above the ground a reset puts the truck at.</summary>
     public float resetLift = 0.6f;
+
+    /// <summary>
+    /// The driver changes gear with the shift actions of the bindings; off, the gearbox shifts
+    /// by itself. Controls given from outside (<see cref="SetExternalCommand"/>) always drive the
+    /// automatic.
+    /// </summary>
+    public bool manualGearbox;
 
     private Rigidbody? body;
     private WheelSuspension? suspension;
@@ -88,8 +95,12 @@ public sealed class VehicleController : Behaviour
         }
     }
 
-    /// <summary>Drives with these controls instead of the player's (autopilot, tests); null gives them back.</summary>
-    public void SetExternalCommand(DriveCommand? cmd) => external = cmd;
+    /// <summary>Drives with these controls instead of the player's (tests); null gives them back.</summary>
+    public void SetExternalCommand(DriveCommand? cmd)
+    {
+        external = cmd;
+        if (drivetrain != null) drivetrain.Manual = IsManual;
+    }
 
     /// <summary>Changes the truck's character at run time (another showroom truck on the same body).</summary>
     public void ApplySettings(VehicleSettings value)
@@ -138,9 +149,22 @@ public sealed class VehicleController : Behaviour
         handbrakeButton ??= Owner.AddComponent<DriveButton>();
     }
 
+    /// <summary>The gearbox the truck drives with now: manual only for the player's own controls.</summary>
+    public bool IsManual => manualGearbox && external == null;
+
     protected override void OnUpdate()
     {
         if (readKeys) DriveKeys.Apply(Input, raceButton, brakeButton, leftButton, rightButton, handbrakeButton);
+        if (drivetrain != null)
+        {
+            drivetrain.Manual = IsManual;
+            if (IsManual && inputEnabled)
+            {
+                var bindings = Input.Bindings;
+                if (bindings.Down(Input, InputAction.ShiftUp)) drivetrain.ShiftUp();
+                if (bindings.Down(Input, InputAction.ShiftDown)) drivetrain.ShiftDown();
+            }
+        }
         if (external is { } ext) command = ext;
         else if (inputEnabled) command = DriveInput.Read(Input, Engine.App, raceButton, brakeButton, leftButton, rightButton, handbrakeButton, steeringWheel);
         else command = new DriveCommand { Brake = 0 };
