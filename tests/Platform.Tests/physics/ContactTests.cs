@@ -250,10 +250,10 @@ public class BallTriangleTests
         var c = new Vector3(0, -0.5f, 4);
         var p = new Vector3(x, y, z);
         var sampled = float.MaxValue;
-        const int n = 400;
-        for (var i = 0; i <= n; i++)
-            for (var j = 0; j <= n - i; j++)
-                sampled = MathF.Min(sampled, Vector3.DistanceSquared(p, a + (b - a) * (i / (float)n) + (c - a) * (j / (float)n)));
+        const int N = 400;
+        for (var i = 0; i <= N; i++)
+            for (var j = 0; j <= N - i; j++)
+                sampled = MathF.Min(sampled, Vector3.DistanceSquared(p, a + (b - a) * (i / (float)N) + (c - a) * (j / (float)N)));
         var exact = PhysicsWorld.DistanceSquaredToTriangle(p, a, b, c);
         Assert.InRange(MathF.Sqrt(sampled) - MathF.Sqrt(exact), -1e-4f, 0.02f);
     }
