@@ -63,21 +63,12 @@ public static class Launcher
         AutopilotResult? outcome = null;
         var engineOptions = run.EngineOptions("desktop", options.Width ?? WindowSettings.DefaultWidth, options.Height ?? WindowSettings.DefaultHeight);
         GameContent.PrepareAhead();
-        DesktopHost host;
-        try
-        {
-            host = new DesktopHost(engineOptions, WindowSettings.From(options));
-        }
-        catch (WindowUnavailableException ex)
-        {
-            ConsoleOut.Error($"tanker-haul: {ex.Message}");
-            return 1;
-        }
+        var host = run.OpenWindow(engineOptions, WindowSettings.From(options));
+        if (host == null) return 1;
         using (host)
         {
             host.FixedFrameTime = options.FrameTime;
             var engine = host.Engine;
-            run.Attach(engine);
             if (AdNetworkClients.Wanted(options, run.Kind, run.Offline)) AdNetworkClients.Attach(engine, run);
             if (options.ShowAd != null) AdPreview.Start(engine, options.ShowAd);
             GameContent.Register(engine);
