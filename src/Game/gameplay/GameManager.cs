@@ -15,8 +15,9 @@ namespace TankerHaul.Game.Gameplay;
 /// opening cutscene, then the player's truck and trailer; runs the countdown, the objective and
 /// the distance statistics; decides completion (reward, unlock, achievements) or failure; and
 /// answers the in-game buttons. One per gameplay scene, reached through <see cref="instance"/>.
-/// The hook-up (<see cref="HookUpSequence"/>), the countdown (<see cref="MissionCountdown"/>) and
-/// the typing (<see cref="Typewriter"/>) run on its routines; the achievements it offers are the
+/// The hook-up (<see cref="HookUpSequence"/>), the countdown (<see cref="MissionCountdown"/>), the
+/// distance statistic (<see cref="DistanceSampling"/>) and the typing (<see cref="Typewriter"/>)
+/// run on its routines; the achievements it offers are the
 /// ones of <see cref="AchievementTable"/>.
 /// </summary>
 public sealed partial class GameManager : Behaviour
@@ -260,7 +261,7 @@ public sealed partial class GameManager : Behaviour
         writeTextRoutine = StartTyping(writeText, info.objective);
 
         oldPos = vehicleObj.Transform.Position;
-        StartRoutine(SampleDistance());
+        StartRoutine(new DistanceSampling(this).Run());
     }
 
     /// <summary>Closes the objective panel and shows the driving controls.</summary>
@@ -463,21 +464,6 @@ public sealed partial class GameManager : Behaviour
             case 1: analytics.LevelStartEvent(currentLevel); break;
             case 2: analytics.LevelCompleteEvent(currentLevel); break;
             case 3: analytics.LevelFailEvent(currentLevel); break;
-        }
-    }
-
-    private IEnumerator SampleDistance()
-    {
-        while (true)
-        {
-            yield return StaticObjects.waitTenSeconds;
-            if (vehicleObj.Exists())
-            {
-                var now = vehicleObj!.Transform.Position;
-                Db?.SetDistanceTravelled(Vector3.Distance(oldPos, now));
-                oldPos = now;
-            }
-            if (isGameOver) yield break;
         }
     }
 
