@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private int nextColliderId;
     private bool disposed;
 
+    /// <summary>Goes up whenever a static collider comes, goes or moves, so what was looked up near one is known to be stale.</summary>
+    private int staticVersion;
+
     private PhysicsWorld(Engine engine)
     {
         this.engine = engine;
@@ -89,6 +92,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     public void RestoreStepCount(long steps) => StepCount = Math.Max(0, steps);
 
     internal void MarkListsDirty() => listsDirty = true;
+
+    internal void StaticsChanged() => staticVersion++;
 
     /// <summary>The broadphase of the simulated shapes.</summary>
     internal DynamicTree Tree => jitter.DynamicTree;

@@ -237,7 +237,7 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
         if (body == null) return velocity;
-        return (Vector3)body.J.Velocity + Vector3.Cross(body.J.AngularVelocity, worldPoint - (Vector3)body.J.Position);
+        return ContactGeometry.PointVelocity(body.J, worldPoint);
     }
 
     /// <summary>Moves a kinematic body to a position over the next physics step, pushing what is in the way.</summary>
