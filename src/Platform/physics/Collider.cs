@@ -31,8 +31,8 @@ public abstract class Collider : Component
 
     // For a trigger on a moving body: the static solids near each of its shapes. For any
     // collider: the last trigger pass that met it.
-    internal StaticReach?[] staticReach = [];
-    internal int metStamp;
+    internal StaticNeighbourCache?[] staticNeighbours = [];
+    internal int overlapStamp;
 
     /// <summary>Reports enter and exit of overlapping colliders instead of colliding; may be switched at run time.</summary>
     public bool IsTrigger

@@ -106,7 +106,7 @@ internal sealed class PhysicsBody
             ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox();
             var node = ((IDynamicTreeProxy)shape).NodePtr;
             var box = shape.WorldBoundingBox;
-            if (node >= 0 && !tree.Nodes[node].ExpandedBox.Contains(in box)) World.NoteUnfiled(shape);
+            if (node >= 0 && !tree.Nodes[node].ExpandedBox.Contains(in box)) World.NoteUnfiledProxy(shape);
         }
         NowAt(pos, rot);
     }

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
             var found = jitter.DynamicTree.RayCast(origin, dir, limit, rayPre, null, out var proxy, out normal, out lambda);
             nearest = found && proxy is ITaggedShape tagged ? tagged.Tag.Collider : null;
             if (nearest == null) lambda = limit;
-            if (unfiled.Count > 0) RaycastUnfiled(origin, dir, ref nearest, ref normal, ref lambda);
+            if (unfiledProxies.Count > 0) RaycastUnfiledProxies(origin, dir, ref nearest, ref normal, ref lambda);
         }
         if (queryTriggers && RaycastTriggers(origin, dir, nearest != null ? lambda : limit, out var trigger, out var tNormal, out var tLambda))
         {
@@ -220,7 +220,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(center - new Vector3(r), center + new Vector3(r));
         treeHits.Clear();
         jitter.DynamicTree.Query(treeHits, in box);
-        if (unfiled.Count > 0) QueryUnfiled(in box, treeHits);
+        if (unfiledProxies.Count > 0) QueryUnfiledProxies(in box, treeHits);
         var sphere = SupportPrimitives.CreateSphere(r);
         var identity = JQuaternion.Identity;
         JVector c = center;

@@ -17,9 +17,9 @@ public sealed partial class PhysicsWorld
     private HashSet<long> triggerKeys = [], nextTriggerKeys = [];
     private readonly List<IDynamicTreeProxy> treeHits = [];
     private readonly TriggerGrid triggerGrid = new();
-    private readonly Dictionary<Collider, int> reachSlots = [];
+    private readonly Dictionary<Collider, int> neighbourSlots = [];
     private readonly List<int> nearTriggers = [];
-    private int metStamp;
+    private int overlapStamp;
     private JBoundingBox[] movingBounds = [];
 
     // Trigger overlaps found this step, each under a key that sorts them as a full scan would
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
             {
                 var t = triggers[ti];
                 if (m == t || m.body == t.body) continue;
-                if (Overlaps(t, m)) AddFound(ti, 0, mi, m);
+                if (CollidersOverlap(t, m)) AddFound(ti, 0, mi, m);
             }
         }
         for (var ti = 0; ti < triggers.Count; ti++)
@@ -73,9 +73,9 @@ public sealed partial class PhysicsWorld
             {
                 var m = movingColliders[mi];
                 if (m == t || m.body == tb || JBoundingBox.Disjoint(in bounds, in movingBounds[mi])) continue;
-                if (Overlaps(t, m)) AddFound(ti, 0, mi, m);
+                if (CollidersOverlap(t, m)) AddFound(ti, 0, mi, m);
             }
-            if (t.TriggerMeetsStatic) FindStaticsMet(ti, t);
+            if (t.TriggerMeetsStatic) FindStaticOverlaps(ti, t);
         }
         // Pairs go in as a scan of every trigger against every collider would meet them, so
         // events come in the same order whichever way they were found.
@@ -98,49 +98,49 @@ public sealed partial class PhysicsWorld
     /// (still triggers it met there). A collider met once (a ground mesh, say) needs none of
     /// its other shapes tested, so the shapes that overlapped last step go first.
     /// </summary>
-    private void FindStaticsMet(int ti, Collider t)
+    private void FindStaticOverlaps(int ti, Collider t)
     {
-        var met = ++metStamp;
+        var pass = ++overlapStamp;
         var tj = t.body!.J;
         var order = 0;
-        if (t.staticReach.Length != t.shapes.Count) t.staticReach = new StaticReach[t.shapes.Count];
+        if (t.staticNeighbours.Length != t.shapes.Count) t.staticNeighbours = new StaticNeighbourCache[t.shapes.Count];
         for (var si = 0; si < t.shapes.Count; si++)
         {
             var box = t.ShapeBox(si);
-            var reach = t.staticReach[si] ??= new StaticReach();
-            reach.Update(jitter.DynamicTree, in box, staticVersion, t, treeHits, reachSlots);
+            var neighbours = t.staticNeighbours[si] ??= new StaticNeighbourCache();
+            neighbours.Update(jitter.DynamicTree, in box, staticVersion, t, treeHits, neighbourSlots);
             var ts = t.shapes[si];
             var sphere = ContactGeometry.SphereOf(ts, tj, out var centre, out var radius);
-            var near = reach.Shapes;
-            var last = reach.Pass;
-            var now = ++reach.Pass;
+            var near = neighbours.Shapes;
+            var last = neighbours.Pass;
+            var now = ++neighbours.Pass;
             // Collider by collider: first the shape that met it last step, then the others in
             // list order until one meets. The shape found is the one a scan of the whole list,
             // those that met last step first, would find, and a ground met through the triangle
             // underfoot passes over its thousand others unread.
-            for (var slot = 0; slot < reach.ColliderCount; slot++)
+            for (var slot = 0; slot < neighbours.ColliderCount; slot++)
             {
-                var shapesOf = reach.ShapesOf(slot);
+                var shapesOf = neighbours.ShapesOf(slot);
                 // A collider met through another shape of the same trigger is known on the collider.
-                if (si > 0 && near[shapesOf[0]].Collider.metStamp == met) continue;
-                var hit = reach.HitIn(slot, last);
-                var found = hit >= 0 && Meets(ts, in box, tj, sphere, in centre, radius, in near[hit]) ? hit : -1;
+                if (si > 0 && near[shapesOf[0]].Collider.overlapStamp == pass) continue;
+                var hit = neighbours.HitIn(slot, last);
+                var found = hit >= 0 && TriggerShapeOverlaps(ts, in box, tj, sphere, in centre, radius, in near[hit]) ? hit : -1;
                 for (var k = 0; found < 0 && k < shapesOf.Length; k++)
                 {
                     var i = shapesOf[k];
-                    if (i != hit && Meets(ts, in box, tj, sphere, in centre, radius, in near[i])) found = i;
+                    if (i != hit && TriggerShapeOverlaps(ts, in box, tj, sphere, in centre, radius, in near[i])) found = i;
                 }
                 if (found < 0) continue;
-                reach.Hit(slot, found, now);
-                near[found].Collider.metStamp = met;
+                neighbours.Hit(slot, found, now);
+                near[found].Collider.overlapStamp = pass;
                 AddFound(ti, 1, order + found, near[found].Collider);
             }
             order += near.Length;
         }
     }
 
-    /// <summary>Whether a trigger's shape meets a static shape near it, the cheap tests first.</summary>
-    private static bool Meets(RigidBodyShape ts, in JBoundingBox box, RigidBody tj, bool sphere, in JVector centre, float radius, in StaticReach.Near n)
+    /// <summary>The overlap test of a trigger's shape and a static shape near it, the cheap tests first.</summary>
+    private static bool TriggerShapeOverlaps(RigidBodyShape ts, in JBoundingBox box, RigidBody tj, bool sphere, in JVector centre, float radius, in StaticNeighbourCache.Neighbour n)
     {
         if (JBoundingBox.Disjoint(in box, in n.Box)) return false;
         // A sphere meets nothing whose box is farther from its centre than its radius; a triangle
@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld
         if (nextTriggerKeys.Add(key)) nextTriggerPairs.Add(MakePair(a, b, key));
     }
 
-    private static bool Overlaps(Collider a, Collider b)
+    private static bool CollidersOverlap(Collider a, Collider b)
     {
         var ja = a.body?.J;
         var jb = b.body?.J;

@@ -459,7 +459,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
         pendingBegins.Clear();
         jitter.Step(dt, multiThread: false);
-        ForgetUnfiled();
+        ForgetUnfiledProxies();
         StepCount++;
         ShapesMoved();
 
@@ -510,7 +510,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         foreach (var b in movingBodies)
             if (b.Rigidbody != null) b.Rigidbody.body = null;
         colliders.Clear();
-        unfiled.Clear();
+        unfiledProxies.Clear();
         movingBodies.Clear();
         staticBodies.Clear();
         jitter.Dispose();
