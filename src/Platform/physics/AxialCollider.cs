@@ -38,7 +38,7 @@ public abstract class AxialCollider : Collider
     private protected float ScaledHeight(Vector3 scale) => height * ShapePlacement.AxisScale(scale, direction);
 
     /// <summary>Places a shape built along +Y at the collider's centre, turned onto its axis.</summary>
-    private protected RigidBodyShape PlaceOnAxis(Vector3 offset, Quaternion rotation, Vector3 scale, ShapeTag tag, Func<ShapeTag?, RigidBodyShape> make)
+    private protected RigidBodyShape PlaceOnAxis(Vector3 offset, Quaternion rotation, Vector3 scale, ColliderRecord tag, Func<ColliderRecord?, RigidBodyShape> make)
     {
         var t = offset + Vector3.Transform(Center * scale, rotation);
         var rot = rotation * ShapePlacement.AxisRotation(direction);

@@ -12,7 +12,7 @@ public sealed class CapsuleCollider() : AxialCollider(height: 2f)
         return (r, MathF.Max(0f, ScaledHeight(scale) - 2f * r));
     }
 
-    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ShapeTag tag, List<RigidBodyShape> into)
+    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ColliderRecord tag, List<RigidBodyShape> into)
     {
         var (r, length) = Scaled(scale);
         into.Add(PlaceOnAxis(offset, rotation, scale, tag, tg => tg == null ? new CapsuleShape(r, length) : new TaggedCapsule(r, length, tg)));

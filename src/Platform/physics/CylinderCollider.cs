@@ -8,7 +8,7 @@ public sealed class CylinderCollider() : AxialCollider(height: 1f)
 {
     private (float Radius, float Height) Scaled(Vector3 scale) => (ScaledRadius(scale), MathF.Max(1e-3f, ScaledHeight(scale)));
 
-    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ShapeTag tag, List<RigidBodyShape> into)
+    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ColliderRecord tag, List<RigidBodyShape> into)
     {
         var (r, h) = Scaled(scale);
         into.Add(PlaceOnAxis(offset, rotation, scale, tag, tg => tg == null ? new CylinderShape(h, r) : new TaggedCylinder(h, r, tg)));

@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
                     {
                         if (begin.Shape1 != cd.Key.Key1 || begin.Shape2 != cd.Key.Key2) continue;
                         pair.Point = begin.Point;
-                        pair.NormalTowardB = c2.body?.J == arbiter.Body2 ? begin.Normal : -begin.Normal;
+                        pair.NormalTowardB = c2.Body?.J == arbiter.Body2 ? begin.Normal : -begin.Normal;
                         pair.Speed = begin.Speed;
                         break;
                     }
@@ -92,14 +92,14 @@ public sealed partial class PhysicsWorld
         (collisionKeys, nextCollisionKeys) = (nextCollisionKeys, collisionKeys);
     }
 
-    private static void ContactDetails(Arbiter arbiter, ref ContactData cd, Collider second, out Vector3 point, out Vector3 normalTowardSecond, out float speed)
+    private static void ContactDetails(Arbiter arbiter, ref ContactData cd, ColliderRecord second, out Vector3 point, out Vector3 normalTowardSecond, out float speed)
     {
         ref var contact = ref ContactGeometry.FirstContact(ref cd);
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;
         point = b1.Position + contact.RelativePosition1;
         Vector3 n = contact.Normal;
-        normalTowardSecond = second.body?.J == b2 ? n : -n;
+        normalTowardSecond = second.Body?.J == b2 ? n : -n;
         speed = ContactSpeed(b1, b2, point);
     }
 
@@ -112,11 +112,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>As <see cref="ContactSpeed"/> for two colliders, a static one standing still.</summary>
-    private static float RelativeSpeed(Collider a, Collider b, Vector3 point)
+    private static float RelativeSpeed(ColliderRecord a, ColliderRecord b, Vector3 point)
     {
         return (MaterialVelocity(b, point) - MaterialVelocity(a, point)).Length();
 
-        static Vector3 MaterialVelocity(Collider c, Vector3 p) =>
-            c.body is { Rigidbody: not null } body ? ContactGeometry.PointVelocity(body.J, p) : Vector3.Zero;
+        static Vector3 MaterialVelocity(ColliderRecord c, Vector3 p) =>
+            c.Body is { Rigidbody: not null } body ? ContactGeometry.PointVelocity(body.J, p) : Vector3.Zero;
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
 
     private struct ContactPair
     {
-        public Collider A, B;
+        public ColliderRecord A, B;
         public SceneObject? BodyOwnerA, BodyOwnerB;
         public long Key;
         public Vector3 Point;
@@ -31,20 +31,20 @@ public sealed partial class PhysicsWorld
 
     private readonly List<ContactEvent> events = [];
 
-    private static long PairKey(Collider a, Collider b) =>
-        a.worldId < b.worldId ? ((long)a.worldId << 32) | (uint)b.worldId : ((long)b.worldId << 32) | (uint)a.worldId;
+    private static long PairKey(ColliderRecord a, ColliderRecord b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    private static ContactPair MakePair(Collider a, Collider b, long key)
+    private static ContactPair MakePair(ColliderRecord a, ColliderRecord b, long key)
     {
-        var oa = a.body?.Rigidbody?.Owner;
-        var ob = b.body?.Rigidbody?.Owner;
+        var oa = a.Body?.Rigidbody?.Owner;
+        var ob = b.Body?.Rigidbody?.Owner;
         return new ContactPair
         {
             A = a,
             B = b,
             Key = key,
-            BodyOwnerA = oa == a.Owner ? null : oa,
-            BodyOwnerB = ob == b.Owner ? null : ob,
+            BodyOwnerA = oa == a.Collider.Owner ? null : oa,
+            BodyOwnerB = ob == b.Collider.Owner ? null : ob,
         };
     }
 
@@ -60,13 +60,13 @@ public sealed partial class PhysicsWorld
                 case ContactKind.TriggerEnter:
                 case ContactKind.TriggerExit:
                     var enter = e.Kind == ContactKind.TriggerEnter;
-                    DeliverTrigger(p.A, p.BodyOwnerA, p.B, enter);
-                    DeliverTrigger(p.B, p.BodyOwnerB, p.A, enter);
+                    DeliverTrigger(p.A.Collider, p.BodyOwnerA, p.B.Collider, enter);
+                    DeliverTrigger(p.B.Collider, p.BodyOwnerB, p.A.Collider, enter);
                     break;
                 default:
                     var began = e.Kind == ContactKind.CollisionEnter;
-                    DeliverCollision(p.B, p.BodyOwnerB, p.A, p.Point, p.NormalTowardB, p.Speed, began);
-                    DeliverCollision(p.A, p.BodyOwnerA, p.B, p.Point, -p.NormalTowardB, p.Speed, began);
+                    DeliverCollision(p.B.Collider, p.BodyOwnerB, p.A.Collider, p.Point, p.NormalTowardB, p.Speed, began);
+                    DeliverCollision(p.A.Collider, p.BodyOwnerA, p.B.Collider, p.Point, -p.NormalTowardB, p.Speed, began);
                     break;
             }
         }

@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     private HashSet<long> triggerKeys = [], nextTriggerKeys = [];
     private readonly List<IDynamicTreeProxy> treeHits = [];
     private readonly TriggerGrid triggerGrid = new();
-    private readonly Dictionary<Collider, int> neighbourSlots = [];
+    private readonly Dictionary<ColliderRecord, int> neighbourSlots = [];
     private readonly List<int> nearTriggers = [];
     private int overlapStamp;
     private JBoundingBox[] movingBounds = [];
@@ -26,13 +26,13 @@ public sealed partial class PhysicsWorld
     // meet them: by the trigger's index, then moving colliders first, in their order, then static
     // ones in the order the trigger's shapes list them. Plain keys sort without a comparer.
     private long[] foundKeys = new long[64];
-    private Collider[] foundOthers = new Collider[64];
+    private ColliderRecord[] foundOthers = new ColliderRecord[64];
     private int foundCount;
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggerPairs.Count;
 
-    private void AddFound(int trigger, int pass, int order, Collider other)
+    private void AddFound(int trigger, int pass, int order, ColliderRecord other)
     {
         if (foundCount == foundKeys.Length)
         {
@@ -59,23 +59,23 @@ public sealed partial class PhysicsWorld
             foreach (var ti in nearTriggers)
             {
                 var t = triggers[ti];
-                if (m == t || m.body == t.body) continue;
+                if (m == t || m.Body == t.Body) continue;
                 if (CollidersOverlap(t, m)) AddFound(ti, 0, mi, m);
             }
         }
         for (var ti = 0; ti < triggers.Count; ti++)
         {
             var t = triggers[ti];
-            var tb = t.body;
+            var tb = t.Body;
             if (tb == null || !tb.IsMoving) continue;
             var bounds = t.Bounds();
             for (var mi = 0; mi < movingColliders.Count; mi++)
             {
                 var m = movingColliders[mi];
-                if (m == t || m.body == tb || JBoundingBox.Disjoint(in bounds, in movingBounds[mi])) continue;
+                if (m == t || m.Body == tb || JBoundingBox.Disjoint(in bounds, in movingBounds[mi])) continue;
                 if (CollidersOverlap(t, m)) AddFound(ti, 0, mi, m);
             }
-            if (t.TriggerMeetsStatic) FindStaticOverlaps(ti, t);
+            if (t.Collider.TriggerMeetsStatic) FindStaticOverlaps(ti, t);
         }
         // Pairs go in as a scan of every trigger against every collider would meet them, so
         // events come in the same order whichever way they were found.
@@ -98,18 +98,18 @@ public sealed partial class PhysicsWorld
     /// (still triggers it met there). A collider met once (a ground mesh, say) needs none of
     /// its other shapes tested, so the shapes that overlapped last step go first.
     /// </summary>
-    private void FindStaticOverlaps(int ti, Collider t)
+    private void FindStaticOverlaps(int ti, ColliderRecord t)
     {
         var pass = ++overlapStamp;
-        var tj = t.body!.J;
+        var tj = t.Body!.J;
         var order = 0;
-        if (t.staticNeighbours.Length != t.shapes.Count) t.staticNeighbours = new StaticNeighbourCache[t.shapes.Count];
-        for (var si = 0; si < t.shapes.Count; si++)
+        if (t.StaticNeighbours.Length != t.Shapes.Count) t.StaticNeighbours = new StaticNeighbourCache[t.Shapes.Count];
+        for (var si = 0; si < t.Shapes.Count; si++)
         {
             var box = t.ShapeBox(si);
-            var neighbours = t.staticNeighbours[si] ??= new StaticNeighbourCache();
+            var neighbours = t.StaticNeighbours[si] ??= new StaticNeighbourCache();
             neighbours.Update(jitter.DynamicTree, in box, staticVersion, t, treeHits, neighbourSlots);
-            var ts = t.shapes[si];
+            var ts = t.Shapes[si];
             var sphere = ContactGeometry.SphereOf(ts, tj, out var centre, out var radius);
             var near = neighbours.Shapes;
             var last = neighbours.Pass;
@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
             {
                 var shapesOf = neighbours.ShapesOf(slot);
                 // A collider met through another shape of the same trigger is known on the collider.
-                if (si > 0 && near[shapesOf[0]].Collider.overlapStamp == pass) continue;
+                if (si > 0 && near[shapesOf[0]].Collider.OverlapStamp == pass) continue;
                 var hit = neighbours.HitIn(slot, last);
                 var found = hit >= 0 && TriggerShapeOverlaps(ts, in box, tj, sphere, in centre, radius, in near[hit]) ? hit : -1;
                 for (var k = 0; found < 0 && k < shapesOf.Length; k++)
@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
                 }
                 if (found < 0) continue;
                 neighbours.Hit(slot, found, now);
-                near[found].Collider.overlapStamp = pass;
+                near[found].Collider.OverlapStamp = pass;
                 AddFound(ti, 1, order + found, near[found].Collider);
             }
             order += near.Length;
@@ -151,22 +151,22 @@ public sealed partial class PhysicsWorld
         return meets == ContactGeometry.SphereTriangle.Overlapping || ContactGeometry.ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody);
     }
 
-    private void AddTriggerPair(Collider a, Collider b)
+    private void AddTriggerPair(ColliderRecord a, ColliderRecord b)
     {
         var key = PairKey(a, b);
         if (nextTriggerKeys.Add(key)) nextTriggerPairs.Add(MakePair(a, b, key));
     }
 
-    private static bool CollidersOverlap(Collider a, Collider b)
+    private static bool CollidersOverlap(ColliderRecord a, ColliderRecord b)
     {
-        var ja = a.body?.J;
-        var jb = b.body?.J;
+        var ja = a.Body?.J;
+        var jb = b.Body?.J;
         if (ja == null || jb == null) return false;
-        for (var i = 0; i < a.shapes.Count; i++)
+        for (var i = 0; i < a.Shapes.Count; i++)
         {
             var boxA = a.ShapeBox(i);
-            for (var k = 0; k < b.shapes.Count; k++)
-                if (ContactGeometry.ShapesOverlap(a.shapes[i], boxA, ja, b.shapes[k], b.ShapeBox(k), jb)) return true;
+            for (var k = 0; k < b.Shapes.Count; k++)
+                if (ContactGeometry.ShapesOverlap(a.Shapes[i], boxA, ja, b.Shapes[k], b.ShapeBox(k), jb)) return true;
         }
         return false;
     }

@@ -23,13 +23,13 @@ public sealed partial class PhysicsWorld
     private void ForgetUnfiledProxies() => unfiledProxies.Clear();
 
     /// <summary>Takes an unfiled proxy the ray meets nearer than <paramref name="lambda"/> instead of what the broadphase found.</summary>
-    private void RaycastUnfiledProxies(in JVector origin, in JVector dir, ref Collider? nearest, ref JVector normal, ref float lambda)
+    private void RaycastUnfiledProxies(in JVector origin, in JVector dir, ref ColliderRecord? nearest, ref JVector normal, ref float lambda)
     {
         foreach (var shape in unfiledProxies)
         {
-            if (shape.RigidBody == null || shape is not ITaggedShape tagged || !AcceptsCollider(tagged.Tag.Collider)) continue;
+            if (shape.RigidBody == null || shape is not ITaggedShape tagged || !AcceptsCollider(tagged.Tag)) continue;
             if (!shape.RayCast(in origin, in dir, out var n, out var l) || !(l < lambda)) continue;
-            nearest = tagged.Tag.Collider;
+            nearest = tagged.Tag;
             normal = n;
             lambda = l;
         }

@@ -21,7 +21,7 @@ internal sealed class StaticNeighbourCache
     public readonly struct Neighbour
     {
         public readonly RigidBodyShape Shape;
-        public readonly Collider Collider;
+        public readonly ColliderRecord Collider;
         public readonly JBoundingBox Box;
         public readonly JVector A, B, C;
         public readonly bool IsTriangle;
@@ -29,7 +29,7 @@ internal sealed class StaticNeighbourCache
         /// <summary>The collider's place among the colliders of the list, shared by all its shapes in it.</summary>
         public readonly int Slot;
 
-        public Neighbour(RigidBodyShape shape, Collider collider, JBoundingBox box, int slot)
+        public Neighbour(RigidBodyShape shape, ColliderRecord collider, JBoundingBox box, int slot)
         {
             Shape = shape;
             Collider = collider;
@@ -80,7 +80,7 @@ internal sealed class StaticNeighbourCache
     public int Pass = 1;
 
     /// <summary>Brings the list up to date for the shape's box now, looking again only when it left the box looked up or the static world changed.</summary>
-    public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, Collider owner, List<IDynamicTreeProxy> scratch, Dictionary<Collider, int> slots)
+    public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, ColliderRecord owner, List<IDynamicTreeProxy> scratch, Dictionary<ColliderRecord, int> slots)
     {
         if (version == staticVersion && JBoundingBox.Contains(in lookedUp, in box)) return;
         version = staticVersion;
@@ -93,8 +93,8 @@ internal sealed class StaticNeighbourCache
         foreach (var proxy in scratch)
         {
             if (proxy is not ITaggedShape tagged || proxy is not RigidBodyShape shape) continue;
-            var other = tagged.Tag.Collider;
-            if (other == owner || other.body == null || other.body.IsMoving) continue;
+            var other = tagged.Tag;
+            if (other == owner || other.Body == null || other.Body.IsMoving) continue;
             if (!slots.TryGetValue(other, out var slot)) slots[other] = slot = slots.Count;
             neighbours.Add(new Neighbour(shape, other, shape.WorldBoundingBox, slot));
         }
