@@ -30,7 +30,7 @@ public static class CommandLine
         new("--frames", "N", "number of frames to draw before the screenshot", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--frame-time", "S", "advance the game S seconds a frame whatever the drawing takes (screenshots at a chosen moment: N frames reach N x S)", (o, v) => o.FrameTime = PositiveFloat(v, "--frame-time")),
         new("--level", "N", "start the mission of level N (0-19), storing it as the current level", (o, v) => o.Level = NonNegativeInt(v, "--level")),
-        new("--truck", "T", "with --level: drive truck T (0-4), storing it as the current truck", (o, v) => o.Truck = NonNegativeInt(v, "--truck")),
+        new("--truck", "T", "with --level: drive truck T (0-4), storing it as the current truck; with --menu-panel: show truck T in the showroom", (o, v) => o.Truck = NonNegativeInt(v, "--truck")),
         new("--menu-panel", "NAME", "open menu screen NAME once the menu has started (for screenshots; see README)", (o, v) => o.MenuPanel = v),
         new("--mission-shots", "DIR", "with --level: play the mission with the autopilot in the window and save screenshots of its moments in DIR", (o, v) => o.MissionShots = NonEmpty(v, "--mission-shots")),
         new("--mission-end", "HOW", "end the mission at its start: complete or fail (for screenshots of the result panels)", (o, v) => o.MissionEnd = v),
@@ -46,7 +46,7 @@ public static class CommandLine
 
     private static readonly Needs[] Dependencies =
     [
-        new("--truck", o => o.Truck != null, o => o.Level != null, "needs --level"),
+        new("--truck", o => o.Truck != null, o => o.Level != null || o.MenuPanel != null, "needs --level or --menu-panel"),
         new("--frames", o => o.Frames != null, o => o.Screenshot != null, "needs --screenshot"),
         new("--seconds", o => o.Seconds != null, o => o.Headless, "needs --headless"),
         new("--mission-shots", o => o.MissionShots != null, o => o.Level != null, "needs --level"),

@@ -1,7 +1,9 @@
 using System.Globalization;
+using TankerHaul.Game.Autopilot;
 using TankerHaul.Game.Content;
 using TankerHaul.Game.Content.Menu;
 using TankerHaul.Game.Content.Outcome;
+using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
 
@@ -58,6 +60,7 @@ public static class Launcher
     {
         var sceneName = options.Scene ?? GameContent.StartupScene;
         var frames = options.Frames ?? (options.Screenshot != null ? 60 : (int?)null);
+        AutopilotResult? outcome = null;
         var engineOptions = run.EngineOptions("desktop", options.Width ?? WindowSettings.DefaultWidth, options.Height ?? WindowSettings.DefaultHeight);
         GameContent.PrepareAhead();
         DesktopHost host;
@@ -91,6 +94,15 @@ public static class Launcher
                     return 2;
                 }
                 MainMenuSceneContent.StartPanel = options.MenuPanel;
+                if (options.Truck is { } truck)
+                {
+                    if (truck >= Game.Content.Mission.ContentNames.TruckCount)
+                    {
+                        ConsoleOut.Error($"tanker-haul: --truck {truck} is out of range: the trucks are 0 to {Game.Content.Mission.ContentNames.TruckCount - 1}");
+                        return 2;
+                    }
+                    MainMenuSceneContent.StartTruck = truck;
+                }
             }
             if (options.MissionEnd != null)
             {
@@ -102,7 +114,8 @@ public static class Launcher
                 OutcomeContent.EndOnStart = options.MissionEnd;
             }
             if (options.Quality is { } quality) engine.App.HoldQualityLevel(quality);
-            if (MissionLaunch.Wanted(options)) MissionLaunch.Start(engine, options);
+            Autopilot? pilot = null;
+            if (MissionLaunch.Wanted(options)) pilot = MissionLaunch.Start(engine, options);
             else engine.Scenes.Load(sceneName);
             if (options.AdsDebug) ShowAdsDebugger(engine);
             while (!host.ShouldClose)
@@ -110,14 +123,20 @@ public static class Launcher
                 if (frames != null && host.Frames == frames - 1 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
                 host.Frame();
                 if (frames != null && host.Frames >= frames) break;
+                if (pilot != null && MissionLaunch.AutoplayOver(pilot)) break;
             }
+            if (pilot != null)
+                outcome = AutopilotRun.Outcome(engine, pilot, GameManager.instance?.currentLevel ?? options.Level ?? 0, engine.Clock.RealTime, "the window was closed before the mission ended");
             if (options.Screenshot != null && host.LastScreenshotSaved != true)
             {
                 ConsoleOut.Error($"tanker-haul: the screenshot could not be saved to {options.Screenshot}");
                 return 1;
             }
-            return 0;
         }
+        // The window and the engine are shut down first, so the mission's outcome is the last line, as headless.
+        if (outcome == null) return 0;
+        ConsoleOut.Line(outcome.Line);
+        return outcome.Completed ? 0 : 1;
     }
 
     private static void ShowAdsDebugger(Engine engine)

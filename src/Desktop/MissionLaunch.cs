@@ -37,6 +37,17 @@ public static class MissionLaunch
         return options.Autoplay ? AutopilotRun.Attach(engine) : null;
     }
 
+    /// <summary>
+    /// The autopilot's mission in the window is over once a result panel is up (what the player
+    /// would see last), or when the autopilot gave up, which leaves no panel to wait for.
+    /// </summary>
+    public static bool AutoplayOver(Autopilot pilot)
+    {
+        if (pilot.Failure != null) return true;
+        var gm = GameManager.instance;
+        return gm != null && gm.isGameOver && (gm.missionCompletePanel is { ActiveInHierarchy: true } || gm.missionFailPanel is { ActiveInHierarchy: true });
+    }
+
     /// <summary>`--headless --autoplay`: plays the mission to its end and prints how it went; 0 only when it was completed.</summary>
     public static int RunHeadlessAutoplay(LaunchOptions options, RunEnvironment run)
     {

@@ -17,6 +17,16 @@ public class MissionLaunchTests : IDisposable
         Assert.Matches(new Regex(@"^level 0: completed in \d+ s of 120 s, reward 300, sim \d+ x real time$"), last);
     }
 
+    [Fact]
+    public void The_autopilot_in_the_window_ends_at_the_result_panel_with_the_headless_last_line()
+    {
+        // A tenth of a second a frame keeps the run short; the window stays small to draw fast.
+        var run = GameProcess.Run(["--autoplay", "--level", "0", "--frame-time", "0.1", "--width", "320", "--height", "240", "--data-dir", dataDir, "--offline"], TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, run.Output);
+        var last = run.Output.TrimEnd().Split('\n')[^1].TrimEnd('\r');
+        Assert.Matches(new Regex(@"^level 0: completed in \d+ s of 120 s, reward 300, sim \d+ x real time$"), last);
+    }
+
     [Theory]
     [InlineData("--level", "20")]
     [InlineData("--truck", "5")]

@@ -187,7 +187,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = registry.Settings;
         var fogScale = quality.DrawDistanceScale;
         var far = cam.Far;
-        if (settings.Fog) far = MathF.Min(far, settings.FogEnd * fogScale);
+        var fogged = settings.Fog && cam.Fog;
+        if (fogged) far = MathF.Min(far, settings.FogEnd * fogScale);
         var view = ViewMath.View(cam.Transform.Position, cam.Transform.Rotation);
         var projection = ViewMath.Projection(cam, w / (float)h, far);
         if (offscreen) projection *= ViewMath.FlipY;
@@ -222,7 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The point-light variant costs every pixel, so it is only used for what a light reaches.
         if (quality.PointLighting && pointShaders[0].IsValid && pointShaders[1].IsValid) pointLights.Pick(effects.Lights, eye, far);
         else pointLights.Clear();
-        var fog = new Vector4(fogColor.R, fogColor.G, fogColor.B, settings.Fog ? 1f : 0f);
+        var fog = new Vector4(fogColor.R, fogColor.G, fogColor.B, fogged ? 1f : 0f);
         var fogRange = new Vector2(settings.FogStart * fogScale, settings.FogEnd * fogScale);
         foreach (var s in plainShaders) s.SetFrame(sunDir, sunColor, ToVector(settings.Ambient), eye, cam.Transform.Forward, fog, fogRange);
         if (pointLights.Count > 0)

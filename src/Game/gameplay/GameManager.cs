@@ -412,20 +412,36 @@ public sealed partial class GameManager : Behaviour
         ShowSceneLoader(scene);
     }
 
+    /// <summary>Real seconds between two typed characters: two frames at sixty frames a second.</summary>
+    public const float TypingInterval = 2f / 60f;
+
     /// <summary>
     /// Types a text into a label: empties it, waits half a second, then adds one character every
-    /// two frames. Frames, not seconds, pace the characters, so typing goes on during the pause.
+    /// <see cref="TypingInterval"/> of real time, as two frames do at sixty frames a second. The
+    /// clock, not the frame count, paces the characters, so a line takes as long at thirty frames
+    /// a second (where it types a character each frame) and is whole before its card goes; real
+    /// time lets the typing go on during the pause.
     /// </summary>
     public IEnumerator TypeText(Label? target, string text)
     {
         if (target == null) yield break;
         target.Text = "";
         yield return StaticObjects.waitHalfSecond;
-        for (var i = 1; i <= text.Length; i++)
+        var elapsed = 0f;
+        var shown = 0;
+        while (shown < text.Length)
         {
-            target.Text = text[..i];
+            // The first character comes at once; a little slack keeps sums of frame times from
+            // falling a hair short of a whole interval.
+            var due = Math.Min(text.Length, 1 + (int)(elapsed / TypingInterval + 1e-3f));
+            if (due != shown)
+            {
+                shown = due;
+                target.Text = text[..shown];
+            }
+            if (shown == text.Length) yield break;
             yield return null;
-            yield return null;
+            elapsed += Time.RealDeltaTime;
         }
     }
 

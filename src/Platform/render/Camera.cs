@@ -21,6 +21,9 @@ public sealed class Camera : Component
     /// <summary>Half the view's height in world units when orthographic.</summary>
     public float OrthographicSize { get; set; } = 50f;
 
+    /// <summary>Off, the world's fog leaves this camera's picture alone, however far it looks (a map seen from above).</summary>
+    public bool Fog { get; set; } = true;
+
     /// <summary>Draws into this texture instead of the window (the minimap's corner picture).</summary>
     public RenderTarget? Target { get; set; }
 

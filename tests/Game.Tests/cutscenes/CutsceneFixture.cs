@@ -13,17 +13,20 @@ namespace TankerHaul.Game.Tests.Cutscenes;
 /// </summary>
 internal sealed class CutsceneFixture : IDisposable
 {
-    public CutsceneFixture(CutSceneType kind, int level = 3, int truck = 0, int levelTime = 300)
+    public CutsceneFixture(CutSceneType kind, int level = 3, int truck = 0, int levelTime = 300, float frameTime = 1f / 60f, bool night = false)
     {
         Kind = kind;
         Opening = CutSceneManager.IsOpening(kind);
-        Mission = new MissionFixture(levelTime, level: level, cutscene: Opening ? (int)kind : 0);
+        Mission = new MissionFixture(levelTime, night: night, level: level, cutscene: Opening ? (int)kind : 0, frameTime: frameTime);
         CutsceneContent.RegisterKind(Engine, kind);
         Engine.Prefs.SetInt(DatabaseManager.CurrentVehicleKey, truck);
     }
 
     public const string DriverLine = "Morning, boss. Where to today?";
     public const string BossLine = "The services are running dry. Take them a full load.";
+
+    /// <summary>The lines the opening film types, in place of the fixture's own (before <see cref="Start"/>).</summary>
+    public (string Driver, string Boss)? Lines { get; set; }
 
     public CutSceneType Kind { get; }
     public bool Opening { get; }
@@ -47,8 +50,8 @@ internal sealed class CutsceneFixture : IDisposable
         if (Opening)
         {
             Mission.LoadMission();
-            Gm.levelInfo!.D_Obj = DriverLine;
-            Gm.levelInfo.B_Obj = BossLine;
+            Gm.levelInfo!.D_Obj = Lines?.Driver ?? DriverLine;
+            Gm.levelInfo.B_Obj = Lines?.Boss ?? BossLine;
         }
         else
         {

@@ -215,4 +215,51 @@ public class CutsceneSequenceTests
         Assert.True(f.Gm.bossImage!.ActiveSelf);
         Assert.False(f.Gm.driverImage!.ActiveSelf);
     }
+
+    // At thirty frames a second the longest lines of the twenty levels are still whole before
+    // their cards go: the driver's when the boss starts talking, the boss's at the hand-over.
+    [Fact]
+    public void The_longest_lines_finish_typing_before_their_cards_go_at_thirty_frames_a_second()
+    {
+        var driver = Game.Content.Levels.LevelStories.All.Select(s => s.Driver).MaxBy(l => l.Length)!;
+        var boss = Game.Content.Levels.LevelStories.All.Select(s => s.Boss).MaxBy(l => l.Length)!;
+        using var f = new CutsceneFixture(CutSceneType.DriverBoss, frameTime: 1f / 30f) { Lines = (driver, boss) };
+        f.Start();
+        string? driverShown = null, bossShown = null;
+        f.Host.AddFrameHook(_ =>
+        {
+            if (f.Gm.driverImage!.ActiveSelf) driverShown = f.Gm.driverText!.Text;
+            if (f.Gm.bossImage!.ActiveSelf) bossShown = f.Gm.bossText!.Text;
+        });
+        f.RunToEnd();
+
+        Assert.Equal(driver, driverShown);
+        Assert.Equal(boss, bossShown);
+    }
+
+    // The films' two-second waits under the fade show the shot held under a dark curtain, never a black screen.
+    [Theory]
+    [InlineData(CutSceneType.DriverBoss, 2.5, 4.5)]
+    [InlineData(CutSceneType.DriverBoss, 7.5, 9.5)]
+    [InlineData(CutSceneType.TrailerToPump, 3.0, 4.5)]
+    [InlineData(CutSceneType.TrailerToPump, 8.5, 10.5)]
+    public void A_fade_dims_the_held_shot_and_lifts_onto_the_next(CutSceneType kind, double from, double to)
+    {
+        using var f = new CutsceneFixture(kind);
+        f.Start();
+        var curtain = f.Engine.FindFirst<FadeCurtain>()!;
+        var group = curtain.group!;
+        var darkest = 0f;
+        f.Host.AddFrameHook(_ => darkest = MathF.Max(darkest, group.Alpha));
+        f.RunTo(from + 1.0);
+        Assert.True(f.Gm.Fade!.ActiveSelf);
+        Assert.Equal(curtain.depth, group.Alpha, 3);
+        Assert.NotNull(ShownCamera(f.Engine));
+        f.RunTo(to - 0.05);
+        Assert.True(darkest <= curtain.depth + 1e-4f && curtain.depth < 0.8f, $"the curtain went to {darkest}");
+
+        f.RunTo(to + curtain.outSeconds + 0.05);
+        Assert.False(f.Gm.Fade.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+    }
 }

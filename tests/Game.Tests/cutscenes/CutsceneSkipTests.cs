@@ -103,6 +103,25 @@ public class CutsceneSkipTests
         Assert.False(HintShown(f.Host));
     }
 
+    // A touch comes in as the pointer, so this is the finger held on the screen too.
+    [Fact]
+    public void Holding_the_mouse_button_skips_as_enter_does_and_a_click_does_not()
+    {
+        using var f = new CutsceneFixture(CutSceneType.Fuel);
+        f.Start();
+        f.Host.Input.PointerMove(new System.Numerics.Vector2(640, 360));
+        f.Host.Input.PointerButtonDown(PointerButton.Left);
+        f.Host.Step(2);
+        f.Host.Input.PointerButtonUp(PointerButton.Left);
+        f.Host.StepSeconds(0.6f);
+        Assert.Null(f.HandedOverAt);
+
+        f.Host.Input.PointerButtonDown(PointerButton.Left);
+        f.Host.StepSeconds(0.6f);
+        Assert.NotNull(f.HandedOverAt);
+        Assert.True(f.Gm.vehicleObj.Exists());
+    }
+
     [Fact]
     public void The_pads_a_button_skips_too_and_the_hint_names_it()
     {
@@ -123,7 +142,7 @@ public class CutsceneSkipTests
         f.Engine.Input.Bindings.BindKey(InputAction.Confirm, BindingSlot.Key, Key.Space);
         f.Start();
         f.Host.Step();
-        Assert.Equal("HOLD SPACE TO SKIP", f.Host.TextOf("SkipHintText"));
+        Assert.Equal("HOLD SPACE OR CLICK TO SKIP", f.Host.TextOf("SkipHintText"));
         f.Host.KeyDown(Key.Enter);
         f.Host.StepSeconds(0.6f);
         Assert.Null(f.HandedOverAt);

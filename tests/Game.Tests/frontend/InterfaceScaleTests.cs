@@ -100,7 +100,7 @@ public class DrivingScreenScaleTests
         f.Gm.coinsCutAnim!.SetActive(true);
         f.Host.StepSeconds(0.3f);
         LayoutCheck.AssertClear(f.Host, ["GameplayPanel", "StageNo", "AttachTrailerButton", "ParkingFillBar"],
-            "TimerPanel", "CoinsPanel", "Minimap", "GaugesPanel", "GearPlate", "StageNo", "ParkingFillBar", "CoinsCut");
+            "TimerPanel", "CoinsPanel", "Minimap", "GaugesPanel", "GearPlate", "Speedometer", "StageNo", "ParkingFillBar", "CoinsCut");
     }
 
     [Theory]

@@ -146,4 +146,26 @@ public class ShowroomTests
         Assert.Equal(before + (target - before) * 0.05f, showroom.raceFillBar.FillAmount, 5);
         Assert.True(showroom.raceFillBar.FillAmount < target);
     }
+
+    // Built once: what the showroom sells is what the missions drive, by model, colour and name.
+    [Fact]
+    public void The_showroom_and_the_turntable_show_the_missions_trucks_with_their_tankers()
+    {
+        using var menu = OpenShowroom();
+        var trucks = menu.Get<VehicleSelection>().vehicles;
+        Assert.Equal(Game.Content.Mission.ContentNames.TruckCount, trucks.Length);
+        for (var i = 0; i < trucks.Length; i++)
+        {
+            var meshes = trucks[i].GetComponentsInChildren<Platform.Render.MeshRenderer>(includeInactive: true).Select(r => r.Mesh).ToHashSet();
+            var mission = Game.Content.Vehicles.TruckTemplates.Build(i);
+            var drives = mission.GetComponentsInChildren<Platform.Render.MeshRenderer>(includeInactive: true).Select(r => r.Mesh).ToHashSet();
+            Assert.Contains(Game.Content.Models.TruckModels.Get(i).Body, meshes);
+            Assert.Contains(Game.Content.Models.TrailerModels.Get(i).Body, meshes);
+            Assert.Contains(Game.Content.Models.TruckModels.Get(i).Body, drives);
+            Assert.Contains(Game.Content.Models.TrailerModels.Get(i).Body, drives);
+            Assert.Equal(Game.Content.Vehicles.TruckCatalog.Drive[i].Name.ToUpperInvariant(), ShowroomTrucks.All[i].Name);
+            menu.Host.Engine.Destroy(mission);
+        }
+        Assert.True(DisplayTrucks.LongestRig * 0.5f < ShowroomStage.TableRadius, "the longest rig hangs over the turntable");
+    }
 }

@@ -20,6 +20,8 @@ public class GearboxMissionTests
         f.Gm.StartGame();
         f.Host.Step();
         Assert.Equal(manual, f.Host.IsShown("GearPlate"));
+        // The speedometer keeps the speed and leaves the gear to the plate.
+        Assert.Equal([true, !manual], new[] { f.Host.IsShown("SpeedText"), f.Host.IsShown("SpeedometerGearBox") });
         if (!manual) return;
         Assert.Equal(["1", "Q", "E"], new[] { f.Host.TextOf("GearText"), f.Host.TextOf("ShiftDownKey"), f.Host.TextOf("ShiftUpKey") });
         f.Host.Press(Key.E);

@@ -187,10 +187,14 @@ public class MissionControllerTests
         Assert.Equal(1, f.Engine.Prefs.GetInt("Achievement5Available"));
     }
 
-    [Fact]
-    public void Typing_waits_half_a_second_then_adds_a_character_every_two_frames()
+    // The clock paces the typing: two frames a character at sixty frames a second, one at thirty,
+    // so a line takes as long whatever the frame rate.
+    [Theory]
+    [InlineData(60, 2)]
+    [InlineData(30, 1)]
+    public void Typing_waits_half_a_second_then_adds_a_character_every_thirtieth_of_a_second(int fps, int framesPerCharacter)
     {
-        using var f = new MissionFixture();
+        using var f = new MissionFixture(frameTime: 1f / fps);
         f.StartMission();
         var label = new SceneObject("Typed").AddComponent<Platform.UI.Label>();
         label.Text = "old";
@@ -200,14 +204,34 @@ public class MissionControllerTests
             if (changes.Count == 0 || changes[^1].Text != label.Text) changes.Add((h.Frames, label.Text));
         });
         var start = f.Host.Frames;
-        f.Gm.StartTyping(label, "ABC");
+        f.Gm.StartTyping(label, "ABCD");
         Assert.Equal("", label.Text);
-        f.Host.Step(60);
+        f.Host.Step(fps);
 
-        Assert.Equal(["A", "AB", "ABC"], changes.Select(c => c.Text).Where(t => t.Length > 0));
+        Assert.Equal(["A", "AB", "ABC", "ABCD"], changes.Select(c => c.Text).Where(t => t.Length > 0));
         var typed = changes.Where(c => c.Text.Length > 0).Select(c => c.Frame - start).ToArray();
-        Assert.InRange(typed[0], 30, 31);
-        Assert.Equal([2L, 2L], [typed[1] - typed[0], typed[2] - typed[1]]);
+        Assert.InRange(typed[0], fps / 2, fps / 2 + 1);
+        Assert.All(typed.Zip(typed.Skip(1), (a, b) => b - a), gap => Assert.Equal(framesPerCharacter, gap));
+    }
+
+    // The caption names the level at the start of the drive, then leaves the road to the driver.
+    [Fact]
+    public void The_stage_caption_fades_once_it_has_been_up_a_while_and_a_new_caption_brings_it_back()
+    {
+        using var f = new MissionFixture();
+        f.StartMission();
+        f.Gm.StartGame();
+        Assert.True(f.Host.RunUntil(() => f.Gm.StageText!.Text == f.Gm.levelInfo!.Stage_No, 600));
+        f.Host.StepSeconds(1f);
+        Assert.True(f.Host.IsShown("StageText"));
+
+        f.Host.StepSeconds(Game.Content.Mission.GameplayHud.StageCaptionSeconds + 1f);
+        Assert.False(f.Host.IsShown("StageText"));
+        Assert.True(f.Gm.Stage_No!.ActiveSelf, "the mission controller's show and hide are left alone");
+
+        f.Gm.StartTyping(f.Gm.StageText, "LEVEL 2");
+        f.Host.StepSeconds(1.5f);
+        Assert.True(f.Host.IsShown("StageText"));
     }
 
     [Fact]

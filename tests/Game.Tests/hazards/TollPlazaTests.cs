@@ -66,10 +66,13 @@ public class TollPlazaTests : IDisposable
         Assert.Equal(30, db.GetCoins());
         Assert.False(gm.coinsCutAnim!.ActiveSelf);
 
+        var credit = gm.coinsTextGameplay!.Color;
         Move(truck, 0);
         Assert.Equal(-20, db.GetCoins());
         Assert.Equal(-20, mission.Engine.Prefs.GetInt(DatabaseManager.CoinsKey));
         Assert.Equal("-20", gm.coinsTextGameplay!.Text);
+        Assert.Equal(Game.Util.DebtColour.Debt, gm.coinsTextGameplay.Color);
+        Assert.NotEqual(credit, Game.Util.DebtColour.Debt);
         Assert.True(gm.coinsCutAnim.ActiveSelf);
         Assert.True(AudioMixer.For(mission.Engine).IsPlaying(SoundManager.instance!.cashDeducted!));
         Assert.True(plaza.isMoneyDeducted);

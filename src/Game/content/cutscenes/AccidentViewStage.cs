@@ -56,6 +56,8 @@ internal static class AccidentViewStage
     {
         var site = WorldMap.Place(Places.AccidentSite).Pose;
         var stage = new Stage("AccidentViewCutscene", CutSceneType.AccidentView, StageSite.Fixed, site);
+        // The north road has no street lamps: at night the film is shot by moonlight.
+        stage.Root.AddComponent<NightFilmLight>();
         var d = stage.Director;
 
         d.C6_Truck = stage.TruckStage("C6_Truck", Vector3.Zero, 0f);

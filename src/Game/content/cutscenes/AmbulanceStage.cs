@@ -19,11 +19,27 @@ internal static class AmbulanceStage
 {
     public const float MedicsGo = 7.8f;
 
+    /// <summary>How far left of the westbound lane's middle the ambulance stops: on the verge, clear of the road.</summary>
+    public const float AmbulanceVerge = 4.2f;
+
+    /// <summary>Where the ambulance stops, in the lay-by's frame (the film's stage).</summary>
+    public static Vector3 AmbulanceStop
+    {
+        get
+        {
+            var layby = WorldMap.Place(Places.AccidentLayby).Pose;
+            var site = WorldMap.Place(Places.AccidentSite).Pose;
+            return new Vector3(Stage.Local(layby, site).Position.X - AccidentViewStage.Lane - AmbulanceVerge, 0, -29.8f);
+        }
+    }
+
     public static SceneObject Build()
     {
         var layby = WorldMap.Place(Places.AccidentLayby).Pose;
         var site = WorldMap.Place(Places.AccidentSite).Pose;
         var stage = new Stage("AmbulanceCutscene", CutSceneType.Ambulance, StageSite.Fixed, layby);
+        // The north road has no street lamps: at night the film is shot by moonlight.
+        stage.Root.AddComponent<NightFilmLight>();
         var d = stage.Director;
 
         d.C7_Truck = stage.TruckStage("C7_Truck", Vector3.Zero, 0f);
@@ -51,13 +67,14 @@ internal static class AmbulanceStage
         var van = StageVehicles.Car(CarModels.Ambulance, "Van", d.C7_Ambulance.Transform);
         BlinkingLights.Build(van.Transform, new Vector3(0, 2.97f, 1.2f), 1.5f);
         var drive = new AnimationClip("ambulance-van");
-        TowMotion.Car(drive, "Van", (0f, lane, 95f), (3f, lane, 40f), (5.5f, lane, -14f), (6.8f, lane - 0.6f, -26f), (7.6f, lane - 1.2f, -29.5f), (11f, lane - 1.25f, -29.8f));
+        // It pulls right off the road onto the verge, where it stays once the film is over.
+        TowMotion.Car(drive, "Van", (0f, lane, 95f), (3f, lane, 40f), (5.5f, lane, -14f), (6.8f, lane - 1.6f, -26f), (7.6f, lane - 3.9f, -29.5f), (11f, lane - AmbulanceVerge, -29.8f));
         Stage.Animate(d.C7_Ambulance, drive);
 
         var medics = new List<PathFollower>();
         for (var i = 0; i < 2; i++)
         {
-            var from = new Vector3(lane - 1.9f - i * 0.8f, 0, -32.5f - i * 0.6f);
+            var from = new Vector3(lane - AmbulanceVerge + 0.8f - i * 0.8f, 0, -32.5f - i * 0.6f);
             var to = new Vector3(siteAt.X - 10.5f - i * 1.2f, 0, siteAt.Z - 7.5f + i * 1.4f);
             var medic = stage.Walker("Medic" + i, Figures.Medic, [from, to], 2.6f, parent: d.C7_Ambulance.Transform, playOnStart: false);
             medics.Add(medic.GetComponent<PathFollower>()!);

@@ -28,6 +28,7 @@ internal static class BossStages
         var stage = new Stage("BossPickCutscene", CutSceneType.BossPick, StageSite.LevelStart);
         var d = stage.Director;
         d.C11_Truck = stage.TruckStage("C11_Truck", Vector3.Zero, 0f);
+        d.C11_Truck.AddComponent<TrailerOnlyWhenHitched>();
         var arrive = new AnimationClip("bosspick-truck");
         TowMotion.Drive(arrive, [new Vector3(0, 0, -32f), Vector3.Zero], 0f, 3.6f, TowMotion.Arrive(32f, 3.6f));
         Stage.Animate(d.C11_Truck, arrive);
@@ -35,6 +36,7 @@ internal static class BossStages
         var waiting = new Vector3(4.6f, 0, 6.0f);
         List<Vector3> line = [waiting, new Vector3(3.2f, 0, 4.6f), Door, .. IntoCab];
         var boss = stage.Walker("Boss", Figures.Boss, line, 1.25f, parent: d.C11_Truck.Transform, playOnStart: false);
+        boss.AddComponent<CabBoarding>();
         boss.Transform.LocalRotation = MathX.Euler(0, 250f, 0);
         var animator = boss.GetComponent<Animator>()!;
         animator.Play(Figures.Wave);
@@ -62,6 +64,7 @@ internal static class BossStages
         var pavement = new Vector3(5.2f, 0, 6.8f);
         List<Vector3> line = [.. IntoCab.Reverse(), Door, new Vector3(3.4f, 0, 4.9f), pavement];
         var boss = stage.Walker("Boss", Figures.Boss, line, 1.5f, parent: d.C12_Truck.Transform);
+        boss.AddComponent<CabBoarding>();
         var animator = boss.GetComponent<Animator>()!;
         Stage.Cue(d.C12_Truck, 4.9f, _ =>
         {

@@ -44,6 +44,8 @@ internal static class CraneStages
         // The truck drives in under the crane; a spare tanker waits on its legs in the next bay.
         d.C8_Truck = stage.TruckStage("C8_Truck", Vector3.Zero, 0f, trailerAt: new Vector3(9f, 0, 8f), trailerHeading: 0f);
         Stage.Prop("Legs", d.C8_Truck.Transform.GetChild(1), VehicleModels.Legs(TruckCatalog.Tanker.LegCenter.Z));
+        // Seen from the side it stands just behind the truck, as if hitched: only a level that starts hitched has it.
+        d.C8_Truck.AddComponent<TrailerOnlyWhenHitched>();
         var arrive = new AnimationClip("chain-truck");
         TowMotion.Drive(arrive, [UnderHook - new Vector3(0, 0, 26f), UnderHook], 0f, 3.6f, TowMotion.Arrive(26f, 3.6f), trailer: false);
         Stage.Animate(d.C8_Truck, arrive);

@@ -7,7 +7,7 @@ using TankerHaul.Platform.UI;
 namespace TankerHaul.Game.Content.Cutscenes;
 
 /// <summary>
-/// What the films put on the gameplay screen: the fade to black between shots, the driver's and
+/// What the films put on the gameplay screen: the fade between shots (a dimmed, held shot), the driver's and
 /// the boss's lines (each a card with the speaker's picture and name, the line typed into it),
 /// and the fuelling bar. The mission controller holds them; the cutscenes show and hide them.
 /// </summary>
@@ -23,11 +23,15 @@ public static class CutsceneOverlays
     /// <summary>Adds the overlays to the gameplay canvas and hands them to the mission controller.</summary>
     public static void Build(Canvas canvas, GameManager gm)
     {
-        var fade = Ui.Panel(canvas, "Fade", Place.Fill, Color.Black);
-        fade.GetComponent<Image>()!.RaycastTarget = false;
-        fade.AddComponent(new AnimateOnShow { Entrance = PanelEntrance.FadeIn, Duration = 0.45f });
+        // The films switch the fade object on and off; the curtain draws it, dimming the held
+        // shot under a dark vignette instead of blacking the screen out.
+        var fade = Ui.Element(canvas, "Fade", Place.Fill);
         fade.SetActive(false);
         gm.Fade = fade;
+        var curtain = Ui.Panel(canvas, "FadeCurtain", Place.Fill, Color.Black);
+        curtain.GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Image(curtain, "FadeVignette", Place.Fill, Color.Black, MenuArt.Vignette).RaycastTarget = false;
+        curtain.AddComponent(new FadeCurtain { fade = fade });
 
         gm.driverImage = Card(canvas, "DriverImage", Anchor.BottomLeft, MenuPalette.Blue, ProfilePictures.Players()[0], PanelEntrance.SlideFromLeft, out var driverText, out var driverName, out var driverFace);
         gm.driverText = driverText;

@@ -8,7 +8,8 @@ namespace TankerHaul.Game.Content.Cutscenes;
 
 /// <summary>
 /// The film's frame and its way out: black bars above and below while it plays, and a hint that
-/// holding Enter (or the pad's A) for half a second skips the rest. The hold counts only while
+/// holding Enter, the pad's A or the mouse button (a finger on a touch screen, which the input
+/// reads as the pointer) for half a second skips the rest. The hold counts only while
 /// the game runs (not during the pause) and only for a press made during the film, so a key still
 /// held from the menus does not skip it. Bars and hint go once the film has handed over.
 /// </summary>
@@ -16,7 +17,7 @@ internal sealed class CutsceneSkipControl : Behaviour
 {
     public const float HoldSeconds = 0.5f;
     /// <summary>The hints with the default bindings.</summary>
-    public const string KeyHint = "HOLD ENTER TO SKIP";
+    public const string KeyHint = "HOLD ENTER OR CLICK TO SKIP";
     public const string PadHint = "HOLD A TO SKIP";
     public const int SortOrder = 5;
     public const float BarHeight = 96f;
@@ -45,7 +46,7 @@ internal sealed class CutsceneSkipControl : Behaviour
         top.AddComponent(new AnimateOnShow { Entrance = PanelEntrance.SlideFromTop, Duration = 0.5f, Distance = BarHeight });
         bottom.AddComponent(new AnimateOnShow { Entrance = PanelEntrance.SlideFromBottom, Duration = 0.5f, Distance = BarHeight });
 
-        var box = Ui.Element(top, "SkipHint", Place.At(Anchor.Right, -40, 0, 460, 64));
+        var box = Ui.Element(top, "SkipHint", Place.At(Anchor.Right, -40, 0, 600, 64));
         var label = MenuUi.Text(box, "SkipHintText", KeyHint, Place.Stretch(0, 0, 0, 14), 30, TextAnchor.MiddleRight, MenuPalette.TextDim, bold: true);
         var bar = Ui.FillBar(box, "SkipProgress", Place.BottomBar(6, 0, 160, 0), MenuPalette.Gold, 0f, background: MenuPalette.Grey.WithAlpha(0.6f));
         bar.Owner.Transform.Parent!.Owner.GetComponent<Image>()!.RaycastTarget = false;
@@ -58,14 +59,14 @@ internal sealed class CutsceneSkipControl : Behaviour
 
     protected override void OnDestroy() => Destroy(frame);
 
-    /// <summary>The hint for the confirm action's controls: its pad control while a pad is in, else its key.</summary>
+    /// <summary>The hint for the confirm action's controls: its pad control while a pad is in, else its key or the mouse.</summary>
     public static string Hint(Binding confirm, bool pad)
     {
-        var control = pad && confirm.Pad != PadControl.None ? InputNames.Of(confirm.Pad)
-            : confirm.Key != Key.None ? InputNames.Of(confirm.Key)
+        if (pad && confirm.Pad != PadControl.None) return "HOLD " + InputNames.Of(confirm.Pad) + " TO SKIP";
+        var control = confirm.Key != Key.None ? InputNames.Of(confirm.Key)
             : confirm.AltKey != Key.None ? InputNames.Of(confirm.AltKey)
             : InputNames.Of(confirm.Pad);
-        return "HOLD " + control + " TO SKIP";
+        return "HOLD " + control + " OR CLICK TO SKIP";
     }
 
     protected override void OnUpdate()
@@ -84,8 +85,9 @@ internal sealed class CutsceneSkipControl : Behaviour
             hint.Text = Hint(input.Bindings[InputAction.Confirm], pad);
         }
         var bindings = input.Bindings;
-        if (bindings.Down(input, InputAction.Confirm)) armed = true;
-        var holding = armed && bindings.Held(input, InputAction.Confirm);
+        // The mouse button (a finger on a touch screen, which the input reads as the pointer) skips as the confirm control does.
+        if (bindings.Down(input, InputAction.Confirm) || input.GetPointerDown(PointerButton.Left)) armed = true;
+        var holding = armed && (bindings.Held(input, InputAction.Confirm) || input.GetPointer(PointerButton.Left));
         if (!holding) held = 0f;
         else if (Time.TimeScale > 0f) held += Time.RealDeltaTime;
         if (progress != null) progress.FillAmount = MathX.Clamp01(held / HoldSeconds);

@@ -26,7 +26,7 @@ internal static class DriverBossStage
         var d = stage.Director;
         d.Truck_pos = stage.Anchor("Truck_pos", stage.Base);
 
-        Stage.Prop("SiteCabin", stage.Base, StageProps.Cabin, new Vector3(-15.2f, 0, 11.8f), 30f);
+        if (SiteCabins.For(SiteCabins.StartSite()) is { } cabin) Stage.Prop("SiteCabin", stage.Base, cabin, new Vector3(-15.2f, 0, 11.8f), 30f);
         Stage.Prop("Cone1", stage.Base, PropModels.TrafficCone(), new Vector3(-2.6f, 0, 8.2f));
         Stage.Prop("Cone2", stage.Base, PropModels.TrafficCone(), new Vector3(-2.4f, 0, -2.5f));
 

@@ -17,6 +17,7 @@ internal static class FuelStage
         var stage = new Stage("FuelCutscene", CutSceneType.Fuel, StageSite.LevelStart);
         var d = stage.Director;
         d.C2_Truck = stage.TruckStage("C2_Truck", Vector3.Zero, 0f);
+        d.C2_Truck.AddComponent<TrailerOnlyWhenHitched>();
 
         var pumpAt = new Vector3(3.0f, 0, 1.2f);
         Stage.Prop("DieselPump", stage.Base, PropModels.FuelPump(), pumpAt, 270f);

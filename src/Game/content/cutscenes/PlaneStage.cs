@@ -49,7 +49,9 @@ internal static class PlaneStage
         Stage.Prop("Riser", d.C10_Pipe.Transform, StageProps.Hose([
             underWing, underWing + new Vector3(0, 0.5f, 0.5f), new Vector3(coupling.X, coupling.Y - 0.4f, coupling.Z - 0.2f), coupling - new Vector3(0, 0.05f, 0),
         ], 0.07f));
-        Figures.Build("Crew", d.C10_Pipe.Transform, Figures.Driver, new Vector3(coupling.X - 0.9f, 0, coupling.Z - 0.6f), 60f, Figures.Talking);
+        // The crewman stands clear of the wing's leading edge, where he has head room, and watches the coupling.
+        var clear = Stage.Local(apron, Stage.World(plane, refuel + new Vector3(0.4f, 0, 2.6f)) with { Y = 0 }, 0f);
+        Figures.Build("Crew", d.C10_Pipe.Transform, Figures.Driver, clear, Stage.HeadingFrom(clear, coupling with { Y = 0 }), Figures.Talking);
 
         stage.Camera("C10_Camera", d.C10_Truck.Transform, Move("plane-camera",
             new At(0f, new Vector3(12f, 7.5f, -19f), new Vector3(30f, 2.5f, -5f)),

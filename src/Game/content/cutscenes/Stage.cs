@@ -71,8 +71,9 @@ internal sealed class Stage
     public SceneObject Camera(string name, Transform? parent, CameraShot shot, float depth, bool active, float fieldOfView = 50f, int cullingMask = -1)
     {
         var o = Group(name, parent, active: false);
-        // The minimap's icons are for the minimap alone.
-        var mask = cullingMask & ~MinimapCamera.IconMask;
+        // The minimap's icons are for the minimap alone, the mission's guiding marks for the driver,
+        // and the films stage the accident themselves.
+        var mask = cullingMask & ~MinimapCamera.IconMask & ~Levels.MarkerMeshes.Mask & ~Levels.AccidentScene.Mask;
         o.AddComponent(new Camera { FieldOfView = fieldOfView, Near = 0.1f, Far = 1200f, Depth = depth, CullingMask = mask });
         o.AddComponent(new ClipPlayer { clip = shot.Clip });
         if (shot.Aim != null) o.AddComponent(shot.Aim);

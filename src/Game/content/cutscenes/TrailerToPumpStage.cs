@@ -21,7 +21,7 @@ internal static class TrailerToPumpStage
         var d = stage.Director;
         d.C4_Truck = stage.Anchor("C4_Truck", stage.Base);
 
-        Stage.Prop("SiteCabin", stage.Base, StageProps.Cabin, new Vector3(-12.8f, 0, 9.4f), 60f);
+        if (SiteCabins.For(SiteCabins.StartSite()) is { } cabin) Stage.Prop("SiteCabin", stage.Base, cabin, new Vector3(-12.8f, 0, 9.4f), 60f);
         Stage.Prop("Cone", stage.Base, PropModels.TrafficCone(), new Vector3(-2.8f, 0, 7.5f));
 
         // Out of the cabin's door, round the front of the truck to the driver's door, and up into the cab.
@@ -30,6 +30,7 @@ internal static class TrailerToPumpStage
         line.Add(new Vector3(-1.3f, 1.05f, 4.05f));
         line.Add(new Vector3(-0.9f, 1.5f, 4.0f));
         d.DMov = stage.Walker("DMov", Figures.Driver, line, WalkSpeed, active: false);
+        d.DMov.AddComponent<CabBoarding>();
 
         d.C4_TCamera = stage.Camera("C4_TCamera", null, Move("trailertopump-t",
             new At(0f, new Vector3(-9f, 2.2f, -9f), new Vector3(0, 1.6f, 1f)),

@@ -27,8 +27,7 @@ public sealed class DrivingTestHud : Behaviour
     private Label? speed;
     private Label? gear;
     private int shownSpeed = int.MinValue;
-    private int shownGear = int.MinValue;
-    private const int Reverse = int.MinValue + 1;
+    private string? shownMark, shownDetail;
 
     protected override void OnStart()
     {
@@ -77,11 +76,12 @@ public sealed class DrivingTestHud : Behaviour
             shownSpeed = kmh;
             speed.Text = kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
         }
-        var g = truck.IsReversing ? Reverse : truck.Gear;
-        if (g != shownGear && gear != null)
+        var (mark, detail) = truck.Drivetrain is { } drivetrain ? GearDisplay.Of(drivetrain) : GearDisplay.Of(truck.Gear, automatic: true);
+        if ((!ReferenceEquals(mark, shownMark) || !ReferenceEquals(detail, shownDetail)) && gear != null)
         {
-            shownGear = g;
-            gear.Text = g == Reverse ? "R" : "D" + g.ToString(CultureInfo.InvariantCulture);
+            shownMark = mark;
+            shownDetail = detail;
+            gear.Text = mark + detail;
         }
     }
 

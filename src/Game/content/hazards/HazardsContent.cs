@@ -6,7 +6,7 @@ namespace TankerHaul.Game.Content.Hazards;
 /// <summary>
 /// The road hazards of the driving world: the templates of officers, props, traffic cars and
 /// area contents, and the decoration of every environment world with toll counters, the depot
-/// gate, police beats, roadworks, road coins, areas and traffic.
+/// gate, police beats, the town's people, roadworks, road coins, areas and traffic.
 /// </summary>
 public static class HazardsContent
 {
@@ -27,6 +27,7 @@ public static class HazardsContent
         TollPlazas.Build(network, world, root.Transform);
         DepotGate.Build(world, root.Transform);
         PoliceBeats.Build(network, new SceneObject("Police", root.Transform).Transform);
+        Pedestrians.Build(network, new SceneObject("Pedestrians", root.Transform).Transform);
         Roadworks.Build(network, new SceneObject("Roadworks", root.Transform).Transform);
         RoadCoins.Build(network, new SceneObject("Road Coins", root.Transform).Transform);
         AreaContent.Build(new SceneObject("Areas", root.Transform).Transform);

@@ -27,6 +27,19 @@ internal static class OfficerTemplate
     private const string BodyName = "Body";
 
     private static readonly Lazy<AnimatorController> controller = new(MakeController);
+    private static readonly Lazy<AnimatorController> walking = new(() =>
+    {
+        var c = new AnimatorController("Pedestrian");
+        c.AddState("Walk", WalkClip());
+        c.DefaultState = "Walk";
+        return c;
+    });
+
+    /// <summary>The officer's stride alone, for the town's people: a figure named "Figure" with his parts walks to it.</summary>
+    public static AnimatorController Walking => walking.Value;
+
+    /// <summary>The name the walk's clips give the figure under its root.</summary>
+    public const string FigureName = Figure;
 
     public static void Register(Engine engine) => engine.Templates.Register(Path, Build);
 

@@ -69,6 +69,7 @@ internal static class LevelTemplates
         info.parkingPoint = ParkingPoint(root, layout.Parking, palette);
         info.fisrtPickPoint = PickUpBeacon(root, layout.PickUpMarker, palette);
         info.connectingAnimObj = HookUpRig(root, layout);
+        if (AccidentScene.For(layout)) AccidentScene.Add(root.Transform);
 
         root.AddComponent(info);
         return root;
@@ -83,7 +84,7 @@ internal static class LevelTemplates
 
     private static SceneObject Guide(SceneObject root, string name, IReadOnlyList<Vector3> points, Color color, bool edged)
     {
-        var o = new SceneObject(name, root.Transform);
+        var o = new SceneObject(name, root.Transform) { Layer = MarkerMeshes.Layer };
         o.AddComponent(new RouteGuide { points = [.. points] });
         o.AddComponent(new MeshRenderer
         {
@@ -114,10 +115,10 @@ internal static class LevelTemplates
         o.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         // Centred on the tractor: its fifth wheel stands at the pose, its cab ahead of it.
         o.AddComponent(new BoxCollider { Size = ParkingTriggerSize, Center = new Vector3(0, ParkingTriggerSize.Y * 0.5f, 2f), IsTrigger = true });
-        var bay = new SceneObject("Bay", o.Transform);
+        var bay = new SceneObject("Bay", o.Transform) { Layer = MarkerMeshes.Layer };
         bay.Transform.LocalPosition = new Vector3(0, MarkerMeshes.Lift, -3.5f);
         bay.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.ParkingBay(5.2f, 19f, palette), Material = new Material(Color.White) { Unlit = true }, CastShadows = false });
-        var beacon = new SceneObject("Beacon", o.Transform);
+        var beacon = new SceneObject("Beacon", o.Transform) { Layer = MarkerMeshes.Layer };
         beacon.Transform.LocalPosition = new Vector3(0, 0, 2f);
         beacon.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(palette.Parking), Material = MarkerMeshes.BeaconMaterial(), CastShadows = false });
         o.SetActive(false);
@@ -126,7 +127,7 @@ internal static class LevelTemplates
 
     private static SceneObject PickUpBeacon(SceneObject root, Pose pose, RoutePalette palette)
     {
-        var o = new SceneObject("PickUpPoint", root.Transform);
+        var o = new SceneObject("PickUpPoint", root.Transform) { Layer = MarkerMeshes.Layer };
         o.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         o.AddComponent(new MeshRenderer { Mesh = MarkerMeshes.Beacon(palette.ToTrailer, radius: 1.6f, height: 10f), Material = MarkerMeshes.BeaconMaterial(), CastShadows = false });
         o.SetActive(false);

@@ -6,6 +6,14 @@ namespace TankerHaul.Game.Content.Levels;
 /// <summary>Meshes of the ground markings of a mission: route chevrons, the hook-up bay, the parking bay and the pick-up beacon.</summary>
 internal static class MarkerMeshes
 {
+    /// <summary>
+    /// The layer of the mission's guiding marks (chevrons, bays, beacons): the driver's cameras
+    /// draw them, the films' cameras leave them out.
+    /// </summary>
+    public const int Layer = 28;
+
+    public const int Mask = 1 << Layer;
+
     /// <summary>Height of painted markings above the surface they lie on.</summary>
     public const float Lift = 0.09f;
 

@@ -18,6 +18,9 @@ public static class MainMenuSceneContent
     /// </summary>
     public static string? StartPanel { get; set; }
 
+    /// <summary>With <see cref="StartPanel"/> on the showroom: the truck it is browsed to.</summary>
+    public static int? StartTruck { get; set; }
+
     /// <summary>How long after the menu comes up the driving world's geometry starts being made.</summary>
     private static readonly TimeSpan WorldGeometryDelay = TimeSpan.FromSeconds(1.5);
 
@@ -171,6 +174,8 @@ public static class MainMenuSceneContent
         if (!Openers.TryGetValue(name, out var open)) return false;
         if (!name.Equals("policy", StringComparison.OrdinalIgnoreCase)) menu.PolicyPanel.SetActive(false);
         open(menu);
+        if (StartTruck is { } truck && menu.ShowroomPanel.ActiveInHierarchy)
+            while (menu.Showroom.currentVehicle < truck && menu.Showroom.currentVehicle < menu.Showroom.vehicles.Length - 1) menu.Showroom.Next();
         return true;
     }
 

@@ -21,7 +21,7 @@ internal sealed class MenuCameraDirector : Behaviour
     public Frontend.VehicleSelection? showroom;
 
     private View view = View.None;
-    private static readonly (Vector3 Position, Quaternion Rotation) ShowroomPose = ShowroomStage.PoseAt(24f, 9f, 15f);
+    private static readonly (Vector3 Position, Quaternion Rotation) ShowroomPose = ShowroomStage.PoseAt(24f, 9f, 27f);
 
     protected override void OnUpdate()
     {

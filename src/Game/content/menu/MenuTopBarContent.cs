@@ -35,6 +35,7 @@ internal static class MenuTopBarContent
         coin.RaycastTarget = false;
         var coins = MenuUi.Text(wallet, "CoinsText", "0", Place.Stretch(104, 0, 100, 6), 48, TextAnchor.MiddleLeft, MenuPalette.Gold, bold: true);
         coins.Wrap = false;
+        coins.Owner.AddComponent<Util.DebtColour>();
         MenuUi.Round(wallet, "CoinStoreButton", MenuIcon.Plus, Place.At(Anchor.Right, -8, 0, 80, 80), MenuPalette.Green, menu.MainMenu.OpenStore);
         bar.AddComponent(new CoinBalanceDisplay { label = coins });
 

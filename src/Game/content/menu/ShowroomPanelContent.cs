@@ -46,7 +46,8 @@ internal static class ShowroomPanelContent
         showroom.brakeFillBar = MenuUi.Bar(stats, "BrakeBar", "BRAKES", Place.At(Anchor.TopLeft, 40, 205, 440, 70), MenuPalette.Blue);
         showroom.handlingFillBar = MenuUi.Bar(stats, "HandlingBar", "HANDLING", Place.At(Anchor.TopLeft, 40, 295, 440, 70), MenuPalette.Green);
 
-        showroom.prevButton = Ui.Compact(MenuUi.Round(panel, "PrevButton", MenuIcon.Previous, Place.At(Anchor.Center, -360, 40, 130, 130), MenuPalette.Blue, showroom.Previous),
+        // Beside the stats card rather than over its edge, on a 4:3 screen too.
+        showroom.prevButton = Ui.Compact(MenuUi.Round(panel, "PrevButton", MenuIcon.Previous, Place.At(Anchor.Left, 590, 40, 130, 130), MenuPalette.Blue, showroom.Previous),
             Place.At(Anchor.Center, -150, 20, 110, 110)).Owner;
         showroom.nextButton = Ui.Compact(MenuUi.Round(panel, "NextButton", MenuIcon.Next, Place.At(Anchor.Center, 520, 40, 130, 130), MenuPalette.Blue, showroom.Next),
             Place.At(Anchor.Center, 440, 20, 110, 110)).Owner;

@@ -7,15 +7,21 @@ using TankerHaul.Platform.UI;
 namespace TankerHaul.Game.Content.Menu;
 
 /// <summary>
-/// The menu's 3D backdrop: a depot yard at dusk with a lit turntable carrying the five trucks
-/// (one shown at a time), fuel tanks and floodlights around it, and the camera with its three
+/// The menu's 3D backdrop: a depot yard at dusk with a lit turntable carrying the five trucks,
+/// each with its tanker as the missions have it (one shown at a time), fuel tanks and floodlights around it, and the camera with its three
 /// orbit controls (idle-turning orbit, drag-area orbit and the turntable).
 /// </summary>
 internal sealed class ShowroomStage
 {
     /// <summary>Point the orbit cameras circle: the middle of a truck on the turntable.</summary>
-    public static readonly Vector3 Focus = new(0, 1.6f, 0);
-    public const float OrbitDistance = 13f;
+    public static readonly Vector3 Focus = new(0, 2.0f, 0);
+    public const float OrbitDistance = 25f;
+
+    /// <summary>How the rigs stand on the table: their noses towards the camera, three-quarters on.</summary>
+    public const float DisplayHeading = 140f;
+
+    /// <summary>The turntable's radius: room for the longest rig to turn on it.</summary>
+    public const float TableRadius = 10.5f;
     public const float StartYaw = 38f;
     public const float StartPitch = 12f;
 
@@ -23,7 +29,7 @@ internal sealed class ShowroomStage
     private static readonly Lazy<Mesh> yardMesh = new(YardMesh);
     private static readonly Lazy<Mesh> lampsMesh = new(LampsMesh);
     private static readonly Lazy<Mesh> turntableMesh = new(TurntableMesh);
-    private static readonly Lazy<Mesh> ringMesh = new(() => RingMesh(5.05f, 5.35f));
+    private static readonly Lazy<Mesh> ringMesh = new(() => RingMesh(TableRadius - 0.55f, TableRadius - 0.25f));
 
     /// <summary>Builds the stage's meshes ahead of the first visit.</summary>
     public static void WarmUp()
@@ -84,8 +90,8 @@ internal sealed class ShowroomStage
         for (var i = 0; i < trucks.Length; i++)
         {
             var truck = DisplayTrucks.Build(i, turntable.Transform);
-            // Nose toward the camera's side of the yard.
-            truck.Transform.SetLocalPositionAndRotation(new Vector3(0, 0.32f, 0), MathX.Euler(0, 180, 0));
+            // Nose toward the camera's side of the yard, turned so the tanker shows along its side.
+            truck.Transform.SetLocalPositionAndRotation(new Vector3(0, 0.32f, 0), MathX.Euler(0, DisplayHeading, 0));
             truck.SetActive(i == currentTruck);
             trucks[i] = truck;
         }
@@ -96,8 +102,8 @@ internal sealed class ShowroomStage
         {
             var angle = k * 120f * MathX.Deg2Rad;
             var lamp = new SceneObject("Lamp" + k, rig.Transform);
-            lamp.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 7f, 9.5f, MathF.Cos(angle) * 7f);
-            lamp.AddComponent(new PointLight { Color = new Color(1f, 0.82f, 0.55f), Range = 14f, Intensity = 1.1f });
+            lamp.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 11f, 10.5f, MathF.Cos(angle) * 11f);
+            lamp.AddComponent(new PointLight { Color = new Color(1f, 0.82f, 0.55f), Range = 20f, Intensity = 1.1f });
         }
 
         var target = new SceneObject("CameraFocus");
@@ -127,8 +133,8 @@ internal sealed class ShowroomStage
         {
             targetObject = focus,
             averageDistance = OrbitDistance,
-            minDistance = 8f,
-            maxDistance = 18f,
+            minDistance = 15f,
+            maxDistance = 34f,
             yMinLimit = 2,
             yMaxLimit = 40,
             xSpeed = 120f,
@@ -163,8 +169,8 @@ internal sealed class ShowroomStage
         b.AddCylinder(new Vector3(0, -0.05f, 0), 60f, 60f, 0.1f, 40, r, asphalt);
         // Painted bays on the yard floor.
         for (var i = -3; i <= 3; i++)
-            b.AddBox(new Vector3(i * 4.5f, 0.01f, 12f), new Vector3(0.25f, 0.02f, 7f), r, new Color(0.95f, 0.82f, 0.25f));
-        b.AddBox(new Vector3(0, 0.01f, 8.3f), new Vector3(28f, 0.02f, 0.25f), r, new Color(0.95f, 0.82f, 0.25f));
+            b.AddBox(new Vector3(i * 4.5f, 0.01f, 19f), new Vector3(0.25f, 0.02f, 5f), r, new Color(0.95f, 0.82f, 0.25f));
+        b.AddBox(new Vector3(0, 0.01f, 16.4f), new Vector3(28f, 0.02f, 0.25f), r, new Color(0.95f, 0.82f, 0.25f));
 
         // Depot hall behind the turntable, with a striped door.
         var wall = new Color(0.62f, 0.66f, 0.74f);
@@ -213,11 +219,11 @@ internal sealed class ShowroomStage
     {
         var b = new MeshBuilder("turntable");
         var r = Quaternion.Identity;
-        b.AddCylinder(new Vector3(0, 0.1f, 0), 5.6f, 5.6f, 0.2f, 40, r, new Color(0.18f, 0.19f, 0.23f));
-        b.AddCylinder(new Vector3(0, 0.25f, 0), 5.0f, 5.0f, 0.12f, 40, r, new Color(0.52f, 0.55f, 0.62f));
+        b.AddCylinder(new Vector3(0, 0.1f, 0), TableRadius, TableRadius, 0.2f, 48, r, new Color(0.18f, 0.19f, 0.23f));
+        b.AddCylinder(new Vector3(0, 0.25f, 0), TableRadius - 0.6f, TableRadius - 0.6f, 0.12f, 48, r, new Color(0.52f, 0.55f, 0.62f));
         // Radial plates show the table turning.
         for (var i = 0; i < 12; i++)
-            b.AddBox(new Vector3(0, 0.315f, 0), new Vector3(0.08f, 0.01f, 9.8f), MathX.Euler(0, i * 15f, 0), new Color(0.42f, 0.45f, 0.52f));
+            b.AddBox(new Vector3(0, 0.315f, 0), new Vector3(0.08f, 0.01f, (TableRadius - 0.6f) * 2f), MathX.Euler(0, i * 15f, 0), new Color(0.42f, 0.45f, 0.52f));
         return b.Build();
     }
 

@@ -42,6 +42,7 @@ internal static class StatsPanelContent
         stats.totalMoneyEarnedText = values[2];
         stats.distanceTravelledText = values[3];
         stats.companyWorthText = values[4];
+        values[4].Owner.AddComponent<Util.DebtColour>();
 
         var medals = MenuUi.Card(card, "MedalsRow", Place.TopBar(112, 150 + rows.Length * 132, 50, 50), MenuPalette.PanelInset);
         MenuUi.Text(medals, "Caption", "MEDALS", Place.Stretch(120, 0, 420, 0), 38, TextAnchor.MiddleLeft, MenuPalette.TextDim, bold: true);

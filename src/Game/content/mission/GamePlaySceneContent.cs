@@ -24,6 +24,9 @@ public static class GamePlaySceneContent
 
     public const int MinimapSize = 256;
 
+    /// <summary>Metres of the map from the truck to the picture's edge: a few seconds of the road ahead at highway speed.</summary>
+    public const float MinimapViewRadius = 150f;
+
     public static void Register(Engine engine) => engine.Scenes.Register(SceneName, _ => Build());
 
     /// <summary>Builds the scene's objects into the scene being built; the loading screens stay up at least <paramref name="loadingSeconds"/>.</summary>
@@ -50,8 +53,13 @@ public static class GamePlaySceneContent
 
         var mapObject = new SceneObject("MapCamera");
         mapObject.Transform.Rotation = MathX.Euler(90, 0, 0);
-        var minimap = mapObject.AddComponent(new MinimapCamera { textureSize = MinimapSize, viewRadius = 90f });
+        // The minimap draws its own map and marks, not the world: one look by day and by night, and no fog.
+        mapObject.AddComponent(new Camera { CullingMask = MinimapCamera.IconMask, Fog = false });
+        var minimap = mapObject.AddComponent(new MinimapCamera { textureSize = MinimapSize, viewRadius = MinimapViewRadius, background = MinimapMap.Land, arrowSize = 13f });
         Hazards.GameplayCameras.AddMinimapPlacement(mapObject);
+        MinimapMap.Add();
+        var palette = Levels.RoutePalette.Chosen;
+        new SceneObject("MinimapRoute") { Layer = MinimapCamera.IconLayer }.AddComponent(new MinimapRoute { height = MinimapMap.Depth + 0.2f, toTrailer = palette.ToTrailer, toParking = palette.ToParking });
         gm.mapCamera = mapObject;
         mapObject.SetActive(false);
 
@@ -92,31 +100,12 @@ public static class GamePlaySceneContent
         return drive;
     }
 
-    private static SceneLoader LoadingPanel(Canvas canvas, string name, bool executeInStart, float seconds)
-    {
-        var panel = Ui.Panel(canvas, name, Place.Fill, new Color(0.04f, 0.09f, 0.19f));
-        // Title and bar stand over the whole height: a smaller canvas draws them smaller.
-        panel.AddComponent(new ScaleToFit { DesignSize = new(1440, 1000) });
-        var title = Ui.Text(panel, "Title", "TANKER HAUL", Place.Center(1400, 170, 0, -140), 130, TextAnchor.MiddleCenter, HudStyle.Gold);
-        title.FontStyle = FontStyle.Bold;
-        var track = Ui.Image(panel, "LoadingBar", Place.At(Anchor.Bottom, 0, -220, 1100, 44), new Color(0.08f, 0.13f, 0.25f), HudArt.Pill);
-        track.RaycastTarget = false;
-        var bar = Ui.Image(track, "LoadingBarFill", Place.Fill, HudStyle.Orange, HudArt.Pill);
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
-        bar.RaycastTarget = false;
-        var value = Ui.Text(panel, "LoadingText", "", Place.At(Anchor.Bottom, 0, -290, 1100, 60), 40);
-        value.FontStyle = FontStyle.Bold;
-        var loader = panel.AddComponent(new SceneLoader
+    // The scene's loading screens look as the menu's does, and go on with its bar.
+    private static SceneLoader LoadingPanel(Canvas canvas, string name, bool executeInStart, float seconds) =>
+        Menu.LoadingScreenContent.Build(canvas, name, new SceneLoader
         {
-            loadingBar_I = bar,
-            loadingValue_T = value,
             executeInStart = executeInStart,
             autoLoadNextSceneOnComplete = true,
             waitTimeToLoad = seconds,
-        });
-        panel.SetActive(false);
-        return loader;
-    }
+        }, seconds);
 }

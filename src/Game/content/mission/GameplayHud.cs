@@ -1,4 +1,5 @@
 using TankerHaul.Game.Gameplay;
+using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Minimap;
 using TankerHaul.Platform.Kits.Vehicle;
@@ -19,6 +20,9 @@ namespace TankerHaul.Game.Content.Mission;
 internal static class GameplayHud
 {
     public const int SortOrder = 10;
+
+    /// <summary>Seconds the typed stage caption stays before it fades.</summary>
+    public const float StageCaptionSeconds = 5f;
 
     /// <summary>The on-screen drive controls, for the content that hands them to the vehicle kit.</summary>
     public sealed record DriveControls(Button Race, Button Brake, Button Left, Button Right, Button Handbrake, SceneObject SteeringButtons, SteeringWheelControl SteeringWheel);
@@ -55,6 +59,7 @@ internal static class GameplayHud
         var coins = HudStyle.PlateImage(panel, "CoinsPanel", Place.At(Anchor.TopLeft, 32, 28, 290, 84));
         Ui.Image(coins, "CoinIcon", Place.At(Anchor.Left, 14, 0, 64, 64), Color.White, HudArt.Coin).RaycastTarget = false;
         gm.coinsTextGameplay = HudStyle.Text(coins, "CoinsText", "0", Place.Stretch(90, 0, 18, 4), 50, TextAnchor.MiddleLeft);
+        gm.coinsTextGameplay.Owner.AddComponent<DebtColour>();
         var cut = HudStyle.Text(coins, "CoinsCut", "-50", Place.At(Anchor.Bottom, 40, 56, 200, 60), 50, TextAnchor.MiddleCenter, HudStyle.Red);
         gm.coinsCutAnim = cut.Owner;
         cut.Owner.SetActive(false);
@@ -63,10 +68,7 @@ internal static class GameplayHud
         HudStyle.Round(panel, "MusicButton", HudArt.Music, Place.At(Anchor.TopRight, -162, 24, 110, 110), HudStyle.Blue, gm.ChangeMusic);
         HudStyle.Round(panel, "ResetButton", HudArt.Reset, Place.At(Anchor.TopRight, -292, 24, 110, 110), HudStyle.Teal, gm.ResetCar);
 
-        var map = Ui.Compact(Ui.RawImage(panel, "Minimap", Place.At(Anchor.TopLeft, 32, 134, 300, 300)), Place.At(Anchor.TopLeft, 32, 134, 300, 300), 0.8f);
-        map.RaycastTarget = false;
-        map.Owner.AddComponent(new MinimapView { minimap = minimap, picture = map });
-        Ui.Image(map, "MinimapFrame", Place.Stretch(-8, -8, -8, -8), Color.White, HudArt.MinimapRing).RaycastTarget = false;
+        MinimapHud.Build(panel, minimap);
 
         var steering = Ui.Compact(Ui.Element(panel, "SteeringButtons", Place.At(Anchor.BottomLeft, 0, 0, 560, 300)), Place.At(Anchor.BottomLeft, 0, 0, 560, 300), 0.8f);
         var left = HudStyle.Round(steering, "LeftButton", HudArt.Left, Place.At(Anchor.BottomLeft, 40, -40, 210, 210), HudStyle.Plate, null, 40);
@@ -83,6 +85,7 @@ internal static class GameplayHud
         var handbrake = Ui.Compact(HudStyle.Round(panel, "HandbrakeButton", HudArt.Handbrake, Place.At(Anchor.BottomRight, -490, -60, 150, 150), HudStyle.Grey, null, 28),
             Place.At(Anchor.BottomRight, -400, -40, 150, 150), 0.8f);
         Hazards.GaugesHud.Build(panel, gm);
+        SpeedometerHud.Build(panel);
         BuildGearIndicator(panel);
         Ads.PeriodicAdsContent.AddNextAdPanel(panel);
         return new DriveControls(race, brake, left, right, handbrake, steering, wheel);
@@ -113,7 +116,8 @@ internal static class GameplayHud
 
     private static void BuildStageCaption(Canvas canvas, GameManager gm)
     {
-        var holder = Ui.Compact(Ui.Element(canvas, "StageNo", Place.At(Anchor.Top, 0, 132, 1100, 70)), Place.At(Anchor.Top, 0, 132, 440, 64));
+        // Narrow enough to stay clear of the minimap and the gauges on a 4:3 screen.
+        var holder = Ui.Compact(Ui.Element(canvas, "StageNo", Place.At(Anchor.Top, 0, 140, 840, 68)), Place.At(Anchor.Top, 0, 132, 440, 64));
         holder.AddComponent(new ScreenInsetFitter { move = true });
         HudStyle.PlateImage(holder, "StagePlate", Place.Fill, new Color(0.04f, 0.07f, 0.14f, 0.45f));
         var caption = HudStyle.Text(holder, "StageText", "", Place.Stretch(20, 0, 20, 4), 44, TextAnchor.MiddleCenter, HudStyle.Gold);
@@ -124,6 +128,8 @@ internal static class GameplayHud
         caption.MinSize = 22;
         gm.StageText = caption;
         gm.Stage_No = holder;
+        // Read once the level is under way, the caption gives the road back to the driver.
+        holder.AddComponent(new FadeWhenSettled { label = gm.StageText, settleSeconds = StageCaptionSeconds });
         // The caption joins the driving screen when the objective is closed (StartGame), not over the opening film.
         holder.SetActive(false);
     }
@@ -149,16 +155,21 @@ internal static class GameplayHud
         frame.Type = ImageType.Sliced;
         frame.Border = Borders.All(24);
         frame.RaycastTarget = false;
-        Ui.Compact(HudStyle.Text(bar, "ParkingLabel", "PARKING", Place.At(Anchor.Top, 0, -54, 600, 50), 40), Place.At(Anchor.Top, 0, -50, 260, 46));
+        // On its own dark plate: over a white tank a bare white word would vanish.
+        var label = Ui.Compact(HudStyle.PlateImage(bar, "ParkingLabelPlate", Place.At(Anchor.Top, 0, -62, 250, 56)), Place.At(Anchor.Top, 0, -56, 220, 48));
+        HudStyle.Text(label, "ParkingLabel", "PARKING", Place.Stretch(0, 0, 0, 4), 40).Wrap = false;
         gm.parkingFillBar = bar;
+        // Only a bar that parking has begun to fill is drawn: the fuelling film brings it up empty.
+        bar.Owner.AddComponent(new HideWhileEmpty { bar = bar });
         bar.Owner.SetActive(false);
     }
 
     private static void BuildObjectivePanel(Canvas canvas, GameManager gm)
     {
         var panel = Ui.Panel(canvas, "ObjectivePanel", Place.Fill, new Color(0, 0, 0, 0.35f));
-        var card = HudStyle.Card(panel, "ObjectiveCard", Place.Center(1100, 560), "OBJECTIVE");
-        var text = HudStyle.Text(card, "WriteText", "", Place.Stretch(60, 140, 60, 170), 44, TextAnchor.UpperLeft);
+        // Below the gauges and clear of the minimap, on a 4:3 screen too.
+        var card = HudStyle.Card(panel, "ObjectiveCard", Place.Center(960, 500, 0, 70), "OBJECTIVE");
+        var text = HudStyle.Text(card, "WriteText", "", Place.Stretch(50, 135, 50, 160), 42, TextAnchor.UpperLeft);
         text.LineSpacing = 1.15f;
         gm.writeText = text;
         HudStyle.Action(card, "StartButton", "START", Place.At(Anchor.Bottom, 0, -36, 420, 110), HudStyle.Green, gm.StartGame, 52);
@@ -196,6 +207,7 @@ internal static class GameplayHud
         Figure(card, "TotalCoins", "COINS", 336, out var total, 96);
         gm.levelCompleteRewardText = reward;
         gm.coinsTextGameComplete = total;
+        total.Owner.AddComponent<DebtColour>();
         var triple = HudStyle.Action(card, "TripleRewardButton", "3X COINS", Place.At(Anchor.Top, 0, 452, 560, 110), HudStyle.Purple, null);
         gm.tripleRewardButton = triple;
         var next = HudStyle.Action(card, "NextButton", "NEXT", Place.At(Anchor.Bottom, 0, -40, 360, 120), HudStyle.Green, gm.Next);
@@ -233,6 +245,7 @@ internal static class GameplayHud
         gm.failText = HudStyle.Text(card, "FailText", "", Place.At(Anchor.Top, 0, 250, 900, 50), 34, TextAnchor.MiddleCenter, HudStyle.TextDim);
         Figure(card, "GameOverCoins", "COINS", 320, out var coins);
         gm.coinsTextGameover = coins;
+        coins.Owner.AddComponent<DebtColour>();
         HudStyle.Action(card, "SkipLevelButton", "SKIP LEVEL", Place.At(Anchor.Top, 0, 420, 560, 100), HudStyle.Purple, null);
         HudStyle.Action(card, "RestartButton", "RESTART", Place.At(Anchor.BottomLeft, 60, -40, 400, 120), HudStyle.Orange, gm.Restart);
         HudStyle.Action(card, "HomeButton", "HOME", Place.At(Anchor.BottomRight, -60, -40, 400, 120), HudStyle.Blue, gm.Home);

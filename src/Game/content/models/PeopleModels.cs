@@ -18,7 +18,7 @@ public sealed record FigureModel(string Name, IReadOnlyList<FigurePart> Parts, I
     public int TriangleCount => Parts.Sum(p => p.Mesh.TriangleCount);
 }
 
-/// <summary>The police officer, the boss and the driver.</summary>
+/// <summary>The police officer, the boss and the driver, the sites' workers and the town's people.</summary>
 public static class PeopleModels
 {
     private sealed record Outfit(Color Legs, Color Torso, Color Arms, Color Shoes, Color Hair, Color? Vest, Color? Cap, Color? CapBand, Color? Tie, Color Shirt);
@@ -35,7 +35,49 @@ public static class PeopleModels
         Legs: new Color(0.2f, 0.3f, 0.5f), Torso: Palette.CompanyOrange, Arms: Palette.CompanyOrange, Shoes: new Color(0.3f, 0.2f, 0.12f),
         Hair: Palette.Hair, Vest: null, Cap: Palette.CompanyOrange, CapBand: new Color(0.2f, 0.2f, 0.2f), Tie: null, Shirt: Palette.CompanyOrange)));
 
+    private static readonly Lazy<FigureModel> worker = new(() => Make("Worker", new Outfit(
+        Legs: new Color(0.2f, 0.24f, 0.32f), Torso: new Color(0.3f, 0.34f, 0.4f), Arms: new Color(0.3f, 0.34f, 0.4f), Shoes: new Color(0.25f, 0.18f, 0.1f),
+        Hair: Palette.Hair, Vest: new Color(1f, 0.55f, 0.1f), Cap: Palette.SafetyYellow, CapBand: null, Tie: null, Shirt: new Color(0.3f, 0.34f, 0.4f))));
+
+    private static readonly Lazy<FigureModel> medic = new(() => Make("Medic", new Outfit(
+        Legs: new Color(0.16f, 0.45f, 0.25f), Torso: new Color(0.16f, 0.5f, 0.28f), Arms: new Color(0.16f, 0.5f, 0.28f), Shoes: new Color(0.08f, 0.08f, 0.08f),
+        Hair: Palette.Hair, Vest: new Color(0.85f, 0.95f, 0.2f), Cap: null, CapBand: null, Tie: null, Shirt: Palette.White)));
+
+    private static readonly Lazy<FigureModel>[] townsfolk =
+    [
+        new(() => Make("Shopper", new Outfit(new Color(0.22f, 0.3f, 0.5f), new Color(0.75f, 0.2f, 0.25f), new Color(0.75f, 0.2f, 0.25f), new Color(0.15f, 0.12f, 0.1f), new Color(0.35f, 0.22f, 0.12f), null, null, null, null, Palette.White))),
+        new(() => Make("Walker", new Outfit(new Color(0.3f, 0.28f, 0.24f), new Color(0.2f, 0.5f, 0.35f), new Color(0.2f, 0.5f, 0.35f), new Color(0.9f, 0.9f, 0.9f), new Color(0.1f, 0.08f, 0.06f), null, null, null, null, new Color(0.2f, 0.5f, 0.35f)))),
+        new(() => Make("Clerk", new Outfit(new Color(0.18f, 0.18f, 0.22f), new Color(0.85f, 0.85f, 0.88f), new Color(0.85f, 0.85f, 0.88f), new Color(0.1f, 0.08f, 0.06f), new Color(0.55f, 0.42f, 0.25f), null, null, null, new Color(0.2f, 0.3f, 0.6f), Palette.White))),
+        new(() => Make("Jogger", new Outfit(new Color(0.12f, 0.12f, 0.14f), new Color(0.95f, 0.75f, 0.15f), new Color(0.95f, 0.75f, 0.15f), new Color(0.85f, 0.2f, 0.2f), new Color(0.6f, 0.6f, 0.6f), null, new Color(0.15f, 0.15f, 0.18f), null, null, new Color(0.95f, 0.75f, 0.15f)))),
+    ];
+
+    private static readonly Dictionary<FigureModel, Mesh> standing = [];
+    private static readonly object Gate = new();
+
     public static FigureModel Officer => officer.Value;
+
+    /// <summary>A paramedic in green with a hi-vis vest.</summary>
+    public static FigureModel Medic => medic.Value;
+
+    /// <summary>A site worker: overalls, a hi-vis vest and a hard hat.</summary>
+    public static FigureModel Worker => worker.Value;
+
+    /// <summary>The people on the town's pavements, each dressed their own way.</summary>
+    public static IReadOnlyList<FigureModel> Townsfolk => [.. townsfolk.Select(t => t.Value)];
+
+    /// <summary>A figure standing still, arms down, as one mesh: for people baked into the world's geometry.</summary>
+    public static Mesh Standing(FigureModel model)
+    {
+        lock (Gate)
+        {
+            if (standing.TryGetValue(model, out var mesh)) return mesh;
+            var b = new MeshBuilder(model.Name + " standing");
+            Vector3 JointOf(FigurePart part) => part.Parent == null ? part.Joint : JointOf(model.Part(part.Parent)) + part.Joint;
+            foreach (var part in model.Parts) b.AddMesh(part.Mesh, Matrix4x4.CreateTranslation(JointOf(part)), Color.White);
+            standing[model] = mesh = b.Build();
+            return mesh;
+        }
+    }
     public static FigureModel Boss => boss.Value;
     public static FigureModel Driver => driver.Value;
 

@@ -10,8 +10,8 @@ using TankerHaul.Platform.UI;
 namespace TankerHaul.Game.Content.Outcome;
 
 /// <summary>
-/// What the mission outcome adds to the gameplay screen: the confetti over the completion
-/// panel, the triple-coins and skip-level offers bound to their rewarded videos, an
+/// What the mission outcome adds to the gameplay screen: the confetti round the completion
+/// panel's card, the triple-coins and skip-level offers bound to their rewarded videos, an
 /// interstitial asked for each time a result panel is shown, and a house ad beside each result card.
 /// </summary>
 public static class OutcomeContent
@@ -33,7 +33,7 @@ public static class OutcomeContent
     {
         if (EndOnStart != null)
             new SceneObject("MissionEndOnStart").AddComponent(new MissionEndOnStart { mission = gm, complete = EndOnStart.Equals(EndNames[0], StringComparison.OrdinalIgnoreCase) });
-        if (gm.confettiObj != null) FillConfetti(gm.confettiObj);
+        if (gm.confettiObj != null) FillConfetti(gm.confettiObj, gm.missionCompletePanel);
         ResultPanelEffects.Add(gm);
 
         if (gm.tripleRewardButton != null)
@@ -72,10 +72,15 @@ public static class OutcomeContent
         resultPanel.AddComponent(new ShouldGamePlayNativeBeShown { customGamePlayNativePanel = side });
     }
 
-    private static void FillConfetti(SceneObject confetti)
+    private static void FillConfetti(SceneObject confetti, SceneObject? completePanel)
     {
-        // Over the result panels, and never in the way of their buttons.
-        confetti.Transform.SetAsLastSibling();
+        // It rains with the completion panel, over its dimmed screen and behind its card, so the
+        // reward and the buttons stay in plain sight; the pieces never catch the pointer.
+        if (completePanel != null)
+        {
+            confetti.Transform.SetParent(completePanel.Transform, keepWorldPose: false);
+            confetti.Transform.SetAsFirstSibling();
+        }
         var pieces = new RectTransform[ConfettiPieces];
         var random = new Random(11);
         for (var k = 0; k < pieces.Length; k++)

@@ -87,7 +87,7 @@ internal static class TrailerTemplates
         var trigger = new SceneObject(ConnectorName, root.Transform) { Tag = StaticObjects.TrailerConnectorTag };
         trigger.Transform.LocalPosition = new Vector3(0, ConnectorSize.Y * 0.5f, ahead);
         trigger.AddComponent(new BoxCollider { Size = ConnectorSize, IsTrigger = true });
-        var marker = new SceneObject("ConnectorMarker", root.Transform);
+        var marker = new SceneObject("ConnectorMarker", root.Transform) { Layer = MarkerMeshes.Layer };
         marker.Transform.LocalPosition = new Vector3(0, MarkerMeshes.Lift, ahead);
         marker.AddComponent(new MeshRenderer
         {

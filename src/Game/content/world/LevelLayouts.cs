@@ -31,7 +31,8 @@ public sealed record LevelLayout(
     int OpeningCutscene,
     int ClosingCutscene,
     bool StartsWithTrailer,
-    ViewPoint Camera)
+    ViewPoint Camera,
+    string StartSite)
 {
     /// <summary>The truck's pose once coupled: its fifth wheel under the kingpin, so the same pose as the trailer's.</summary>
     public Pose Hooked => Trailer;
@@ -149,7 +150,7 @@ public static class LevelLayouts
             level, plan.Title, plan.Story, network.Place(plan.Parking).Site,
             start, trailer, connector, parking, path1, path2,
             Triggers(path2), tolls, plan.Night, plan.Opening, plan.Closing, plan.TrailerAtStart,
-            CameraFor(start));
+            CameraFor(start), network.Place(plan.Start).Site);
     }
 
     private static Pose OnSurface(RoadNetwork network, Pose pose)

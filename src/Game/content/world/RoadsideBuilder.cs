@@ -15,7 +15,7 @@ internal static class RoadsideBuilder
         var y = pad.Height;
         var stop = build.Network.Place(Places.ServicesPetrolStation).Pose;
         // The canopy stands over the pumps beside the parking bay, not over the bay, so a camera behind the truck stays clear of it.
-        s.Canopy(new Vector3(stop.Position.X, y, -887f), 60f, 12f, 5.8f, 0, Palette.White, Palette.CompanyOrange, Palette.White, 1.5f);
+        s.Canopy(new Vector3(stop.Position.X, y, -887f), 60f, 12f, 5.8f, 0, Palette.White, Palette.White, Palette.White, 1.5f);
         foreach (var x in new[] { stop.Position.X - 18f, stop.Position.X, stop.Position.X + 18f })
         {
             var island = new Vector3(x, y, -885.5f);

@@ -2,7 +2,7 @@ using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Content.World;
 
-/// <summary>Adds every site's buildings and fittings, then the signs and the countryside between them.</summary>
+/// <summary>Adds every site's buildings and fittings and what dresses them, then the signs and the countryside between them.</summary>
 internal static class SiteBuilders
 {
     public static void Add(WorldBuild build)
@@ -17,6 +17,8 @@ internal static class SiteBuilders
         RoadsideBuilder.Farm(s);
         RoadsideBuilder.Accident(s);
         foreach (var toll in build.Network.Tolls) TollPlazaBuilder.Add(s, toll);
+        var dressing = SiteDressing.Add(s);
+        Log.Info($"Site dressing: {dressing.Put} things put, {dressing.Skipped} left out where trucks go");
         CountrysideBuilder.Signs(s);
         CountrysideBuilder.Trees(s);
     }

@@ -129,7 +129,7 @@ internal static class TownBuilder
         var pad = build.Network.Pads.First(p => p.Name == "Town Petrol Station");
         var y = pad.Height;
         build.Reserve(pad.Centre, pad.Size, 0);
-        s.Canopy(new Vector3(95, y, -25), 46f, 16f, 5.6f, 0, Palette.White, Palette.CompanyOrange, Palette.White, 3f);
+        s.Canopy(new Vector3(95, y, -25), 46f, 16f, 5.6f, 0, Palette.White, Palette.White, Palette.White, 3f);
         foreach (var x in new[] { 78f, 95f, 112f })
         {
             var b = build.Tiles.At(SurfaceKind.Plain, new Vector3(x, y, -25));

@@ -16,13 +16,20 @@ public sealed class WorldSky : Behaviour
     public static readonly Look Day = new(new Color(0.68f, 0.79f, 0.91f), new Color(0.5f, 0.52f, 0.58f), new Color(1f, 0.96f, 0.88f), 1.05f, 100f, 380f);
     public static readonly Look NightLook = new(new Color(0.04f, 0.05f, 0.1f), new Color(0.16f, 0.18f, 0.27f), new Color(0.55f, 0.62f, 0.85f), 0.28f, 30f, 300f);
 
+    /// <summary>The night a film is shot in where no street lamp shines: a bright moon, the sky still dark.</summary>
+    public static readonly Look MoonlitFilm = new(new Color(0.05f, 0.07f, 0.14f), new Color(0.38f, 0.41f, 0.55f), new Color(0.68f, 0.76f, 1f), 0.62f, 45f, 320f);
+
     /// <summary>Night when true, day when false; null to follow the street lamps.</summary>
     public bool? Night { get; set; }
 
     public EnvironmentWorld? World { get; set; }
 
+    /// <summary>How far a night film lifts the night towards <see cref="MoonlitFilm"/>, 0 to 1; 0 outside films.</summary>
+    public float FilmLight { get; set; }
+
     private bool applied;
     private bool appliedNight;
+    private float appliedFilmLight;
     private int appliedCameras = -1;
 
     public bool IsNight => Night ?? LampsOn();
@@ -41,13 +48,13 @@ public sealed class WorldSky : Behaviour
     {
         var night = IsNight;
         var cameras = RenderRegistry.For(Engine).Cameras.Count;
-        if (applied && night == appliedNight && cameras == appliedCameras) return;
+        if (applied && night == appliedNight && cameras == appliedCameras && FilmLight == appliedFilmLight) return;
         Apply(night);
     }
 
     private void Apply(bool night)
     {
-        var look = night ? NightLook : Day;
+        var look = night ? Blend(NightLook, MoonlitFilm, Math.Clamp(FilmLight, 0f, 1f)) : Day;
         var registry = RenderRegistry.For(Engine);
         var settings = registry.Settings;
         settings.Ambient = look.Ambient;
@@ -65,5 +72,10 @@ public sealed class WorldSky : Behaviour
         applied = true;
         appliedNight = night;
         appliedCameras = registry.Cameras.Count;
+        appliedFilmLight = FilmLight;
     }
+
+    private static Look Blend(Look a, Look b, float t) => t <= 0f ? a : new Look(
+        Color.Lerp(a.Sky, b.Sky, t), Color.Lerp(a.Ambient, b.Ambient, t), Color.Lerp(a.SunColor, b.SunColor, t),
+        a.SunIntensity + (b.SunIntensity - a.SunIntensity) * t, a.FogStart + (b.FogStart - a.FogStart) * t, a.FogEnd + (b.FogEnd - a.FogEnd) * t);
 }

@@ -37,6 +37,9 @@ public sealed class MinimapCamera : Behaviour
     /// <summary>When set, draw into this part of the window (0–1 of its size) instead of a texture.</summary>
     public (float X, float Y, float W, float H)? cornerViewport;
 
+    /// <summary>What the map shows where nothing is drawn.</summary>
+    public Color background = new(0.23f, 0.3f, 0.24f);
+
     public Color arrowColor = new(1f, 0.85f, 0.1f);
     public float arrowSize = 9f;
 
@@ -65,7 +68,7 @@ public sealed class MinimapCamera : Behaviour
         camera.Near = 1f;
         camera.Far = height + 200f;
         camera.Depth = 10;
-        camera.Background = new Color(0.23f, 0.3f, 0.24f);
+        camera.Background = background;
         if (cornerViewport is { } v)
         {
             camera.Viewport = v;
