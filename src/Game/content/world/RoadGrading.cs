@@ -88,11 +88,11 @@ internal static class RoadGrading
     /// <summary>The land's height at a point, averaged with eight points round it.</summary>
     public static float AverageTerrainHeight(Vector2 p, float radius)
     {
-        var sum = TerrainShape.Swell(p.X, p.Y);
+        var sum = TerrainShape.Height(p.X, p.Y);
         for (var k = 0; k < 8; k++)
         {
             var (s, c) = MathF.SinCos(k * MathF.Tau / 8);
-            sum += TerrainShape.Swell(p.X + c * radius, p.Y + s * radius);
+            sum += TerrainShape.Height(p.X + c * radius, p.Y + s * radius);
         }
         return sum / 9f;
     }
@@ -109,7 +109,7 @@ internal static class RoadGrading
                 var a = Vector2.Lerp(corners[0], corners[1], u / 4f);
                 var b = Vector2.Lerp(corners[3], corners[2], u / 4f);
                 var q = Vector2.Lerp(a, b, v / 4f);
-                sum += TerrainShape.Swell(q.X, q.Y);
+                sum += TerrainShape.Height(q.X, q.Y);
                 n++;
             }
         return sum / n;
@@ -130,7 +130,7 @@ internal static class RoadGrading
         for (var i = 0; i < n; i++)
         {
             var pad = pads.FirstOrDefault(p => p.Contains(plan[i], 2f));
-            raw[i] = pad?.Height ?? TerrainShape.Swell(plan[i].X, plan[i].Y);
+            raw[i] = pad?.Height ?? TerrainShape.Height(plan[i].X, plan[i].Y);
             if (pad != null)
             {
                 pinned[i] = true;
