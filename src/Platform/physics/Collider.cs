@@ -29,7 +29,7 @@ public abstract class Collider : Component
     /// <summary>
     /// Whether a trigger on a moving body reports the static solids it passes through (ground,
     /// roads, walls) as well as moving colliders and other triggers. A trigger that only watches
-    /// for vehicles sets this off, and no longer tests every ground triangle it moves over. Read
+    /// for vehicles sets this off, and is spared testing every ground triangle it moves over. Read
     /// at every trigger pass: switched off, the statics it met leave it at the next step.
     /// </summary>
     public bool TriggerMeetsStatic { get; set; } = true;

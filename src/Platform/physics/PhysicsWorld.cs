@@ -45,10 +45,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             SubstepCount = 2,
             // The touching pairs are found in an order that follows the process's hash seed, and
-            // the regular solver works through contacts in the order they were found: the same
-            // mission then played out a little differently in every run. This mode solves them
-            // in an order of their own: about 0.03 ms a step on the crowded test track, nothing
-            // measurable in a mission.
+            // the regular solver works through contacts in the order they were found, so the same
+            // mission would play out a little differently in every run. This mode solves them in
+            // an order of its own, for a small cost per step (the physics benchmark shows it).
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new PairFilter(this),
         };
@@ -405,7 +404,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             {
                 // A trigger only reports overlaps, which the world finds itself: its shapes stay
                 // out of the simulation and its broadphase, where a large one round a walker
-                // was taken out and put back with every move by hand.
+                // would be taken out and put back with every move by hand.
                 if (!record.BuiltAsTrigger) b.AddShape(s);
             }
             catch (Exception ex)
@@ -527,8 +526,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     /// <summary>
     /// Which shape pairs the broadphase keeps as candidates: none of one body, and none between
     /// two bodies of which neither is dynamic, for the solver makes no contact of those anyway
-    /// (a kinematic walker held a candidate with every ground triangle round him, looked at
-    /// again every step). Triggers are not in the broadphase at all.
+    /// (a kinematic walker would hold a candidate with every ground triangle round him, looked
+    /// at again every step). Triggers are not in the broadphase at all.
     /// </summary>
     private static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
