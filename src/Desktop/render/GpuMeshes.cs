@@ -6,11 +6,11 @@ namespace TankerHaul.Desktop.Render;
 /// <summary>A mesh as uploaded: one or more chunks of at most 65,536 vertices.</summary>
 internal sealed class GpuMesh
 {
-    public RMesh[] Parts = [];
-    public int Version;
-    public long LastUsed;
-    public int Triangles;
-    public bool Broken;
+    public RMesh[] Parts { get; set; } = [];
+    public int Version { get; set; }
+    public long LastUsed { get; set; }
+    public int Triangles { get; set; }
+    public bool Broken { get; set; }
 }
 
 /// <summary>

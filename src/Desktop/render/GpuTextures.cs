@@ -15,16 +15,16 @@ public sealed unsafe class GpuTextures : IDisposable
 {
     private sealed class Entry
     {
-        public Texture2D Gpu;
-        public int Version;
-        public long LastUsed;
+        public Texture2D Gpu { get; set; }
+        public int Version { get; set; }
+        public long LastUsed { get; set; }
     }
 
     private sealed class TargetEntry
     {
-        public RenderTexture2D Gpu;
-        public long LastUsed;
-        public long LastDrawn = -1;
+        public RenderTexture2D Gpu { get; set; }
+        public long LastUsed { get; set; }
+        public long LastDrawn { get; set; } = -1;
     }
 
     private readonly Dictionary<Texture, Entry> textures = new(ReferenceEqualityComparer.Instance);
@@ -72,7 +72,11 @@ public sealed unsafe class GpuTextures : IDisposable
     internal bool TargetDue(RenderTarget target, int everyFrames)
     {
         GetRenderTexture(target);
-        return RedrawDue(ref targets[target].LastDrawn, frame, everyFrames);
+        var entry = targets[target];
+        var lastDrawn = entry.LastDrawn;
+        var due = RedrawDue(ref lastDrawn, frame, everyFrames);
+        entry.LastDrawn = lastDrawn;
+        return due;
     }
 
     /// <summary>

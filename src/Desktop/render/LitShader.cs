@@ -128,6 +128,7 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector2 lastTiling = new(float.NaN);
     private float lastUnlit = float.NaN;
     private Vector3 lastEmission = new(float.NaN);
+    private Material material;
 
     /// <param name="pointLights">Adds the point lights (per pixel, so it costs the most).</param>
     /// <param name="textured">Samples the material's texture; untextured surfaces skip the lookup.</param>
@@ -153,15 +154,15 @@ internal sealed unsafe class LitShader : IDisposable
         pointPositionLoc = Raylib.GetShaderLocation(Shader, "pointPosition");
         pointColorLoc = Raylib.GetShaderLocation(Shader, "pointColor");
 
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
     }
 
     public Shader Shader { get; }
     public bool IsValid { get; }
 
     /// <summary>A material whose diffuse map and colour are set before each draw.</summary>
-    public Material Material;
+    public ref readonly Material Material => ref material;
 
     /// <summary>Sets what holds for a whole camera: light, ambient, fog and the eye position.</summary>
     public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 eye, Vector3 forward, Vector4 fogColor, Vector2 fogRange)
@@ -190,8 +191,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Sets the per-draw values, sending only those that changed.</summary>
     public void SetSurface(Texture2D texture, RColor color, Vector2 tiling, bool unlit, Vector3 emission)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         if (tiling != lastTiling)
         {
             lastTiling = tiling;
@@ -218,8 +219,8 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         // The material's maps were allocated by the library; its texture is the default one, which must not be unloaded.
-        Raylib.MemFree(Material.Maps);
-        Material.Maps = null;
+        Raylib.MemFree(material.Maps);
+        material.Maps = null;
         if (IsValid) Raylib.UnloadShader(Shader);
     }
 }

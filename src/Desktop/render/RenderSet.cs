@@ -7,17 +7,17 @@ namespace TankerHaul.Desktop.Render;
 /// <summary>A renderer drawn on its own, with its world pose cached until its transform or mesh changes.</summary>
 internal sealed class RenderItem(MeshRenderer renderer)
 {
-    public readonly MeshRenderer Renderer = renderer;
-    public Mesh? Mesh;
-    public int MeshVersion = int.MinValue;
-    public int TransformVersion = int.MinValue;
-    public Matrix4x4 World;
+    public MeshRenderer Renderer { get; } = renderer;
+    public Mesh? Mesh { get; set; }
+    public int MeshVersion { get; set; } = int.MinValue;
+    public int TransformVersion { get; set; } = int.MinValue;
+    public Matrix4x4 World { get; set; }
 
     /// <summary>The world matrix in the window library's layout (transposed).</summary>
-    public Matrix4x4 WorldForGpu;
-    public Bounds Bounds;
-    public bool Mirrored;
-    public bool Drawable;
+    public Matrix4x4 WorldForGpu { get; set; }
+    public Bounds Bounds { get; set; }
+    public bool Mirrored { get; set; }
+    public bool Drawable { get; set; }
 
     /// <summary>Refreshes the cached pose; false when the renderer has nothing to draw this frame.</summary>
     public bool Refresh()
