@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.CameraShake;
 using TankerHaul.Platform.Kits.Minimap;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Motion;
 using TankerHaul.Platform.Render;
 
 namespace TankerHaul.Game.Content.Sandbox;

@@ -1,8 +1,9 @@
 using System.Numerics;
+using TankerHaul.Game.Content.World;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 
-namespace TankerHaul.Game.Content.World;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// The world's light and air: sun, ambient light, fog and the sky colour behind every camera
