@@ -1,6 +1,7 @@
+using TankerHaul.Game.Content.Audio;
 using TankerHaul.Platform.Audio;
 
-namespace TankerHaul.Platform.Tests.Audio;
+namespace TankerHaul.Game.Tests.Audio;
 
 public class SynthClipsTests
 {

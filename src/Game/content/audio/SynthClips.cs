@@ -1,6 +1,9 @@
 using System.Collections.Frozen;
 
-namespace TankerHaul.Platform.Audio;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
+
+namespace TankerHaul.Game.Content.Audio;
 
 /// <summary>
 /// The game's sounds, made by the synthesizer instead of loaded from files. Each clip is

@@ -1,4 +1,7 @@
-namespace TankerHaul.Platform.Audio;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
+
+namespace TankerHaul.Game.Content.Audio;
 
 /// <summary>Which voice plays a track's melody.</summary>
 internal enum Lead { ElectricPiano, Square, Flute }
@@ -162,6 +165,13 @@ internal static class SynthMusic
 
     private static int PitchClass(char c) => c switch
     {
-        'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11, _ => -1,
+        'C' => 0,
+        'D' => 2,
+        'E' => 4,
+        'F' => 5,
+        'G' => 7,
+        'A' => 9,
+        'B' => 11,
+        _ => -1,
     };
 }
