@@ -37,25 +37,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int appliedQuality = -1;
 
     private Camera[] cameraOrder = new Camera[4];
-    private float[] opaqueKeys = new float[256];
-    private int[] opaqueRefs = new int[256];
-    private float[] blendKeys = new float[64];
-    private int[] blendRefs = new int[64];
-    private readonly Vector4[] lightPositions = new Vector4[LitShader.MaxPointLights];
-    private readonly Vector3[] lightColors = new Vector3[LitShader.MaxPointLights];
-
-    /// <summary>How often GPU copies that nothing holds any more are looked for, and how long one must have gone unused.</summary>
-    private const int SweepEveryFrames = 600;
-    private const int IdleFramesBeforeFree = 1200;
-
-    private readonly HashSet<Mesh> meshesInUse = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Texture> texturesInUse = new(ReferenceEqualityComparer.Instance);
-    private readonly Func<Mesh, bool> meshInUse;
-    private readonly Func<Texture, bool> textureInUse;
-    private int framesSinceSweep;
+    private readonly DrawList opaque = new(256);
+    private readonly DrawList transparent = new(64);
+    private readonly PointLightPicker pointLights = new();
+    private readonly GpuCopySweeper sweeper = new();
 
     private int cullFace = CullFront;
-    private int lightCount;
     private Vector3 eyeNow;
     private Vector3 forwardNow;
     private bool orthographic;
@@ -76,8 +63,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = shaders[0];
         quality = QualityProfile.For(engine.App.QualityLevel);
         effects = new Effects(this);
-        meshInUse = meshesInUse.Contains;
-        textureInUse = texturesInUse.Contains;
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -97,7 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         effects.Update(registry);
         meshes.BeginFrame();
         Textures.BeginFrame();
-        if (++framesSinceSweep >= SweepEveryFrames) Sweep();
+        sweeper.Frame(set, effects, meshes, Textures);
         Stats.BeginFrame();
         Stats.StaticBatches = set.Batches.Count;
         Stats.MergedRenderers = set.MergedRenderers;
@@ -141,28 +126,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(scaledView.Picture);
         ClearToBlack();
         Raylib.EndTextureMode();
-    }
-
-    /// <summary>Frees the GPU copies of meshes and pictures that no renderer holds and nothing drew for a while (a level left behind).</summary>
-    private void Sweep()
-    {
-        framesSinceSweep = 0;
-        meshesInUse.Clear();
-        texturesInUse.Clear();
-        meshesInUse.Add(Shapes.Plane);
-        foreach (var b in set.Batches)
-        {
-            meshesInUse.Add(b.Mesh);
-            if (b.Material.Texture != null) texturesInUse.Add(b.Material.Texture);
-        }
-        foreach (var item in set.Items)
-        {
-            if (item.Renderer.Mesh != null) meshesInUse.Add(item.Renderer.Mesh);
-            if (item.Renderer.Material.Texture is { } t) texturesInUse.Add(t);
-        }
-        effects.AddTexturesInUse(texturesInUse);
-        var freed = meshes.Sweep(IdleFramesBeforeFree, meshInUse) + Textures.Sweep(IdleFramesBeforeFree, textureInUse);
-        if (freed > 0) Log.Info($"Freed {freed} meshes and pictures no longer in use");
     }
 
     private void ApplyQuality()
@@ -258,27 +221,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunColor = sun != null ? ToVector(sun.Color) * sun.Intensity : Vector3.Zero;
         var fogColor = settings.FogColor;
         // The point-light variant costs every pixel, so it is only used for what a light reaches.
-        lightCount = quality.PointLighting && pointShaders[0].IsValid && pointShaders[1].IsValid ? PickPointLights(eye, far) : 0;
+        if (quality.PointLighting && pointShaders[0].IsValid && pointShaders[1].IsValid) pointLights.Pick(effects.Lights, eye, far);
+        else pointLights.Clear();
         var fog = new Vector4(fogColor.R, fogColor.G, fogColor.B, fogged ? 1f : 0f);
         var fogRange = new Vector2(settings.FogStart * fogScale, settings.FogEnd * fogScale);
         foreach (var s in plainShaders) s.SetFrame(sunDir, sunColor, ToVector(settings.Ambient), eye, cam.Transform.Forward, fog, fogRange);
-        if (lightCount > 0)
+        if (pointLights.Count > 0)
         {
             foreach (var s in pointShaders)
             {
                 s.SetFrame(sunDir, sunColor, ToVector(settings.Ambient), eye, cam.Transform.Forward, fog, fogRange);
-                s.SetPointLights(lightPositions.AsSpan(0, lightCount), lightColors.AsSpan(0, lightCount));
+                s.SetPointLights(pointLights.Positions, pointLights.Colors);
             }
         }
 
         Stats.Cameras++;
         var mask = cam.CullingMask;
-        DrawOpaque(frustum, eye, mask);
+        foreach (var r in opaque.GatherOpaque(set, frustum, eye, mask, quality.DrawDistanceScale, Stats)) DrawRef(r);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         shaders = plainShaders;
         if (quality.BlobShadows) effects.DrawShadows(frustum);
-        DrawTransparent(frustum, eye, mask);
+        foreach (var r in transparent.GatherTransparent(set, frustum, eye, mask, quality.DrawDistanceScale, Stats)) DrawRef(r);
         shaders = plainShaders;
         if (quality.LightGlows) effects.DrawGlows(frustum, cam.Transform.Rotation);
         Rlgl.EnableDepthMask();
@@ -326,97 +290,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (partial) Rlgl.DisableScissorTest();
     }
 
-    private void DrawOpaque(in Frustum frustum, Vector3 eye, int mask)
-    {
-        var n = 0;
-        var culls = set.BatchCulls;
-        for (var i = 0; i < culls.Length; i++)
-        {
-            ref readonly var c = ref culls[i];
-            if ((c.LayerBit & mask) == 0) continue;
-            if (!Visible(c.Bounds, c.Center, c.Radius, c.DrawDistance, frustum, eye)) continue;
-            Push(ref opaqueKeys, ref opaqueRefs, ref n, OpaqueOrder(c.Bounds, eye), ~i);
-        }
-        var items = set.Items;
-        for (var i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (!item.Drawable || item.Renderer.Material.Transparent) continue;
-            if ((item.Renderer.LayerBit & mask) == 0) continue;
-            if (!Visible(item.Bounds, item.Renderer.DrawDistance, frustum, eye)) continue;
-            Push(ref opaqueKeys, ref opaqueRefs, ref n, OpaqueOrder(item.Bounds, eye), i);
-        }
-        // Near to far, so that hidden pixels fail the depth test before they are shaded.
-        Array.Sort(opaqueKeys, opaqueRefs, 0, n);
-        for (var k = 0; k < n; k++) DrawRef(opaqueRefs[k]);
-    }
-
-    private void DrawTransparent(in Frustum frustum, Vector3 eye, int mask)
-    {
-        var n = 0;
-        var items = set.Items;
-        for (var i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (!item.Drawable || !item.Renderer.Material.Transparent) continue;
-            if ((item.Renderer.LayerBit & mask) == 0) continue;
-            if (!Visible(item.Bounds, item.Renderer.DrawDistance, frustum, eye)) continue;
-            Push(ref blendKeys, ref blendRefs, ref n, -DistanceSquared(item.Bounds, eye), i);
-        }
-        Array.Sort(blendKeys, blendRefs, 0, n);
-        for (var k = 0; k < n; k++) DrawRef(blendRefs[k]);
-    }
-
-    private bool Visible(in Bounds bounds, float drawDistance, in Frustum frustum, Vector3 eye) =>
-        Visible(bounds, bounds.Center, bounds.Extents.Length(), drawDistance, frustum, eye);
-
-    private bool Visible(in Bounds bounds, Vector3 center, float radius, float drawDistance, in Frustum frustum, Vector3 eye)
-    {
-        if (drawDistance > 0)
-        {
-            var limit = drawDistance * quality.DrawDistanceScale + radius;
-            if (Vector3.DistanceSquared(center, eye) > limit * limit)
-            {
-                Stats.ObjectsCulled++;
-                return false;
-            }
-        }
-        if (frustum.Intersects(bounds)) return true;
-        Stats.ObjectsCulled++;
-        return false;
-    }
-
-    private static float DistanceSquared(in Bounds b, Vector3 eye)
-    {
-        var nearest = Vector3.Clamp(eye, b.Min, b.Max);
-        return Vector3.DistanceSquared(nearest, eye);
-    }
-
-    /// <summary>
-    /// Front to back by the distance to the box's centre, so that hidden pixels fail the depth
-    /// test before they are shaded; the ground, whose box reaches the eye but whose pixels are
-    /// mostly covered, comes after what stands on it.
-    /// </summary>
-    private static float OpaqueOrder(in Bounds b, Vector3 eye) => Vector3.DistanceSquared(b.Center, eye);
-
-    private static void Push(ref float[] keys, ref int[] refs, ref int n, float key, int value)
-    {
-        if (n == keys.Length)
-        {
-            Array.Resize(ref keys, n * 2);
-            Array.Resize(ref refs, n * 2);
-        }
-        keys[n] = key;
-        refs[n] = value;
-        n++;
-    }
-
     private void DrawRef(int r)
     {
         if (r < 0)
         {
             var b = set.Batches[~r];
-            shaders = Lit(b.Bounds) ? pointShaders : plainShaders;
+            shaders = pointLights.Reaches(b.Bounds) ? pointShaders : plainShaders;
             var n = VisibleRuns(b);
             if (n == 0)
             {
@@ -428,7 +307,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             var item = set.Items[r];
-            shaders = Lit(item.Bounds) ? pointShaders : plainShaders;
+            shaders = pointLights.Reaches(item.Bounds) ? pointShaders : plainShaders;
             DrawMesh(item.Mesh!, item.Renderer.Material, item.WorldForGpu, item.Mirrored);
         }
     }
@@ -473,18 +352,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    /// <summary>Whether one of this camera's point lights reaches into the box.</summary>
-    private bool Lit(in Bounds b)
-    {
-        for (var i = 0; i < lightCount; i++)
-        {
-            var l = lightPositions[i];
-            var p = new Vector3(l.X, l.Y, l.Z);
-            if (Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p) < l.W * l.W) return true;
-        }
-        return false;
-    }
-
     /// <summary>Draws a mesh with a material; <paramref name="worldForGpu"/> is in the library's (transposed) layout.</summary>
     internal void DrawMesh(Mesh mesh, Material material, in Matrix4x4 worldForGpu, bool mirrored, ReadOnlySpan<int> only = default)
     {
@@ -515,33 +382,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (mirrored) Rlgl.SetCullFace(cullFace);
         Stats.ObjectsDrawn++;
-    }
-
-    /// <summary>Picks the lights nearest the eye, at most four, whose reach comes within the far plane.</summary>
-    private int PickPointLights(Vector3 eye, float far)
-    {
-        var count = 0;
-        Span<float> dist = stackalloc float[LitShader.MaxPointLights];
-        foreach (var light in effects.Lights)
-        {
-            if (light.Intensity <= 0 || light.Range <= 0) continue;
-            var p = light.Transform.Position;
-            var d = Vector3.DistanceSquared(p, eye);
-            var reach = far + light.Range;
-            if (d > reach * reach) continue;
-            var slot = count < LitShader.MaxPointLights ? count++ : -1;
-            if (slot < 0)
-            {
-                var worst = 0;
-                for (var i = 1; i < count; i++) if (dist[i] > dist[worst]) worst = i;
-                if (dist[worst] <= d) continue;
-                slot = worst;
-            }
-            dist[slot] = d;
-            lightPositions[slot] = new Vector4(p, MathF.Max(light.Range, 0.01f));
-            lightColors[slot] = ToVector(light.Color) * light.Intensity;
-        }
-        return count;
     }
 
     internal static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);

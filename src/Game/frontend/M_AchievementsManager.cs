@@ -1,4 +1,4 @@
-using System.Globalization;
+using TankerHaul.Game.Content.Rewards;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 
@@ -19,8 +19,8 @@ public sealed class M_AchievementsManager : Behaviour
 
     public bool canNotify;
 
-    public static string AvailableKey(int index) => "Achievement" + index.ToString(CultureInfo.InvariantCulture) + "Available";
-    public static string ClaimedKey(int index) => "Achievement" + index.ToString(CultureInfo.InvariantCulture) + "Claimed";
+    public static string AvailableKey(int index) => AchievementTable.AvailableKey(index);
+    public static string ClaimedKey(int index) => AchievementTable.ClaimedKey(index);
 
     protected override void OnEnable() => Refresh();
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TankerHaul.Game.Content.Rewards;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
@@ -16,11 +17,6 @@ public sealed class VehicleSelection : Behaviour
 
     /// <summary>Share of the remaining gap the bars close each frame.</summary>
     public const float BarGlide = 0.05f;
-
-    /// <summary>The truck whose purchase makes achievement 2 available.</summary>
-    public const int AchievementTruck = 4;
-    public const string AchievementClaimedKey = "Achievement2Claimed";
-    public const string AchievementAvailableKey = "Achievement2Available";
 
     public SceneObject? selectButton;
     public SceneObject? buyButton;
@@ -115,8 +111,7 @@ public sealed class VehicleSelection : Behaviour
         selectButton.Show(true);
         MenuSound.Purchase();
 
-        if (currentVehicle == AchievementTruck && store.GetGenericInt(AchievementClaimedKey) == 0)
-            store.SetGenericInt(AchievementAvailableKey, 1);
+        AchievementTable.OfferReached(Engine.Prefs, AchievementGoal.TruckBought, currentVehicle);
     }
 
     public void CloseNotEnoughCashPanel() => notEnoughCashPanel.Show(false);

@@ -15,12 +15,11 @@ namespace TankerHaul.Game.Gameplay;
 /// lines. An opening sequence ends by starting the level, a closing one by completing the
 /// mission; then the template removes itself.
 ///
-/// A sequence is written as its steps, each yielding the wait that ends it. Played, the waits
-/// pass in game time, so the pause freezes the film. Skipped, the remaining steps run at once,
-/// in order, with their sounds and typing left out: the film ends in exactly the state it would
-/// have reached, with the same final call.
+/// A sequence is written as its steps (the opening films in one file, the closing ones in
+/// another) and run by a <see cref="SkippableSequence"/>: skipped, its sounds and typing are left
+/// out and the film ends in exactly the state it would have reached, with the same final call.
 /// </summary>
-public sealed class CutSceneManager : Behaviour
+public sealed partial class CutSceneManager : Behaviour
 {
     public const string TrucksDummyPath = "TrucksDummy/Truck";
     public const string TrailersDummyPath = "TrailersDummy/Trailer";
@@ -141,26 +140,23 @@ public sealed class CutSceneManager : Behaviour
     /// <summary>The line being typed.</summary>
     public RoutineHandle? writeTextRoutine;
 
-    private IEnumerator? sequence;
+    private SkippableSequence? film;
     private RoutineHandle? player;
-    private bool skipping;
     private bool handedOver;
-    private bool finished;
-    private bool held;
 
-    // The lines started so far, so that a skip can show them whole.
-    private Label? driverLineLabel, bossLineLabel;
-    private string driverLine = "", bossLine = "";
-    private RoutineHandle? driverTyping, bossTyping;
+    // The lines said so far, so that a skip can show them whole.
+    private readonly FilmLine driverLine = new(), bossLine = new();
 
     /// <summary>Raised once the sequence has made its final call (started the level or completed the mission).</summary>
     public event Action<CutSceneManager>? HandedOver;
 
     /// <summary>True while the sequence runs and has not yet made its final call.</summary>
-    public bool IsPlaying => sequence != null && !handedOver && !finished && !held;
+    public bool IsPlaying => film is { IsFinished: false, IsHeld: false } && !handedOver;
 
     /// <summary>A sequence can be skipped until it has handed over to the level.</summary>
-    public bool CanSkip => IsPlaying && !skipping;
+    public bool CanSkip => IsPlaying && film is { IsSkipping: false };
+
+    private bool Skipping => film is { IsSkipping: true };
 
     /// <summary>True for the kinds that open a level (they end by starting it).</summary>
     public static bool IsOpening(CutSceneType kind) => kind is CutSceneType.DriverBoss or CutSceneType.Fuel or CutSceneType.TrailerToPump
@@ -251,34 +247,30 @@ public sealed class CutSceneManager : Behaviour
     /// </summary>
     public void Skip()
     {
-        if (!CanSkip) return;
+        if (!CanSkip || film == null) return;
         player?.Stop();
         player = null;
-        skipping = true;
         Sound?.StopOneShotClip();
         ShowLinesWhole();
-        var steps = sequence!;
-        while (!finished)
-        {
-            if (!Advance(steps)) break;
-        }
+        film.RunToEnd();
     }
 
     private void Begin()
     {
         handedOver = false;
-        finished = false;
-        skipping = false;
-        held = false;
-        driverLineLabel = bossLineLabel = null;
-        driverTyping = bossTyping = null;
-        sequence = SequenceOf(cutSceneType);
-        if (sequence == null)
+        driverLine.Forget();
+        bossLine.Forget();
+        var steps = SequenceOf(cutSceneType);
+        if (steps == null)
         {
+            film = null;
             Log.Warning($"Cutscene '{Name}' has kind {(int)cutSceneType}, which plays nothing");
             return;
         }
-        player = StartRoutine(Play(sequence));
+        // A mission that ends meanwhile (the countdown runs out during a closing film) owns the
+        // screen from then on: the film holds the shot it is on under the result.
+        film = new SkippableSequence(steps, hold: () => !handedOver && Gm is { isGameOver: true }, failed: GiveUp);
+        player = StartRoutine(film.Play());
     }
 
     private IEnumerator? SequenceOf(CutSceneType kind) => kind switch
@@ -298,367 +290,16 @@ public sealed class CutSceneManager : Behaviour
         _ => null,
     };
 
-    // Plays the steps with their waits. A step that fails must not leave the player in a film
-    // that never ends, so the sequence is given up and its final call made. A mission that ends
-    // meanwhile (the countdown runs out during a closing film) owns the screen from then on: the
-    // film holds the shot it is on under the result and takes no further step.
-    private IEnumerator Play(IEnumerator steps)
+    // A step that fails must not leave the player in a film that never ends: the sequence is
+    // given up and its final call made.
+    private void GiveUp(Exception ex)
     {
-        while (Advance(steps))
-        {
-            yield return steps.Current;
-            if (!handedOver && Gm is { isGameOver: true })
-            {
-                held = true;
-                yield break;
-            }
-        }
-    }
-
-    private bool Advance(IEnumerator steps)
-    {
-        try
-        {
-            if (steps.MoveNext()) return true;
-            finished = true;
-            return false;
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Cutscene '{Name}' ({cutSceneType}) failed; handing over to the mission", ex);
-            finished = true;
-            GiveUp();
-            return false;
-        }
-    }
-
-    private void GiveUp()
-    {
+        Log.Error($"Cutscene '{Name}' ({cutSceneType}) failed; handing over to the mission", ex);
         if (!handedOver)
         {
             if (IsOpening(cutSceneType)) StartLevel();
             else ClosingEnd();
         }
-        Remove();
-    }
-
-    // DriverBoss: the truck stands ready, the driver walks over to the boss, and they talk.
-    private IEnumerator DriverBoss()
-    {
-        SpawnTruck(Truck_pos);
-        yield return StaticObjects.waitHalfSecond;
-
-        Play(Sound?.Camera_Move_sound);
-        yield return waitTwoSeconds;
-
-        Show(Gm?.Fade);
-        yield return waitTwoSeconds;
-
-        Hide(Gm?.Fade);
-        Play(Sound?.Walking_sound);
-        Show(driver);
-        Hide(truckCamera);
-        Show(drivercamera);
-        yield return waitThreeSeconds;
-
-        Show(Gm?.Fade);
-        yield return waitTwoSeconds;
-
-        Hide(drivercamera);
-        Show(TakingCamera);
-        Hide(Gm?.Fade);
-        yield return waitThreeSeconds;
-
-        StopClip();
-        StopWalking(driver);
-        yield return StaticObjects.waitHalfSecond;
-
-        Talk(driver);
-        yield return StaticObjects.waitHalfSecond;
-
-        var alternative = Gm?.currentLevel == AlternativeVoicesLevel;
-        Play(alternative ? Sound?.driver1_sound : Sound?.Driver_sound);
-        Show(Gm?.driverImage);
-        TypeDriverLine(levelInfo?.D_Obj ?? "");
-        yield return waitThreeSeconds;
-
-        Talk(boss);
-        Show(Gm?.bossImage);
-        TypeBossLine(levelInfo?.B_Obj ?? "");
-        yield return StaticObjects.waitHalfSecond;
-
-        Play(alternative ? Sound?.Boss1_sound : Sound?.Boss_sound);
-        Hide(Gm?.driverImage);
-        yield return waitFiveSeconds;
-
-        Hide(Gm?.bossImage);
-        StartLevel();
-        Remove();
-    }
-
-    // Fuel: the truck is filled up before it sets out.
-    private IEnumerator Fuel()
-    {
-        (DummyTruck2, DummyTrailer2) = SpawnDummies(C2_Truck);
-        Show(Gm?.parkingFillBar?.Owner);
-        Show(C2_Truck);
-        Show(C2_Camera);
-        Play(Sound?.Start_Truck_sound);
-        yield return waitFiveSeconds;
-
-        StopClip();
-        Show(C2_Petrol);
-        Play(Sound?.Fuel_sound);
-        Show(Gm?.P_Bar);
-        yield return waitFiveSeconds;
-
-        Hide(C2_Petrol);
-        Hide(Gm?.P_Bar);
-        yield return StaticObjects.waitOneSecond;
-
-        Hide(C2_Truck);
-        // The film shows the parking bar at its start; nothing else would hide it before the
-        // truck parks, so an empty bar would sit on the driving screen the whole mission.
-        Hide(Gm?.parkingFillBar?.Owner);
-        StartLevel();
-        Remove();
-    }
-
-    // PetrolPump and TrailerToPumpEnd: the tanker parks and empties itself into a station's tank.
-    private IEnumerator PumpDelivery(SceneObject? stage, SceneObject? camera, SceneObject? petrolPipe, SceneObject? cover, SceneObject? pipe,
-        Action<(SceneObject?, SceneObject?)> keepDummies)
-    {
-        keepDummies(SpawnDummies(stage));
-        ClosingPreparation(stopMusic: true);
-        Play(Sound?.Stop_Truck_sound);
-        Show(stage);
-        Show(camera);
-        yield return waitFourSeconds;
-
-        Show(petrolPipe);
-        Show(cover);
-        yield return StaticObjects.waitOneSecond;
-
-        Show(pipe);
-        yield return StaticObjects.waitOneSecond;
-
-        Play(Sound?.Fuel_sound);
-        Show(Gm?.P_Bar);
-        yield return waitSixSeconds;
-
-        Hide(Gm?.P_Bar);
-        ClosingEnd();
-    }
-
-    // TrailerToPump: two looks at the truck, then the driver walks over to it.
-    private IEnumerator TrailerToPump()
-    {
-        SpawnTruck(C4_Truck);
-        Show(C4_TCamera);
-        yield return StaticObjects.waitOneSecond;
-
-        Play(Sound?.Camera_Move_sound);
-        yield return waitTwoSeconds;
-
-        Show(Gm?.Fade);
-        yield return waitOneAndHalfSeconds;
-
-        Hide(C4_TCamera);
-        Hide(Gm?.Fade);
-        Show(C4_TCamera1);
-        yield return StaticObjects.waitOneSecond;
-
-        Play(Sound?.Camera_Move_sound);
-        yield return waitThreeSeconds;
-
-        Show(Gm?.Fade);
-        yield return waitTwoSeconds;
-
-        Hide(C4_TCamera1);
-        Hide(Gm?.Fade);
-        Show(C4_DCamera);
-        Play(Sound?.Walking_sound);
-        Show(DMov);
-        yield return waitThreeSeconds;
-
-        Hide(C4_DCamera);
-        Show(DMovCamera);
-        yield return waitOneAndHalfSeconds;
-
-        yield return waitFiveSeconds;
-
-        Hide(DMovCamera);
-        Hide(DMov);
-        StartLevel();
-        yield return StaticObjects.waitOneSecond;
-
-        Remove();
-    }
-
-    // AccidentView: a truck on the road, a car that comes at it, and the crash.
-    private IEnumerator AccidentView()
-    {
-        (DummyTruck6, DummyTrailer6) = SpawnDummies(C6_Truck);
-        Play(Sound?.Moving_Truck_sound);
-        Show(C6_Truck);
-        yield return waitThreeSeconds;
-
-        Hide(C6_camera_1);
-        Show(C6_Truck_Camera);
-        yield return waitFourSeconds;
-
-        Hide(C6_Truck_Camera);
-        Play(Sound?.Slipped_Truck_sound);
-        Show(C6_Attack_Car);
-        yield return waitFiveSeconds;
-
-        Play(Sound?.Accident_Truck_sound);
-        Hide(C6_camera_2);
-        Show(C6_Accident_View);
-        Show(C6_Accident_Car);
-        yield return waitNineSeconds;
-
-        Hide(C6_Accident_View);
-        StartLevel();
-        yield return StaticObjects.waitOneSecond;
-
-        Remove();
-    }
-
-    // Ambulance: the replacement arrives at the wreck as the ambulance comes in.
-    private IEnumerator Ambulance()
-    {
-        (DummyTruck7, DummyTrailer7) = SpawnDummies(C7_Truck);
-        (DummyTruck7_1, DummyTrailer7_1) = SpawnDummies(C7_Accident_Truck);
-        ClosingPreparation(stopMusic: true);
-        Play(Sound?.Moving_Truck_sound);
-        Show(C7_Truck);
-        Show(C7_Ambulance);
-        yield return waitThreeSeconds;
-
-        Play(Sound?.Ambulance_sound);
-        yield return waitEightSeconds;
-
-        StopClip();
-        ClosingEnd();
-    }
-
-    // TrailerAttachedWithChain: the truck stops under the crane and a tanker comes down on its chain.
-    private IEnumerator TrailerAttachedWithChain()
-    {
-        (DummyTruck8, DummyTrailer8) = SpawnDummies(C8_Truck);
-        DummyTrailer8_1 = SpawnTrailer(AnchorOf(C8_1_Trailer, 0));
-        Play(Sound?.Stop_Truck_sound);
-        Show(C8_Truck);
-        Show(C8_Camera);
-        yield return waitFourSeconds;
-
-        Play(Sound?.Chain_sound);
-        Show(C8_Chain);
-        yield return waitFourSeconds;
-
-        Hide(C8_Camera);
-        StartLevel();
-        yield return StaticObjects.waitOneSecond;
-
-        Remove();
-    }
-
-    // DropTrailerfromChain: the crane sets a tanker down beside the truck and lets go.
-    private IEnumerator DropTrailerfromChain()
-    {
-        (DummyTruck9, DummyTrailer9) = SpawnDummies(C9_Truck);
-        DummyTrailer9_1 = SpawnTrailer(AnchorOf(C9_1_Trailer, 0));
-        ClosingPreparation(stopMusic: true);
-        Play(Sound?.Chain_sound);
-        Show(C9_Chain);
-        Show(C9_Truck);
-        yield return waitThreeSeconds;
-
-        Play(Sound?.Stop_Truck_sound);
-        Hide(C9_Chain);
-        yield return waitSixSeconds;
-
-        ClosingEnd();
-    }
-
-    // PetrolDelivertoPlain: the tanker pulls up at the plane and fuels it.
-    private IEnumerator PetrolDelivertoPlain()
-    {
-        (DummyTruck10, DummyTrailer10) = SpawnDummies(C10_Truck);
-        ClosingPreparation(stopMusic: true);
-        Show(C10_Truck);
-        Play(Sound?.Stop_Truck_sound);
-        yield return waitSixSeconds;
-
-        Show(C10_Petrol_pipe);
-        yield return waitOneAndHalfSeconds;
-
-        Show(C10_Pipe);
-        yield return StaticObjects.waitOneSecond;
-
-        Play(Sound?.Fuel_sound);
-        Show(Gm?.P_Bar);
-        yield return waitSixSeconds;
-
-        Hide(Gm?.P_Bar);
-        yield return StaticObjects.waitOneSecond;
-
-        ClosingEnd();
-    }
-
-    // BossPick: the truck pulls up, honks, and the boss climbs in.
-    private IEnumerator BossPick()
-    {
-        (DummyTruck11, DummyTrailer11) = SpawnDummies(C11_Truck);
-        Play(Sound?.Stop_Truck_sound);
-        Show(C11_Truck);
-        yield return waitFourSeconds;
-
-        Play(Sound?.LongHorn);
-        yield return waitFourSeconds;
-
-        Hide(C11_Truck);
-        StartLevel();
-        yield return StaticObjects.waitOneSecond;
-
-        Remove();
-    }
-
-    // BossDrop: the boss gets out at the end of the run; his music plays on.
-    private IEnumerator BossDrop()
-    {
-        (DummyTruck12, DummyTrailer12) = SpawnDummies(C12_Truck);
-        ClosingPreparation(stopMusic: false);
-        Play(Sound?.Stop_Truck_sound);
-        Show(C12_Truck);
-        yield return waitSixSeconds;
-
-        Hide(C12_Truck);
-        ClosingEnd();
-    }
-
-    // First step of a closing film: the player's truck and the driving screen make way for it.
-    private void ClosingPreparation(bool stopMusic)
-    {
-        var gm = Gm;
-        Hide(gm?.vehicleObj);
-        Hide(gm?.gameplayPanel);
-        Hide(gm?.parkingFillBar?.Owner);
-        Hide(gm?.Stage_No);
-        if (stopMusic) Sound?.bgAudioSource?.Stop();
-    }
-
-    // Last step of a closing film: the truck is back and the mission completes (unless it has
-    // already failed, which the mission controller decides).
-    private void ClosingEnd()
-    {
-        var gm = Gm;
-        Show(gm?.vehicleObj);
-        handedOver = true;
-        if (gm != null) gm.MissionComplete();
-        else Log.Warning($"Cutscene '{Name}' ended with no mission controller to complete");
-        NotifyHandedOver();
         Remove();
     }
 
@@ -719,65 +360,26 @@ public sealed class CutSceneManager : Behaviour
 
     private void Play(AudioClip? clip)
     {
-        if (skipping) return;
+        if (Skipping) return;
         Sound?.PlayOneShotClip(clip);
     }
 
     private static void StopClip() => Sound?.StopOneShotClip();
 
-    // The walk ends where the driver stands: the kit's own stop would take him back to the
-    // start of his path.
-    private static void StopWalking(SceneObject? walker)
+    private void TypeDriverLine(string text) => TypeLine(driverLine, Gm?.driverText, text);
+
+    private void TypeBossLine(string text) => TypeLine(bossLine, Gm?.bossText, text);
+
+    private void TypeLine(FilmLine line, Label? label, string text)
     {
-        if (walker == null) return;
-        var follower = walker.GetComponent<PathFollower>();
-        if (follower != null)
-        {
-            follower.Pause();
-            follower.Enabled = false;
-        }
-        var walk = walker.GetComponent<PathWalkAnimator>();
-        if (walk != null) walk.Enabled = false;
+        if (line.Say(label, text, Gm, whole: Skipping) is { } typing) writeTextRoutine = typing;
     }
 
-    private static void Talk(SceneObject? who) => who?.GetComponentInChildren<Animator>(includeInactive: true)?.Play(TalkingState);
-
-    private void TypeDriverLine(string text)
-    {
-        driverLineLabel = Gm?.driverText;
-        driverLine = text;
-        driverTyping = TypeLine(driverLineLabel, text);
-    }
-
-    private void TypeBossLine(string text)
-    {
-        bossLineLabel = Gm?.bossText;
-        bossLine = text;
-        bossTyping = TypeLine(bossLineLabel, text);
-    }
-
-    private RoutineHandle? TypeLine(Label? label, string text)
-    {
-        var gm = Gm;
-        if (label == null || gm == null) return null;
-        if (skipping)
-        {
-            label.Text = text;
-            return null;
-        }
-        writeTextRoutine = gm.StartTyping(label, text);
-        return writeTextRoutine;
-    }
-
-    // Typing runs on the mission controller; a skip ends it with the whole line shown, as the
-    // typing would have.
     private void ShowLinesWhole()
     {
-        driverTyping?.Stop();
-        bossTyping?.Stop();
-        writeTextRoutine = driverTyping = bossTyping = null;
-        if (driverLineLabel != null) driverLineLabel.Text = driverLine;
-        if (bossLineLabel != null) bossLineLabel.Text = bossLine;
+        driverLine.ShowWhole();
+        bossLine.ShowWhole();
+        writeTextRoutine = null;
     }
 
     private static void Show(SceneObject? o) => o?.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using TankerHaul.Game.Content.Rewards;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Minimap;
@@ -14,6 +15,10 @@ namespace TankerHaul.Game.Gameplay;
 /// opening cutscene, then the player's truck and trailer; runs the countdown, the objective and
 /// the distance statistics; decides completion (reward, unlock, achievements) or failure; and
 /// answers the in-game buttons. One per gameplay scene, reached through <see cref="instance"/>.
+/// The hook-up (<see cref="HookUpSequence"/>), the countdown (<see cref="MissionCountdown"/>), the
+/// distance statistic (<see cref="DistanceSampling"/>) and the typing (<see cref="Typewriter"/>)
+/// run on its routines; the achievements it offers are the
+/// ones of <see cref="AchievementTable"/>.
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
@@ -109,8 +114,7 @@ public sealed partial class GameManager : Behaviour
     private bool isPaused;
     private Vector3 trailerVelocity;
     private RoutineHandle? hookUpRoutine;
-    private string? shownTimer;
-    private int shownSeconds = int.MinValue;
+    private Typewriter? typewriter;
 
     /// <summary>The live mission controller of the gameplay scene.</summary>
     public static GameManager? instance => live.Exists() ? live : null;
@@ -250,14 +254,14 @@ public sealed partial class GameManager : Behaviour
         ShowCoins(coinsTextGameplay);
 
         timeLeft = info.levelTime;
-        timerRoutine = StartRoutine(Countdown());
+        timerRoutine = StartRoutine(new MissionCountdown(this).Run());
         countdownStartedAt = Time.Time;
 
         Show(objectivePanel);
         writeTextRoutine = StartTyping(writeText, info.objective);
 
         oldPos = vehicleObj.Transform.Position;
-        StartRoutine(SampleDistance());
+        StartRoutine(new DistanceSampling(this).Run());
     }
 
     /// <summary>Closes the objective panel and shows the driving controls.</summary>
@@ -297,8 +301,7 @@ public sealed partial class GameManager : Behaviour
                 unlocked++;
                 db.SetLevelsUnlocked(unlocked);
             }
-            if (unlocked == 14 && !Claimed(6)) SetAvailable(6);
-            else if (unlocked == 4 && !Claimed(4)) SetAvailable(4);
+            AchievementTable.OfferReached(Engine.Prefs, AchievementGoal.LevelsUnlocked, unlocked);
         }
 
         if (followCamera != null)
@@ -348,8 +351,8 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The attach-trailer button: starts the hook-up sequence.</summary>
     public void AttachTrailer()
     {
-        if (IsHookingUp || levelInfo == null || !vehicleObj.Exists()) return;
-        hookUpRoutine = StartRoutine(HookUp());
+        if (IsHookingUp || levelInfo is not { } info || vehicleObj is not { } truck || !truck.Exists()) return;
+        hookUpRoutine = StartRoutine(new HookUpSequence(this).Run(info, truck));
     }
 
     public void ChangeMusic() => SoundManager.instance?.ChangeMusic();
@@ -413,48 +416,16 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Real seconds between two typed characters: two frames at sixty frames a second.</summary>
-    public const float TypingInterval = 2f / 60f;
+    public const float TypingInterval = Typewriter.Interval;
 
-    /// <summary>
-    /// Types a text into a label: empties it, waits half a second, then adds one character every
-    /// <see cref="TypingInterval"/> of real time, as two frames do at sixty frames a second. The
-    /// clock, not the frame count, paces the characters, so a line takes as long at thirty frames
-    /// a second (where it types a character each frame) and is whole before its card goes; real
-    /// time lets the typing go on during the pause.
-    /// </summary>
-    public IEnumerator TypeText(Label? target, string text)
-    {
-        if (target == null) yield break;
-        target.Text = "";
-        yield return StaticObjects.waitHalfSecond;
-        var elapsed = 0f;
-        var shown = 0;
-        while (shown < text.Length)
-        {
-            // The first character comes at once; a little slack keeps sums of frame times from
-            // falling a hair short of a whole interval.
-            var due = Math.Min(text.Length, 1 + (int)(elapsed / TypingInterval + 1e-3f));
-            if (due != shown)
-            {
-                shown = due;
-                target.Text = text[..shown];
-            }
-            if (shown == text.Length) yield break;
-            yield return null;
-            elapsed += Time.RealDeltaTime;
-        }
-    }
+    /// <summary>Types a text into a label, as <see cref="Typewriter.Type"/> does, paced by this scene's clock.</summary>
+    public IEnumerator TypeText(Label? target, string text) => (typewriter ??= new Typewriter(Time)).Type(target, text);
 
     /// <summary>Starts <see cref="TypeText"/> on this controller.</summary>
     public RoutineHandle StartTyping(Label? target, string text) => StartRoutine(TypeText(target, text));
 
     /// <summary>The countdown's display: whole minutes, " : ", and the seconds as two digits.</summary>
-    public static string FormatTime(int seconds)
-    {
-        if (seconds < 0) seconds = 0;
-        return (seconds / 60).ToString(CultureInfo.InvariantCulture) + StaticObjects.colonText
-            + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
-    }
+    public static string FormatTime(int seconds) => MissionCountdown.Format(seconds);
 
     /// <summary>
     /// Adds the play time since the last accounting to "GameTime" and offers the play-time
@@ -470,18 +441,17 @@ public sealed partial class GameManager : Behaviour
         // then leaves its scene from being counted twice.
         startTime = now;
         prefs.SetInt(GameTimeKey, total);
-        if (total >= 600 && !Claimed(1)) SetAvailable(1);
-        if (total >= 1200 && !Claimed(3)) SetAvailable(3);
+        AchievementTable.OfferReached(prefs, AchievementGoal.PlayTime, total);
     }
 
-    /// <summary>Adds this mission's coin gain (or loss) to "GameEarnings" while achievement 5 is unclaimed.</summary>
+    /// <summary>Adds this mission's coin gain (or loss) to "GameEarnings" while the earnings achievement is unclaimed.</summary>
     public void AddMissionEarnings()
     {
-        if (Claimed(5)) return;
         var prefs = Engine.Prefs;
+        if (AchievementTable.AllClaimed(prefs, AchievementGoal.MissionEarnings)) return;
         var earnings = prefs.GetInt(GameEarningsKey) + ((Db?.GetCoins() ?? 0) - startCoins);
         prefs.SetInt(GameEarningsKey, earnings);
-        if (earnings > 49999) SetAvailable(5);
+        AchievementTable.OfferReached(prefs, AchievementGoal.MissionEarnings, earnings);
     }
 
     /// <summary>Reports level start (1), completion (2) or failure (3) to the analytics facade, if there is one.</summary>
@@ -497,131 +467,10 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    private IEnumerator Countdown()
-    {
-        yield return null;
-        ShowTime(timeLeft);
-        yield return StaticObjects.waitOneSecond;
-        while (true)
-        {
-            if (timeLeft <= 0)
-            {
-                if (!isGameOver) MissionFail(1);
-                yield break;
-            }
-            ShowTime(timeLeft);
-            yield return StaticObjects.waitOneSecond;
-            timeLeft--;
-        }
-    }
-
-    private IEnumerator SampleDistance()
-    {
-        while (true)
-        {
-            yield return StaticObjects.waitTenSeconds;
-            if (vehicleObj.Exists())
-            {
-                var now = vehicleObj!.Transform.Position;
-                Db?.SetDistanceTravelled(Vector3.Distance(oldPos, now));
-                oldPos = now;
-            }
-            if (isGameOver) yield break;
-        }
-    }
-
-    private IEnumerator HookUp()
-    {
-        var info = levelInfo!;
-        var truck = vehicleObj!;
-        Hide(attachTrailerButton);
-        Hide(info.path1);
-        Show(info.path2);
-
-        carController?.RotateTyres();
-        Hide(Stage_No);
-        Hide(gameplayPanel);
-
-        var rig = info.connectingAnimObj;
-        var driver = truck.GetComponent<VehicleController>();
-        if (rig != null && rig.ChildCount >= 2)
-        {
-            rig.Owner.SetActive(true);
-            SetCarried(driver, true);
-            truck.Transform.SetParent(rig.GetChild(0), keepWorldPose: false);
-            truck.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-            driver?.Stop();
-            if (followCamera != null)
-            {
-                followCamera.Enabled = false;
-                followCamera.Transform.SetParent(rig.GetChild(1), keepWorldPose: false);
-                followCamera.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-            }
-        }
-        else
-        {
-            Log.Error($"Level '{info.Name}' has no hook-up rig with a truck and a camera carrier");
-        }
-        var parts = trailerObj?.GetComponent<DummyTrailer>();
-        if (parts != null)
-            foreach (var part in parts.objectsToDisable) part?.SetActive(false);
-
-        for (var i = 0; i < 5; i++) yield return StaticObjects.waitOneSecond;
-        // The countdown may have run out meanwhile: the result panel now owns the screen.
-        if (isGameOver) yield break;
-
-        Show(gameplayPanel);
-        if (truck.Exists())
-        {
-            truck.Transform.SetParent(null, keepWorldPose: true);
-            SetCarried(driver, false);
-        }
-        if (followCamera != null)
-        {
-            followCamera.Transform.SetParent(null, keepWorldPose: true);
-            followCamera.Enabled = true;
-        }
-        Hide(trailerObj);
-        Hide(info.fisrtPickPoint);
-        carController?.TrailerConnected();
-
-        if (currentLevel != 0)
-        {
-            Show(info.pathTriggersObj);
-            Show(info.parkingPoint);
-            SoundManager.instance?.PlayOneShotClip(SoundManager.instance.routeStarted);
-        }
-        else
-        {
-            MissionComplete();
-        }
-        followCamera?.SetTrailerConnected(true);
-    }
-
-    // While the rig carries it the truck is moved by the rig, not by physics or the player.
-    private static void SetCarried(VehicleController? truck, bool carried)
-    {
-        if (truck == null) return;
-        truck.inputEnabled = !carried;
-        if (truck.Body != null) truck.Body.IsKinematic = carried;
-        truck.Stop();
-    }
-
     private void StopCountdown()
     {
         timerRoutine?.Stop();
         timerRoutine = null;
-    }
-
-    private void ShowTime(int seconds)
-    {
-        if (timerText == null) return;
-        if (seconds != shownSeconds)
-        {
-            shownSeconds = seconds;
-            shownTimer = FormatTime(seconds);
-        }
-        timerText.Text = shownTimer!;
     }
 
     private static void ShowCoins(Label? target)
@@ -645,12 +494,6 @@ public sealed partial class GameManager : Behaviour
 
     private SceneObject? Spawn(string path, Transform? pose) =>
         pose != null ? Instantiate(path, pose.Position, pose.Rotation) : Instantiate(path);
-
-    private bool Claimed(int achievement) =>
-        Engine.Prefs.GetInt("Achievement" + achievement.ToString(CultureInfo.InvariantCulture) + "Claimed") != 0;
-
-    private void SetAvailable(int achievement) =>
-        Engine.Prefs.SetInt("Achievement" + achievement.ToString(CultureInfo.InvariantCulture) + "Available", 1);
 
     private static int ClampIndex(int value, int count, string what)
     {

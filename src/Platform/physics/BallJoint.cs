@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics.Constraints;
 
 namespace TankerHaul.Platform.Physics;
 
@@ -20,16 +19,8 @@ public sealed class BallJoint : Component
     private float twistLimit;
     private bool enableCollision;
 
-    internal Jitter2.Dynamics.RigidBody? madeA, madeB;
-
-    /// <summary>The bodies' relative rotation the limits count from (this body's rotation in the other's frame).</summary>
-    internal Quaternion? neutral;
-
-    /// <summary>The joint's point in the other body's frame, from when it was first made.</summary>
-    internal Vector3 anchorOnOther;
-    internal BallSocket? socket;
-    internal ConeLimit? cone;
-    internal TwistAngle? twist;
+    /// <summary>What the world keeps of this joint, once it has asked to be taken in.</summary>
+    internal JointRecord? record;
 
     /// <summary>The other body; null holds this one to its place in the world.</summary>
     public Rigidbody? ConnectedBody
@@ -73,10 +64,10 @@ public sealed class BallJoint : Component
     }
 
     /// <summary>Whether the joint is holding two bodies in the simulation now.</summary>
-    public bool IsConnected => socket != null;
+    public bool IsConnected => record?.Socket != null;
 
     /// <summary>Angle in degrees between the bodies about the axis, from where the joint was made.</summary>
-    public float TwistAngle => twist != null ? (float)twist.Angle.Degree : 0f;
+    public float TwistAngle => record?.Twist is { } twist ? (float)twist.Angle.Degree : 0f;
 
     /// <summary>
     /// Makes the joint again from the bodies' present poses (after placing them by hand); the
@@ -85,8 +76,7 @@ public sealed class BallJoint : Component
     /// </summary>
     public void Reconnect()
     {
-        madeA = null;
-        neutral = null;
+        record?.Forget();
         Changed();
     }
 

@@ -14,7 +14,7 @@ public sealed class BoxCollider : Collider
         set { size = Vector3.Abs(value); Invalidate(); }
     }
 
-    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ShapeTag tag, List<RigidBodyShape> into)
+    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ColliderRecord tag, List<RigidBodyShape> into)
     {
         var dims = Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-3f));
         var t = offset + Vector3.Transform(Center * scale, rotation);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace TankerHaul.Platform.Physics;
 
@@ -17,22 +16,8 @@ public abstract class Collider : Component
     private float friction = 0.6f;
     private float bounciness;
 
-    internal int worldId;
-    internal PhysicsBody? body;
-    internal readonly List<RigidBodyShape> shapes = [];
-    internal bool queued;
-    internal bool rebuild;
-    internal bool builtAsTrigger;
-
-    // A trigger's shapes stay out of the simulation (see PhysicsWorld.BuildShapes): their world
-    // boxes are kept here, worked out again whenever the body has moved since.
-    private readonly List<JBoundingBox> looseBoxes = [];
-    internal int looseStamp = -1;
-
-    // For a trigger on a moving body: the static solids near each of its shapes. For any
-    // collider: the last trigger pass that met it.
-    internal StaticReach?[] staticReach = [];
-    internal int metStamp;
+    /// <summary>What the world keeps of this collider, once it has asked to be taken in.</summary>
+    internal ColliderRecord? record;
 
     /// <summary>Reports enter and exit of overlapping colliders instead of colliding; may be switched at run time.</summary>
     public bool IsTrigger
@@ -44,7 +29,7 @@ public abstract class Collider : Component
     /// <summary>
     /// Whether a trigger on a moving body reports the static solids it passes through (ground,
     /// roads, walls) as well as moving colliders and other triggers. A trigger that only watches
-    /// for vehicles sets this off, and no longer tests every ground triangle it moves over. Read
+    /// for vehicles sets this off, and is spared testing every ground triangle it moves over. Read
     /// at every trigger pass: switched off, the statics it met leave it at the next step.
     /// </summary>
     public bool TriggerMeetsStatic { get; set; } = true;
@@ -74,52 +59,20 @@ public abstract class Collider : Component
     public Transform Root => Transform.Root;
 
     /// <summary>The body this collider moves with, or null when it is static or out of the world.</summary>
-    public Rigidbody? AttachedRigidbody => body?.Rigidbody;
+    public Rigidbody? AttachedRigidbody => record?.Body?.Rigidbody;
 
     /// <summary>True once the world has taken the collider in (after its next step or query).</summary>
-    public bool IsInWorld => body != null;
+    public bool IsInWorld => record?.Body != null;
 
     /// <summary>World-space box around the collider's shapes, when it is in the world.</summary>
     public bool TryGetBounds(out Vector3 min, out Vector3 max)
     {
         min = max = default;
-        if (shapes.Count == 0) return false;
-        var box = Bounds();
+        if (record is not { Shapes.Count: > 0 } r) return false;
+        var box = r.Bounds();
         min = box.Min;
         max = box.Max;
         return true;
-    }
-
-    /// <summary>The world box of one of the collider's shapes.</summary>
-    internal JBoundingBox ShapeBox(int i)
-    {
-        var s = shapes[i];
-        if (s.RigidBody != null || body == null) return s.WorldBoundingBox;
-        if (looseStamp != body.PoseStamp || looseBoxes.Count != shapes.Count)
-        {
-            looseStamp = body.PoseStamp;
-            looseBoxes.Clear();
-            ref var data = ref body.J.Data;
-            foreach (var loose in shapes)
-            {
-                loose.CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
-                looseBoxes.Add(box);
-            }
-        }
-        return looseBoxes[i];
-    }
-
-    /// <summary>The world box round all of the collider's shapes (empty at the origin without any).</summary>
-    internal JBoundingBox Bounds()
-    {
-        if (shapes.Count == 0) return new JBoundingBox(JVector.Zero, JVector.Zero);
-        var box = ShapeBox(0);
-        for (var i = 1; i < shapes.Count; i++)
-        {
-            var b = ShapeBox(i);
-            box = new JBoundingBox(JVector.Min(box.Min, b.Min), JVector.Max(box.Max, b.Max));
-        }
-        return box;
     }
 
     protected override void OnEnable() => PhysicsWorld.For(Engine).Enqueue(this);
@@ -132,7 +85,7 @@ public abstract class Collider : Component
     /// <summary>Asks the world to rebuild the shapes (a size, centre or trigger change).</summary>
     protected void Invalidate()
     {
-        rebuild = true;
+        if (record != null) record.Rebuild = true;
         if (OwnerOrNull != null && !destroyed) PhysicsWorld.Find(Engine)?.Enqueue(this);
     }
 
@@ -140,7 +93,7 @@ public abstract class Collider : Component
     /// Adds the collider's simulation shapes in its body's frame: a point p of the object's local
     /// space lies at offset + rotation * (p * scale) in the body.
     /// </summary>
-    internal abstract void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ShapeTag tag, List<RigidBodyShape> into);
+    internal abstract void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ColliderRecord tag, List<RigidBodyShape> into);
 
     /// <summary>Volume at the given scale, which weighs the collider in its body's centre of mass; 0 for surfaces.</summary>
     internal abstract float Volume(Vector3 scale);

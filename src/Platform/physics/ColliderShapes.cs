@@ -4,47 +4,41 @@ using Jitter2.LinearMath;
 
 namespace TankerHaul.Platform.Physics;
 
-/// <summary>What the world knows of one simulation shape: the collider it stands for.</summary>
-internal sealed class ShapeTag(Collider collider)
-{
-    public readonly Collider Collider = collider;
-}
-
-/// <summary>A simulation shape that knows its collider, so contacts and queries can name it.</summary>
+/// <summary>A simulation shape that knows its collider's record, so contacts and queries can name the collider.</summary>
 internal interface ITaggedShape
 {
-    ShapeTag Tag { get; }
+    ColliderRecord Tag { get; }
 }
 
-internal sealed class TaggedBox(JVector size, ShapeTag tag) : BoxShape(size), ITaggedShape
+internal sealed class TaggedBox(JVector size, ColliderRecord tag) : BoxShape(size), ITaggedShape
 {
-    public ShapeTag Tag { get; } = tag;
+    public ColliderRecord Tag { get; } = tag;
 }
 
-internal sealed class TaggedSphere(float radius, ShapeTag tag) : SphereShape(radius), ITaggedShape
+internal sealed class TaggedSphere(float radius, ColliderRecord tag) : SphereShape(radius), ITaggedShape
 {
-    public ShapeTag Tag { get; } = tag;
+    public ColliderRecord Tag { get; } = tag;
 }
 
-internal sealed class TaggedCapsule(float radius, float length, ShapeTag tag) : CapsuleShape(radius, length), ITaggedShape
+internal sealed class TaggedCapsule(float radius, float length, ColliderRecord tag) : CapsuleShape(radius, length), ITaggedShape
 {
-    public ShapeTag Tag { get; } = tag;
+    public ColliderRecord Tag { get; } = tag;
 }
 
-internal sealed class TaggedCylinder(float height, float radius, ShapeTag tag) : CylinderShape(height, radius), ITaggedShape
+internal sealed class TaggedCylinder(float height, float radius, ColliderRecord tag) : CylinderShape(height, radius), ITaggedShape
 {
-    public ShapeTag Tag { get; } = tag;
+    public ColliderRecord Tag { get; } = tag;
 }
 
-internal sealed class TaggedTriangle(TriangleMesh mesh, int index, ShapeTag tag) : TriangleShape(mesh, index), ITaggedShape
+internal sealed class TaggedTriangle(TriangleMesh mesh, int index, ColliderRecord tag) : TriangleShape(mesh, index), ITaggedShape
 {
-    public ShapeTag Tag { get; } = tag;
+    public ColliderRecord Tag { get; } = tag;
 }
 
-internal sealed class TaggedTransformed(RigidBodyShape inner, JVector translation, JMatrix rotation, ShapeTag tag)
+internal sealed class TaggedTransformed(RigidBodyShape inner, JVector translation, JMatrix rotation, ColliderRecord tag)
     : TransformedShape(inner, translation, rotation), ITaggedShape
 {
-    public ShapeTag Tag { get; } = tag;
+    public ColliderRecord Tag { get; } = tag;
 }
 
 /// <summary>Places a convex shape in its body's frame, wrapping it only when it is moved off the body's origin.</summary>
@@ -54,7 +48,7 @@ internal static class ShapePlacement
     /// <paramref name="make"/> builds the bare shape; it is given the tag when the shape goes into
     /// the body as it is, or null when it is wrapped (then the wrapper carries the tag).
     /// </summary>
-    public static RigidBodyShape Place(Vector3 translation, Quaternion rotation, ShapeTag tag, Func<ShapeTag?, RigidBodyShape> make)
+    public static RigidBodyShape Place(Vector3 translation, Quaternion rotation, ColliderRecord tag, Func<ColliderRecord?, RigidBodyShape> make)
     {
         var moved = translation.LengthSquared() > 1e-10f;
         var turned = MathF.Abs(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(rotation), Quaternion.Identity)) - 1f) > 1e-7f;

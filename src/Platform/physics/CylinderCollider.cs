@@ -3,40 +3,15 @@ using Jitter2.Collision.Shapes;
 
 namespace TankerHaul.Platform.Physics;
 
-/// <summary>A round-ended drum along <see cref="Direction"/>: flat ends, <see cref="Height"/> long, <see cref="Radius"/> round.</summary>
-public sealed class CylinderCollider : Collider
+/// <summary>A drum along <see cref="AxialCollider.Direction"/>: flat ends, <see cref="AxialCollider.Height"/> long, <see cref="AxialCollider.Radius"/> round.</summary>
+public sealed class CylinderCollider() : AxialCollider(height: 1f)
 {
-    private float radius = 0.5f;
-    private float height = 1f;
-    private ColliderAxis direction = ColliderAxis.Y;
+    private (float Radius, float Height) Scaled(Vector3 scale) => (ScaledRadius(scale), MathF.Max(1e-3f, ScaledHeight(scale)));
 
-    public float Radius
-    {
-        get => radius;
-        set { radius = MathF.Abs(value); Invalidate(); }
-    }
-
-    public float Height
-    {
-        get => height;
-        set { height = MathF.Abs(value); Invalidate(); }
-    }
-
-    public ColliderAxis Direction
-    {
-        get => direction;
-        set { direction = value; Invalidate(); }
-    }
-
-    private (float Radius, float Height) Scaled(Vector3 scale) =>
-        (MathF.Max(1e-3f, radius * ShapePlacement.CrossScale(scale, direction)), MathF.Max(1e-3f, height * ShapePlacement.AxisScale(scale, direction)));
-
-    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ShapeTag tag, List<RigidBodyShape> into)
+    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ColliderRecord tag, List<RigidBodyShape> into)
     {
         var (r, h) = Scaled(scale);
-        var t = offset + Vector3.Transform(Center * scale, rotation);
-        var rot = rotation * ShapePlacement.AxisRotation(direction);
-        into.Add(ShapePlacement.Place(t, rot, tag, tg => tg == null ? new CylinderShape(h, r) : new TaggedCylinder(h, r, tg)));
+        into.Add(PlaceOnAxis(offset, rotation, scale, tag, tg => tg == null ? new CylinderShape(h, r) : new TaggedCylinder(h, r, tg)));
     }
 
     internal override float Volume(Vector3 scale)

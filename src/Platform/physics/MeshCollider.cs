@@ -37,7 +37,7 @@ public sealed class MeshCollider : Collider
         Invalidate();
     }
 
-    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ShapeTag tag, List<RigidBodyShape> into)
+    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ColliderRecord tag, List<RigidBodyShape> into)
     {
         if (indices.Length == 0) return;
         TriangleMesh mesh;

@@ -16,9 +16,9 @@ internal sealed class PhysicsBody
     public readonly PhysicsWorld World;
     public readonly RigidBody J;
     public readonly Rigidbody? Rigidbody;
-    public readonly Collider? StaticCollider;
+    public readonly ColliderRecord? StaticCollider;
     public readonly Transform Transform;
-    public readonly List<Collider> Colliders = [];
+    public readonly List<ColliderRecord> Colliders = [];
 
     /// <summary>Body origin (its centre of mass) relative to the object's origin, in the object's rotated frame: pBody = pObject + qObject * ComOffset.</summary>
     public Vector3 ComOffset;
@@ -47,12 +47,12 @@ internal sealed class PhysicsBody
         j.Tag = this;
     }
 
-    public PhysicsBody(PhysicsWorld world, RigidBody j, Collider staticCollider)
+    public PhysicsBody(PhysicsWorld world, RigidBody j, ColliderRecord staticCollider)
     {
         World = world;
         J = j;
         StaticCollider = staticCollider;
-        Transform = staticCollider.Transform;
+        Transform = staticCollider.Collider.Transform;
         j.Tag = this;
     }
 
@@ -106,7 +106,7 @@ internal sealed class PhysicsBody
             ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox();
             var node = ((IDynamicTreeProxy)shape).NodePtr;
             var box = shape.WorldBoundingBox;
-            if (node >= 0 && !tree.Nodes[node].ExpandedBox.Contains(in box)) World.NoteUnfiled(shape);
+            if (node >= 0 && !tree.Nodes[node].ExpandedBox.Contains(in box)) World.NoteUnfiledProxy(shape);
         }
         NowAt(pos, rot);
     }
@@ -159,8 +159,8 @@ internal sealed class PhysicsBody
         var volume = 0f;
         foreach (var c in Colliders)
         {
-            if (c.builtAsTrigger || c.Volume(Vector3.One) <= 0) continue;
-            foreach (var s in c.shapes)
+            if (c.BuiltAsTrigger || c.Collider.Volume(Vector3.One) <= 0) continue;
+            foreach (var s in c.Shapes)
             {
                 s.CalculateMassInertia(out var si, out _, out var sm);
                 if (!(sm > 0) || !float.IsFinite(sm)) continue;
@@ -189,9 +189,9 @@ internal sealed class PhysicsBody
         var any = false;
         foreach (var c in Colliders)
         {
-            if (c.builtAsTrigger) continue;
-            friction = MathF.Max(friction, c.Friction);
-            bounce = MathF.Max(bounce, c.Bounciness);
+            if (c.BuiltAsTrigger) continue;
+            friction = MathF.Max(friction, c.Collider.Friction);
+            bounce = MathF.Max(bounce, c.Collider.Bounciness);
             any = true;
         }
         J.Friction = any ? friction : 0.6f;

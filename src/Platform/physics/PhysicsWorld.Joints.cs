@@ -7,14 +7,15 @@ namespace TankerHaul.Platform.Physics;
 /// <summary>Joints: made when both bodies are in the world, remade when either body is made again.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<BallJoint> joints = [];
+    private readonly List<JointRecord> joints = [];
     private readonly List<(RigidBody A, RigidBody B)> joinedPairs = [];
     private bool jointsDirty;
 
     internal void Enqueue(BallJoint joint)
     {
         if (disposed) return;
-        if (!joints.Contains(joint)) joints.Add(joint);
+        var record = joint.record ??= new JointRecord(joint);
+        if (!joints.Contains(record)) joints.Add(record);
         jointsDirty = true;
     }
 
@@ -33,23 +34,25 @@ public sealed partial class PhysicsWorld
         joinedPairs.Clear();
         for (var i = joints.Count - 1; i >= 0; i--)
         {
-            var joint = joints[i];
-            var own = joint.IsActiveAndEnabled && joint.IsAlive ? joint.Owner.GetComponent<Rigidbody>()?.body?.J : null;
-            var other = own == null ? null : joint.ConnectedBody == null ? jitter.NullBody : joint.ConnectedBody.body?.J;
+            var record = joints[i];
+            var joint = record.Joint;
+            var own = joint.IsActiveAndEnabled && joint.IsAlive ? joint.Owner.GetComponent<Rigidbody>()?.WorldBody?.J : null;
+            var other = own == null ? null : joint.ConnectedBody == null ? jitter.NullBody : joint.ConnectedBody.WorldBody?.J;
             var wanted = own != null && other != null && own != other;
-            if (joint.socket != null && (!wanted || joint.madeA != own || joint.madeB != other)) Unmake(joint);
+            if (record.Socket != null && (!wanted || record.MadeA != own || record.MadeB != other)) Unmake(record);
             if (!wanted)
             {
                 if (!joint.IsAlive) joints.RemoveAt(i);
                 continue;
             }
-            if (joint.socket == null) Make(joint, own!, other!);
+            if (record.Socket == null) Make(record, own!, other!);
             if (!joint.EnableCollision) joinedPairs.Add((own!, other!));
         }
     }
 
-    private void Make(BallJoint joint, RigidBody a, RigidBody b)
+    private void Make(JointRecord record, RigidBody a, RigidBody b)
     {
+        var joint = record.Joint;
         // From the physics pose, not the drawn one, which trails it by up to a step.
         var t = joint.Transform;
         var body = (PhysicsBody)a.Tag!;
@@ -67,10 +70,10 @@ public sealed partial class PhysicsWorld
         var qa = (Quaternion)a.Orientation;
         var qb = b == jitter.NullBody ? Quaternion.Identity : (Quaternion)b.Orientation;
         var restore = false;
-        var remade = joint.neutral != null;
+        var remade = record.Neutral != null;
         var (keepPos, keepRot) = ((Vector3)a.Position, qa);
         var pb = b == jitter.NullBody ? Vector3.Zero : (Vector3)b.Position;
-        if (joint.neutral is { } rel)
+        if (record.Neutral is { } rel)
         {
             var want = Quaternion.Normalize(qb * rel);
             var turn = Quaternion.Normalize(want * Quaternion.Inverse(qa));
@@ -84,38 +87,38 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            joint.neutral = Quaternion.Normalize(Quaternion.Inverse(qb) * qa);
-            joint.anchorOnOther = Vector3.Transform(anchor - pb, Quaternion.Inverse(qb));
+            record.Neutral = Quaternion.Normalize(Quaternion.Inverse(qb) * qa);
+            record.AnchorOnOther = Vector3.Transform(anchor - pb, Quaternion.Inverse(qb));
         }
         try
         {
             var socket = jitter.CreateConstraint<BallSocket>(a, b);
             socket.Initialize(anchor);
             // Remade: hold the other body by its own point from before, so a drift while apart closes up.
-            if (remade) socket.Anchor2 = pb + Vector3.Transform(joint.anchorOnOther, qb);
+            if (remade) socket.Anchor2 = pb + Vector3.Transform(record.AnchorOnOther, qb);
             socket.Softness = Constraint.DefaultLinearSoftness * scale;
-            joint.socket = socket;
+            record.Socket = socket;
             if (joint.SwingLimit > 0)
             {
                 var cone = jitter.CreateConstraint<ConeLimit>(a, b);
                 cone.Initialize(axis, AngularLimit.FromDegree(0, joint.SwingLimit));
                 cone.Softness = Constraint.DefaultAngularLimitSoftness * scale;
-                joint.cone = cone;
+                record.Cone = cone;
             }
             if (joint.TwistLimit > 0)
             {
                 var twist = jitter.CreateConstraint<TwistAngle>(a, b);
                 twist.Initialize(axis, axis, AngularLimit.FromDegree(-joint.TwistLimit, joint.TwistLimit));
                 twist.Softness = Constraint.DefaultAngularLimitSoftness * scale;
-                joint.twist = twist;
+                record.Twist = twist;
             }
-            joint.madeA = a;
-            joint.madeB = b;
+            record.MadeA = a;
+            record.MadeB = b;
         }
         catch (Exception ex)
         {
             Log.Error($"The joint on '{joint.Name}' could not be made", ex);
-            Unmake(joint);
+            Unmake(record);
         }
         finally
         {
@@ -127,13 +130,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Unmake(BallJoint joint)
+    private void Unmake(JointRecord record)
     {
-        foreach (var c in new Constraint?[] { joint.socket, joint.cone, joint.twist })
+        foreach (var c in new Constraint?[] { record.Socket, record.Cone, record.Twist })
             if (c != null && c.IsValid) jitter.Remove(c);
-        joint.socket = null;
-        joint.cone = null;
-        joint.twist = null;
-        joint.madeA = joint.madeB = null;
+        record.Socket = null;
+        record.Cone = null;
+        record.Twist = null;
+        record.MadeA = record.MadeB = null;
     }
 }

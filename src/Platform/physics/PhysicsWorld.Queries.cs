@@ -48,15 +48,15 @@ public sealed partial class PhysicsWorld
         queryIgnoreBody = ignore;
         queryFilter = filter;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        Collider? nearest;
+        ColliderRecord? nearest;
         JVector normal;
         float lambda;
         if (near == null || !RaycastNear(near, origin, dir, limit, out nearest, out normal, out lambda))
         {
             var found = jitter.DynamicTree.RayCast(origin, dir, limit, rayPre, null, out var proxy, out normal, out lambda);
-            nearest = found && proxy is ITaggedShape tagged ? tagged.Tag.Collider : null;
+            nearest = found && proxy is ITaggedShape tagged ? tagged.Tag : null;
             if (nearest == null) lambda = limit;
-            if (unfiled.Count > 0) RaycastUnfiled(origin, dir, ref nearest, ref normal, ref lambda);
+            if (unfiledProxies.Count > 0) RaycastUnfiledProxies(origin, dir, ref nearest, ref normal, ref lambda);
         }
         if (queryTriggers && RaycastTriggers(origin, dir, nearest != null ? lambda : limit, out var trigger, out var tNormal, out var tLambda))
         {
@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
         queryIgnoreBody = null;
         queryFilter = null;
         if (nearest == null) return false;
-        hit = new RaycastHit(nearest, origin + dir * lambda, normal, lambda);
+        hit = new RaycastHit(nearest.Collider, origin + dir * lambda, normal, lambda);
         return true;
     }
 
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
     /// too long for the cache. Each shape is tested as the broadphase tests it, by its box in the
     /// broadphase and then its own ray cast, so the nearest hit is the one the broadphase finds.
     /// </summary>
-    private bool RaycastNear(StaticRayCache near, Vector3 origin, Vector3 dir, float limit, out Collider? nearest, out JVector normal, out float lambda)
+    private bool RaycastNear(StaticRayCache near, Vector3 origin, Vector3 dir, float limit, out ColliderRecord? nearest, out JVector normal, out float lambda)
     {
         nearest = null;
         normal = default;
@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The nearest trigger the query accepts along a ray, nearer than <paramref name="limit"/> (triggers are not in the broadphase).</summary>
-    private bool RaycastTriggers(Vector3 origin, Vector3 dir, float limit, out Collider? nearest, out Vector3 normal, out float lambda)
+    private bool RaycastTriggers(Vector3 origin, Vector3 dir, float limit, out ColliderRecord? nearest, out Vector3 normal, out float lambda)
     {
         if (listsDirty) RebuildLists();
         nearest = null;
@@ -169,16 +169,16 @@ public sealed partial class PhysicsWorld
         JVector d = dir;
         foreach (var t in triggers)
         {
-            if (!AcceptsCollider(t) || t.body == null) continue;
-            ref var data = ref t.body.J.Data;
-            for (var i = 0; i < t.shapes.Count; i++)
+            if (!AcceptsCollider(t) || t.Body == null) continue;
+            ref var data = ref t.Body.J.Data;
+            for (var i = 0; i < t.Shapes.Count; i++)
             {
                 var box = t.ShapeBox(i);
                 if (!box.RayIntersect(o, d, out var enter) || enter >= lambda) continue;
                 // In the body's frame, as the broadphase casts against a shape in a body.
                 var localDir = JVector.ConjugatedTransform(in d, in data.Orientation);
                 var localOrigin = JVector.ConjugatedTransform(o - data.Position, in data.Orientation);
-                if (!t.shapes[i].LocalRayCast(in localOrigin, in localDir, out var n, out var l) || !(l < lambda)) continue;
+                if (!t.Shapes[i].LocalRayCast(in localOrigin, in localDir, out var n, out var l) || !(l < lambda)) continue;
                 nearest = t;
                 lambda = l;
                 normal = JVector.Transform(in n, in data.Orientation);
@@ -193,13 +193,13 @@ public sealed partial class PhysicsWorld
 
     private bool RayFilter(IDynamicTreeProxy proxy) => Accepts(proxy);
 
-    private bool Accepts(IDynamicTreeProxy proxy) => proxy is ITaggedShape tagged && AcceptsCollider(tagged.Tag.Collider);
+    private bool Accepts(IDynamicTreeProxy proxy) => proxy is ITaggedShape tagged && AcceptsCollider(tagged.Tag);
 
-    private bool AcceptsCollider(Collider c)
+    private bool AcceptsCollider(ColliderRecord c)
     {
-        if (c.OwnerOrNull is not { } owner || (queryMask & (1 << owner.Layer)) == 0) return false;
-        if (queryIgnoreBody != null && c.body?.Rigidbody == queryIgnoreBody) return false;
-        return queryFilter == null || queryFilter(c);
+        if (c.Collider.OwnerOrNull is not { } owner || (queryMask & (1 << owner.Layer)) == 0) return false;
+        if (queryIgnoreBody != null && c.Body?.Rigidbody == queryIgnoreBody) return false;
+        return queryFilter == null || queryFilter(c.Collider);
     }
 
     /// <summary>
@@ -220,7 +220,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(center - new Vector3(r), center + new Vector3(r));
         treeHits.Clear();
         jitter.DynamicTree.Query(treeHits, in box);
-        if (unfiled.Count > 0) QueryUnfiled(in box, treeHits);
+        if (unfiledProxies.Count > 0) QueryUnfiledProxies(in box, treeHits);
         var sphere = SupportPrimitives.CreateSphere(r);
         var identity = JQuaternion.Identity;
         JVector c = center;
@@ -240,16 +240,16 @@ public sealed partial class PhysicsWorld
             if (listsDirty) RebuildLists();
             foreach (var t in this.triggers)
             {
-                if (t.body == null || !AcceptsCollider(t)) continue;
-                var o = t.body.J.Orientation;
-                var p = t.body.J.Position;
-                for (var i = 0; i < t.shapes.Count; i++)
+                if (t.Body == null || !AcceptsCollider(t)) continue;
+                var o = t.Body.J.Orientation;
+                var p = t.Body.J.Position;
+                for (var i = 0; i < t.Shapes.Count; i++)
                 {
                     var tb = t.ShapeBox(i);
                     if (JBoundingBox.Disjoint(in tb, in box)) continue;
-                    var shape = t.shapes[i];
+                    var shape = t.Shapes[i];
                     if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in o, in c, in p)) continue;
-                    results.Add(t);
+                    results.Add(t.Collider);
                     break;
                 }
             }

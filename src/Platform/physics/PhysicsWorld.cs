@@ -19,13 +19,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private readonly World jitter;
     private readonly List<PhysicsBody> movingBodies = [];
     private readonly List<PhysicsBody> staticBodies = [];
-    private readonly List<Collider> colliders = [];
-    private readonly List<Collider> triggers = [];
-    private readonly List<Collider> movingColliders = [];
+    private readonly List<ColliderRecord> colliders = [];
+    private readonly List<ColliderRecord> triggers = [];
+    private readonly List<ColliderRecord> movingColliders = [];
     private readonly List<MovingSolid> movingSolids = [];
-    private readonly Dictionary<ulong, Collider> shapeOwners = [];
-    private readonly List<Rigidbody> queuedBodies = [];
-    private readonly List<Collider> queuedColliders = [];
+    private readonly Dictionary<ulong, ColliderRecord> shapeOwners = [];
+    private readonly List<RigidbodyRecord> queuedBodies = [];
+    private readonly List<ColliderRecord> queuedColliders = [];
     private readonly List<PhysicsBody> rebuildBodies = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private bool listsDirty;
@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private int nextColliderId;
     private bool disposed;
 
+    /// <summary>Goes up whenever a static collider comes, goes or moves, so what was looked up near one is known to be stale.</summary>
+    private int staticVersion;
+
     private PhysicsWorld(Engine engine)
     {
         this.engine = engine;
@@ -42,10 +45,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             SubstepCount = 2,
             // The touching pairs are found in an order that follows the process's hash seed, and
-            // the regular solver works through contacts in the order they were found: the same
-            // mission then played out a little differently in every run. This mode solves them
-            // in an order of their own: about 0.03 ms a step on the crowded test track, nothing
-            // measurable in a mission.
+            // the regular solver works through contacts in the order they were found, so the same
+            // mission would play out a little differently in every run. This mode solves them in
+            // an order of its own, for a small cost per step (the physics benchmark shows it).
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new PairFilter(this),
         };
@@ -90,21 +92,30 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     internal void MarkListsDirty() => listsDirty = true;
 
+    internal void StaticsChanged() => staticVersion++;
+
     /// <summary>The broadphase of the simulated shapes.</summary>
     internal DynamicTree Tree => jitter.DynamicTree;
 
     internal void Enqueue(Collider c)
     {
-        if (disposed || c.queued) return;
-        c.queued = true;
+        if (!disposed) Enqueue(c.record ??= new ColliderRecord(c));
+    }
+
+    private void Enqueue(ColliderRecord c)
+    {
+        if (disposed || c.Queued) return;
+        c.Queued = true;
         queuedColliders.Add(c);
     }
 
     internal void Enqueue(Rigidbody rb)
     {
-        if (disposed || rb.queued) return;
-        rb.queued = true;
-        queuedBodies.Add(rb);
+        if (disposed) return;
+        var r = rb.record ??= new RigidbodyRecord(rb);
+        if (r.Queued) return;
+        r.Queued = true;
+        queuedBodies.Add(r);
     }
 
     internal void MarkBodyRebuild(PhysicsBody b)
@@ -121,7 +132,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         for (var i = 0; i < queuedBodies.Count; i++)
         {
             var rb = queuedBodies[i];
-            rb.queued = false;
+            rb.Queued = false;
             SyncRigidbody(rb);
         }
         queuedBodies.Clear();
@@ -129,7 +140,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         for (var i = 0; i < queuedColliders.Count; i++)
         {
             var c = queuedColliders[i];
-            c.queued = false;
+            c.Queued = false;
             SyncCollider(c);
         }
         queuedColliders.Clear();
@@ -137,21 +148,22 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         for (var i = 0; i < rebuildBodies.Count; i++)
         {
             var b = rebuildBodies[i];
-            if (b.Rigidbody?.body == b) RebuildShapes(b);
+            if (b.Rigidbody?.WorldBody == b) RebuildShapes(b);
         }
         rebuildBodies.Clear();
 
         SyncJoints();
     }
 
-    private void SyncRigidbody(Rigidbody rb)
+    private void SyncRigidbody(RigidbodyRecord r)
     {
+        var rb = r.Rigidbody;
         var wanted = rb.IsActiveAndEnabled && rb.IsAlive;
-        if (wanted && rb.body == null)
+        if (wanted && r.Body == null)
         {
             var j = jitter.CreateRigidBody();
             var b = new PhysicsBody(this, j, rb);
-            rb.body = b;
+            r.Body = b;
             j.MotionType = rb.JitterMotion;
             j.AffectedByGravity = rb.UseGravity;
             j.EnableCcd = rb.ContinuousCollision;
@@ -159,12 +171,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             j.BeginCollide += b.OnBeginCollide;
             b.ApplyDamping();
             b.Teleport();
-            if (rb.savedVersion == rb.Transform.Version)
+            if (r.SavedVersion == rb.Transform.Version)
             {
-                b.PrevPosition = b.CurrPosition = rb.savedPosition;
-                b.PrevRotation = b.CurrRotation = rb.savedRotation;
+                b.PrevPosition = b.CurrPosition = r.SavedPosition;
+                b.PrevRotation = b.CurrRotation = r.SavedRotation;
             }
-            rb.savedVersion = -1;
+            r.SavedVersion = -1;
             if (rb.BodyType != BodyType.Static)
             {
                 j.Velocity = rb.SavedVelocity;
@@ -178,13 +190,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             listsDirty = true;
             jointsDirty = true;
         }
-        else if (!wanted && rb.body != null)
+        else if (!wanted && r.Body != null)
         {
-            var b = rb.body;
+            var b = r.Body;
             rb.SaveMotion(b.J.Velocity, b.J.AngularVelocity);
-            rb.savedPosition = b.ObjectPosition;
-            rb.savedRotation = b.ObjectRotation;
-            rb.savedVersion = b.SeenVersion == b.Transform.Version ? b.Transform.Version : -1;
+            r.SavedPosition = b.ObjectPosition;
+            r.SavedRotation = b.ObjectRotation;
+            r.SavedVersion = b.SeenVersion == b.Transform.Version ? b.Transform.Version : -1;
             foreach (var c in b.Colliders.ToArray())
             {
                 Detach(c);
@@ -194,7 +206,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             jitter.Remove(b.J);
             movingBodies.Remove(b);
             rebuildBodies.Remove(b);
-            rb.body = null;
+            r.Body = null;
             listsDirty = true;
             jointsDirty = true;
         }
@@ -210,24 +222,24 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         movingBodies.Insert(i, b);
     }
 
-    private void SyncCollider(Collider c)
+    private void SyncCollider(ColliderRecord c)
     {
-        var wanted = c.IsActiveAndEnabled && c.IsAlive;
-        var target = wanted ? BodyFor(c) : null;
-        if (c.body != null)
+        var wanted = c.Collider.IsActiveAndEnabled && c.Collider.IsAlive;
+        var target = wanted ? BodyFor(c.Collider) : null;
+        if (c.Body != null)
         {
-            var same = wanted && !c.rebuild && (target != null ? c.body == target : c.body.StaticCollider == c);
+            var same = wanted && !c.Rebuild && (target != null ? c.Body == target : c.Body.StaticCollider == c);
             if (same) return;
             Detach(c);
         }
         if (!wanted) return;
-        if (c.worldId == 0) c.worldId = ++nextColliderId;
-        c.rebuild = false;
+        if (c.Id == 0) c.Id = ++nextColliderId;
+        c.Rebuild = false;
         colliders.Add(c);
         listsDirty = true;
         if (target != null)
         {
-            c.body = target;
+            c.Body = target;
             target.Colliders.Add(c);
             target.MarkRebuild();
         }
@@ -242,20 +254,19 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
-            var rb = t.Owner.GetComponent<Rigidbody>();
-            if (rb?.body != null) return rb.body;
+            if (t.Owner.GetComponent<Rigidbody>()?.WorldBody is { } body) return body;
         }
         return null;
     }
 
-    private void AttachStatic(Collider c)
+    private void AttachStatic(ColliderRecord c)
     {
         var j = jitter.CreateRigidBody();
         var b = new PhysicsBody(this, j, c);
-        c.body = b;
+        c.Body = b;
         b.Colliders.Add(c);
-        var scale = c.Transform.LossyScale;
-        b.ComOffset = c.Center * scale;
+        var scale = c.Collider.Transform.LossyScale;
+        b.ComOffset = c.Collider.Center * scale;
         j.MotionType = MotionType.Static;
         j.BeginCollide += b.OnBeginCollide;
         b.Teleport();
@@ -270,12 +281,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     }
 
     /// <summary>Takes a collider out of its body; its shapes leave the simulation.</summary>
-    private void Detach(Collider c)
+    private void Detach(ColliderRecord c)
     {
-        var b = c.body;
+        var b = c.Body;
         if (b == null) return;
         if (!b.IsMoving) StaticsChanged();
-        foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
+        foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
         if (b.StaticCollider == c)
         {
             b.J.BeginCollide -= b.OnBeginCollide;
@@ -284,13 +295,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         }
         else
         {
-            foreach (var s in c.shapes)
+            foreach (var s in c.Shapes)
                 if (s.RigidBody == b.J) b.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             b.Colliders.Remove(c);
-            if (b.Rigidbody?.body == b) b.MarkRebuild();
+            if (b.Rigidbody?.WorldBody == b) b.MarkRebuild();
         }
-        c.shapes.Clear();
-        c.body = null;
+        c.Shapes.Clear();
+        c.Body = null;
         colliders.Remove(c);
         listsDirty = true;
     }
@@ -311,12 +322,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
         foreach (var c in b.Colliders)
         {
-            foreach (var s in c.shapes)
+            foreach (var s in c.Shapes)
             {
                 shapeOwners.Remove(s.ShapeId);
                 if (s.RigidBody == b.J) b.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
-            c.shapes.Clear();
+            c.Shapes.Clear();
         }
 
         var scale = rb.Transform.LossyScale;
@@ -329,8 +340,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             var sum = Vector3.Zero;
             var volume = 0f;
             var inv = Quaternion.Inverse(Quaternion.Normalize(b.Transform.Rotation));
-            foreach (var c in b.Colliders)
+            foreach (var record in b.Colliders)
             {
+                var c = record.Collider;
                 if (c.IsTrigger) continue;
                 var v = c.Volume(c.Transform.LossyScale);
                 if (v <= 0) continue;
@@ -351,7 +363,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         var invObj = Quaternion.Inverse(Quaternion.Normalize(b.Transform.Rotation));
         foreach (var c in b.Colliders)
         {
-            var ct = c.Transform;
+            var ct = c.Collider.Transform;
             Vector3 relPos;
             Quaternion relRot;
             if (ct == b.Transform)
@@ -371,15 +383,15 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         listsDirty = true;
     }
 
-    private void BuildShapes(PhysicsBody b, Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
+    private void BuildShapes(PhysicsBody b, ColliderRecord record, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         shapeScratch.Clear();
-        c.builtAsTrigger = c.IsTrigger;
-        c.looseStamp = -1;
-        var tag = new ShapeTag(c);
+        var c = record.Collider;
+        record.BuiltAsTrigger = c.IsTrigger;
+        record.LooseStamp = -1;
         try
         {
-            c.AddShapes(offset, rotation, scale, tag, shapeScratch);
+            c.AddShapes(offset, rotation, scale, record, shapeScratch);
         }
         catch (Exception ex)
         {
@@ -392,16 +404,16 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             {
                 // A trigger only reports overlaps, which the world finds itself: its shapes stay
                 // out of the simulation and its broadphase, where a large one round a walker
-                // was taken out and put back with every move by hand.
-                if (!c.builtAsTrigger) b.AddShape(s);
+                // would be taken out and put back with every move by hand.
+                if (!record.BuiltAsTrigger) b.AddShape(s);
             }
             catch (Exception ex)
             {
                 Log.Error($"A shape of the {c.GetType().Name} on '{c.Name}' was refused", ex);
                 continue;
             }
-            c.shapes.Add(s);
-            shapeOwners[s.ShapeId] = c;
+            record.Shapes.Add(s);
+            shapeOwners[s.ShapeId] = record;
         }
         shapeScratch.Clear();
     }
@@ -416,22 +428,22 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         movingSolids.Clear();
         foreach (var c in colliders)
         {
-            if (c.body == null || c.shapes.Count == 0) continue;
-            if (c.builtAsTrigger) triggers.Add(c);
-            if (!c.body.IsMoving) continue;
+            if (c.Body == null || c.Shapes.Count == 0) continue;
+            if (c.BuiltAsTrigger) triggers.Add(c);
+            if (!c.Body.IsMoving) continue;
             movingColliders.Add(c);
-            if (c.builtAsTrigger) continue;
-            foreach (var s in c.shapes)
-                if (s.RigidBody == c.body.J) movingSolids.Add(new MovingSolid(s, c, c.body.Rigidbody));
+            if (c.BuiltAsTrigger) continue;
+            foreach (var s in c.Shapes)
+                if (s.RigidBody == c.Body.J) movingSolids.Add(new MovingSolid(s, c, c.Body.Rigidbody));
         }
     }
 
     /// <summary>A shape of a moving body in the simulation, with its collider and body, for the queries that look at moving shapes one by one.</summary>
-    private readonly struct MovingSolid(RigidBodyShape shape, Collider collider, Rigidbody? body)
+    private readonly struct MovingSolid(RigidBodyShape shape, ColliderRecord collider, Rigidbody? body)
     {
         public readonly RigidBodyShape Shape = shape;
         public readonly IDynamicTreeProxy Proxy = shape;
-        public readonly Collider Collider = collider;
+        public readonly ColliderRecord Collider = collider;
         public readonly Rigidbody? Body = body;
     }
 
@@ -454,7 +466,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
         pendingBegins.Clear();
         jitter.Step(dt, multiThread: false);
-        ForgetUnfiled();
+        ForgetUnfiledProxies();
         StepCount++;
         ShapesMoved();
 
@@ -499,13 +511,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         engine.RemovePhysics(this);
         foreach (var c in colliders)
         {
-            c.body = null;
-            c.shapes.Clear();
+            c.Body = null;
+            c.Shapes.Clear();
         }
         foreach (var b in movingBodies)
-            if (b.Rigidbody != null) b.Rigidbody.body = null;
+            if (b.Rigidbody?.record is { } record) record.Body = null;
         colliders.Clear();
-        unfiled.Clear();
+        unfiledProxies.Clear();
         movingBodies.Clear();
         staticBodies.Clear();
         jitter.Dispose();
@@ -514,8 +526,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     /// <summary>
     /// Which shape pairs the broadphase keeps as candidates: none of one body, and none between
     /// two bodies of which neither is dynamic, for the solver makes no contact of those anyway
-    /// (a kinematic walker held a candidate with every ground triangle round him, looked at
-    /// again every step). Triggers are not in the broadphase at all.
+    /// (a kinematic walker would hold a candidate with every ground triangle round him, looked
+    /// at again every step). Triggers are not in the broadphase at all.
     /// </summary>
     private static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

@@ -24,8 +24,11 @@ public sealed class Rigidbody : Component
     private Vector3 velocity;
     private Vector3 angularVelocity;
 
-    internal PhysicsBody? body;
-    internal bool queued;
+    /// <summary>What the world keeps of this rigidbody, once it has asked to be taken in.</summary>
+    internal RigidbodyRecord? record;
+
+    /// <summary>The body in the simulation, while the rigidbody is in the world.</summary>
+    internal PhysicsBody? WorldBody => record?.Body;
 
     public BodyType BodyType
     {
@@ -34,7 +37,7 @@ public sealed class Rigidbody : Component
         {
             if (bodyType == value) return;
             bodyType = value;
-            body?.ApplyBodyType();
+            WorldBody?.ApplyBodyType();
         }
     }
 
@@ -52,7 +55,7 @@ public sealed class Rigidbody : Component
         set
         {
             mass = float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
-            body?.ApplyMass();
+            WorldBody?.ApplyMass();
         }
     }
 
@@ -60,14 +63,14 @@ public sealed class Rigidbody : Component
     public float Drag
     {
         get => drag;
-        set { drag = MathF.Max(0, value); body?.ApplyDamping(); }
+        set { drag = MathF.Max(0, value); WorldBody?.ApplyDamping(); }
     }
 
     /// <summary>Angular damping per second.</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set { angularDrag = MathF.Max(0, value); body?.ApplyDamping(); }
+        set { angularDrag = MathF.Max(0, value); WorldBody?.ApplyDamping(); }
     }
 
     public bool UseGravity
@@ -76,11 +79,11 @@ public sealed class Rigidbody : Component
         set
         {
             useGravity = value;
-            if (body == null) return;
-            body.J.AffectedByGravity = value;
+            if (WorldBody is not { } b) return;
+            b.J.AffectedByGravity = value;
             // The simulation prepares the next step's gravity at the end of a step; drop it so "off" holds at once.
             // Forces here go straight into the velocity, so nothing else lives in that delta.
-            if (!value) body.J.Data.DeltaVelocity = Jitter2.LinearMath.JVector.Zero;
+            if (!value) b.J.Data.DeltaVelocity = Jitter2.LinearMath.JVector.Zero;
         }
     }
 
@@ -88,14 +91,14 @@ public sealed class Rigidbody : Component
     public bool ContinuousCollision
     {
         get => continuous;
-        set { continuous = value; if (body != null) body.J.EnableCcd = value; }
+        set { continuous = value; if (WorldBody is { } b) b.J.EnableCcd = value; }
     }
 
     /// <summary>World axes the body may not move along or turn about.</summary>
     public RigidbodyConstraints Constraints
     {
         get => constraints;
-        set { constraints = value; if (body != null) body.J.AllowedMotion = PhysicsBody.ToMotionAxes(value); }
+        set { constraints = value; if (WorldBody is { } b) b.J.AllowedMotion = PhysicsBody.ToMotionAxes(value); }
     }
 
     /// <summary>Draw the object between its last two physics poses each frame (smooth motion at any frame rate).</summary>
@@ -110,16 +113,16 @@ public sealed class Rigidbody : Component
         get
         {
             if (centerOfMass is { } c) return c;
-            if (body == null) return Vector3.Zero;
+            if (WorldBody is not { } b) return Vector3.Zero;
             var s = Transform.LossyScale;
-            return new Vector3(Div(body.ComOffset.X, s.X), Div(body.ComOffset.Y, s.Y), Div(body.ComOffset.Z, s.Z));
+            return new Vector3(Div(b.ComOffset.X, s.X), Div(b.ComOffset.Y, s.Y), Div(b.ComOffset.Z, s.Z));
 
             static float Div(float a, float b) => b == 0 ? 0 : a / b;
         }
         set
         {
             centerOfMass = value;
-            body?.MarkRebuild();
+            WorldBody?.MarkRebuild();
         }
     }
 
@@ -129,63 +132,63 @@ public sealed class Rigidbody : Component
     public void ResetCenterOfMass()
     {
         centerOfMass = null;
-        body?.MarkRebuild();
+        WorldBody?.MarkRebuild();
     }
 
     /// <summary>Velocity of the centre of mass in m/s.</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? (Vector3)body!.J.Velocity : velocity;
+        get => Body is { } b ? (Vector3)b.J.Velocity : velocity;
         set
         {
             velocity = Finite(value);
-            if (Body != null && bodyType != BodyType.Static) body!.J.Velocity = velocity;
+            if (Body is { } b && bodyType != BodyType.Static) b.J.Velocity = velocity;
         }
     }
 
     /// <summary>Angular velocity in radians per second about the world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? (Vector3)body!.J.AngularVelocity : angularVelocity;
+        get => Body is { } b ? (Vector3)b.J.AngularVelocity : angularVelocity;
         set
         {
             angularVelocity = Finite(value);
-            if (Body != null && bodyType != BodyType.Static) body!.J.AngularVelocity = angularVelocity;
+            if (Body is { } b && bodyType != BodyType.Static) b.J.AngularVelocity = angularVelocity;
         }
     }
 
     /// <summary>The object's position as the physics world has it (not smoothed); setting it teleports the body.</summary>
     public Vector3 Position
     {
-        get => Body != null ? body!.ObjectPosition : Transform.Position;
+        get => Body is { } b ? b.ObjectPosition : Transform.Position;
         set
         {
             if (!IsFinite(value)) return;
-            if (Body == null)
+            if (Body is not { } b)
             {
                 Transform.Position = value;
                 return;
             }
             // Keep the physics rotation, not the smoothed one the object shows.
-            Transform.SetPositionAndRotation(value, body!.ObjectRotation);
-            body.Teleport();
+            Transform.SetPositionAndRotation(value, b.ObjectRotation);
+            b.Teleport();
         }
     }
 
     /// <summary>The object's rotation as the physics world has it; setting it teleports the body.</summary>
     public Quaternion Rotation
     {
-        get => Body != null ? body!.ObjectRotation : Transform.Rotation;
+        get => Body is { } b ? b.ObjectRotation : Transform.Rotation;
         set
         {
             value = Quaternion.Normalize(value);
-            if (Body == null)
+            if (Body is not { } b)
             {
                 Transform.Rotation = value;
                 return;
             }
-            Transform.SetPositionAndRotation(body!.ObjectPosition, value);
-            body.Teleport();
+            Transform.SetPositionAndRotation(b.ObjectPosition, value);
+            b.Teleport();
         }
     }
 
@@ -194,15 +197,15 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (body == null && queued && IsActiveAndEnabled) PhysicsWorld.Find(Engine)?.Sync();
-            return body;
+            if (record is { Body: null, Queued: true } && IsActiveAndEnabled) PhysicsWorld.Find(Engine)?.Sync();
+            return WorldBody;
         }
     }
 
-    public Vector3 WorldCenterOfMass => Body != null ? (Vector3)body!.J.Position : Transform.TransformPoint(CenterOfMass);
+    public Vector3 WorldCenterOfMass => Body is { } b ? (Vector3)b.J.Position : Transform.TransformPoint(CenterOfMass);
 
     /// <summary>True while the body rests and the world skips it; any force or contact wakes it.</summary>
-    public bool IsSleeping => Body != null && body!.IsMoving && !body.J.IsActive;
+    public bool IsSleeping => Body is { } b && b.IsMoving && !b.J.IsActive;
 
     public void Sleep() => Body?.J.SetActivationState(false);
 
@@ -210,8 +213,8 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Body == null || !IsFinite(force)) return;
-        body!.AddForce(force, mode);
+        if (Body is not { } b || !IsFinite(force)) return;
+        b.AddForce(force, mode);
     }
 
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(localForce, Rotation), mode);
@@ -219,8 +222,8 @@ public sealed class Rigidbody : Component
     /// <summary>Torque about the centre of mass in world axes (N·m, or N·m·s for impulses).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (Body == null || !IsFinite(torque)) return;
-        body!.AddTorque(torque, mode);
+        if (Body is not { } b || !IsFinite(torque)) return;
+        b.AddTorque(torque, mode);
     }
 
     public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(localTorque, Rotation), mode);
@@ -228,35 +231,31 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: pushes the body and turns it about its centre of mass.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (Body == null || !IsFinite(force) || !IsFinite(worldPoint)) return;
-        body!.AddForce(force, mode);
-        body.AddTorque(Vector3.Cross(worldPoint - (Vector3)body.J.Position, force), mode);
+        if (Body is not { } b || !IsFinite(force) || !IsFinite(worldPoint)) return;
+        b.AddForce(force, mode);
+        b.AddTorque(Vector3.Cross(worldPoint - (Vector3)b.J.Position, force), mode);
     }
 
     /// <summary>Velocity of the body's material at a world point.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint)
-    {
-        if (body == null) return velocity;
-        return (Vector3)body.J.Velocity + Vector3.Cross(body.J.AngularVelocity, worldPoint - (Vector3)body.J.Position);
-    }
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => WorldBody is { } b ? ContactGeometry.PointVelocity(b.J, worldPoint) : velocity;
 
     /// <summary>Moves a kinematic body to a position over the next physics step, pushing what is in the way.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (Body == null || !IsFinite(position)) return;
+        if (Body is not { } b || !IsFinite(position)) return;
         if (bodyType == BodyType.Dynamic) { Position = position; return; }
-        body!.MoveTarget = position;
-        body.HasMoveTarget = true;
+        b.MoveTarget = position;
+        b.HasMoveTarget = true;
     }
 
     /// <summary>Turns a kinematic body to a rotation over the next physics step.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (Body == null) return;
+        if (Body is not { } b) return;
         rotation = Quaternion.Normalize(rotation);
         if (bodyType == BodyType.Dynamic) { Rotation = rotation; return; }
-        body!.RotateTarget = rotation;
-        body.HasRotateTarget = true;
+        b.RotateTarget = rotation;
+        b.HasRotateTarget = true;
     }
 
     internal Vector3 SavedVelocity => velocity;
@@ -267,12 +266,6 @@ public sealed class Rigidbody : Component
         velocity = v;
         angularVelocity = w;
     }
-
-    // The physics pose when the body left the world, and the transform version then: a body
-    // that comes back untouched resumes from it rather than from the smoothed pose shown.
-    internal Vector3 savedPosition;
-    internal Quaternion savedRotation;
-    internal int savedVersion = -1;
 
     protected override void OnEnable() => PhysicsWorld.For(Engine).Enqueue(this);
 

@@ -16,7 +16,7 @@ public sealed class SphereCollider : Collider
 
     private float Scaled(Vector3 scale) => MathF.Max(1e-3f, radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
 
-    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ShapeTag tag, List<RigidBodyShape> into)
+    internal override void AddShapes(Vector3 offset, Quaternion rotation, Vector3 scale, ColliderRecord tag, List<RigidBodyShape> into)
     {
         var r = Scaled(scale);
         var t = offset + Vector3.Transform(Center * scale, rotation);

@@ -18,12 +18,12 @@ namespace TankerHaul.Platform.Physics;
 public sealed class StaticRayCache
 {
     /// <summary>A static solid shape near the caster, with its collider and its box in the broadphase (as <see cref="RaySlab.Lanes"/> has it).</summary>
-    internal readonly struct Near(RigidBodyShape shape, Collider collider, in TreeBox box)
+    internal readonly struct Near(RigidBodyShape shape, ColliderRecord collider, in TreeBox box)
     {
         public readonly Vector128<float> Min = RaySlab.Lanes(box.Min, box.Max).Min;
         public readonly Vector128<float> Max = RaySlab.Lanes(box.Min, box.Max).Max;
         public readonly RigidBodyShape Shape = shape;
-        public readonly Collider Collider = collider;
+        public readonly ColliderRecord Collider = collider;
     }
 
     private readonly List<Near> near;
@@ -67,8 +67,8 @@ public sealed class StaticRayCache
         foreach (var proxy in scratch)
         {
             if (proxy is not ITaggedShape tagged || proxy is not RigidBodyShape shape) continue;
-            var collider = tagged.Tag.Collider;
-            if (collider.body == null || collider.body.IsMoving || proxy.NodePtr < 0) continue;
+            var collider = tagged.Tag;
+            if (collider.Body == null || collider.Body.IsMoving || proxy.NodePtr < 0) continue;
             near.Add(new Near(shape, collider, in nodes[proxy.NodePtr].ExpandedBox));
         }
         scratch.Clear();

@@ -33,7 +33,7 @@ internal sealed class TriggerGrid
     /// static world or of the world's lists, so while both versions stay the same there is
     /// nothing to look at.
     /// </summary>
-    public void Update(List<Collider> triggers, int staticVersion, int listsVersion)
+    public void Update(List<ColliderRecord> triggers, int staticVersion, int listsVersion)
     {
         if (staticVersion == seenStaticVersion && listsVersion == seenListsVersion && triggers.Count == count) return;
         seenStaticVersion = staticVersion;
@@ -48,7 +48,7 @@ internal sealed class TriggerGrid
         for (var i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
-            var still = t.body != null && !t.body.IsMoving;
+            var still = t.Body != null && !t.Body.IsMoving;
             if (still != indexed[i] || (still && !SameBox(BoxOf(t), boxes[i]))) changed = true;
             if (changed) break;
         }
@@ -81,7 +81,7 @@ internal sealed class TriggerGrid
         if (Overlap(boxes[i], box)) result.Add(i);
     }
 
-    private void Rebuild(List<Collider> triggers)
+    private void Rebuild(List<ColliderRecord> triggers)
     {
         foreach (var list in cells.Values)
         {
@@ -94,7 +94,7 @@ internal sealed class TriggerGrid
         for (var i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
-            indexed[i] = t.body != null && !t.body.IsMoving;
+            indexed[i] = t.Body != null && !t.Body.IsMoving;
             if (!indexed[i]) continue;
             var box = BoxOf(t);
             boxes[i] = box;
@@ -115,7 +115,7 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>The box round all of a collider's shapes.</summary>
-    public static JBoundingBox BoxOf(Collider c) => c.Bounds();
+    public static JBoundingBox BoxOf(ColliderRecord c) => c.Bounds();
 
     private static (int X0, int Z0, int X1, int Z1) Squares(in JBoundingBox box) =>
         (Square(box.Min.X), Square(box.Min.Z), Square(box.Max.X), Square(box.Max.Z));

@@ -49,7 +49,7 @@ public class AchievementsTests
         Assert.Equal([true, false, false, false, false, false], ClaimButtons(menu));
 
         menu.Click("Achievement1/ClaimButton");
-        var reward = AchievementsContent.Entries[0].Reward;
+        var reward = AchievementTable.All[0].Reward;
         Assert.Equal(100 + reward, menu.Store.GetCoins());
         Assert.Equal((100 + reward).ToString(System.Globalization.CultureInfo.InvariantCulture), Store.instance!.coinsText!.Text);
         Assert.Equal(1, menu.Prefs.GetInt("Achievement1Claimed"));
@@ -113,7 +113,7 @@ public class AchievementsTests
     public void A_claimed_reward_counts_towards_a_truck_in_the_showroom()
     {
         using var menu = Menu(("Achievement5Available", 1));
-        Assert.InRange(menu.Get<VehicleSelection>().prices[1], 101, 100 + AchievementsContent.Entries[4].Reward);
+        Assert.InRange(menu.Get<VehicleSelection>().prices[1], 101, 100 + AchievementTable.All[4].Reward);
         Open(menu);
         menu.Click("Achievement5/ClaimButton");
         menu.Click("AchievementsCloseButton");

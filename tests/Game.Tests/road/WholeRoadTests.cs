@@ -72,7 +72,7 @@ public class WholeRoadTests
         Assert.True(host.IsShown("Achievement1/ClaimButton"));
         Assert.False(host.IsShown("Achievement3/ClaimButton"));
         host.Click("Achievement1/ClaimButton");
-        Assert.Equal(100 + reward + AchievementsContent.Entries[0].Reward, prefs.GetInt("Coins"));
+        Assert.Equal(100 + reward + AchievementTable.All[0].Reward, prefs.GetInt("Coins"));
         Assert.True(host.IsShown("Achievement1/Tick"));
         Assert.False(host.IsShown("AchievementsBadge"));
     }

@@ -254,12 +254,12 @@ public class BallTriangleTests
         for (var i = 0; i <= N; i++)
             for (var j = 0; j <= N - i; j++)
                 sampled = MathF.Min(sampled, Vector3.DistanceSquared(p, a + (b - a) * (i / (float)N) + (c - a) * (j / (float)N)));
-        var exact = PhysicsWorld.DistanceSquaredToTriangle(p, a, b, c);
+        var exact = ContactGeometry.DistanceSquaredToTriangle(p, a, b, c);
         Assert.InRange(MathF.Sqrt(sampled) - MathF.Sqrt(exact), -1e-4f, 0.02f);
     }
 
     [Fact]
     public void A_triangle_without_area_leaves_the_decision_to_the_general_test() =>
-        Assert.True(float.IsNaN(PhysicsWorld.DistanceSquaredToTriangle(Vector3.One, Vector3.Zero, Vector3.UnitX, Vector3.UnitX * 2)));
+        Assert.True(float.IsNaN(ContactGeometry.DistanceSquaredToTriangle(Vector3.One, Vector3.Zero, Vector3.UnitX, Vector3.UnitX * 2)));
 }
 

@@ -17,18 +17,19 @@ namespace TankerHaul.Game.Content.Rewards;
 /// </summary>
 internal static class AchievementsContent
 {
-    /// <summary>One achievement as the screen shows it; entry <see cref="Index"/> of the game's table.</summary>
-    public sealed record Entry(int Index, string Title, string Description, int Reward, Func<Texture> Icon);
+    private static AchievementEntry[] Entries => AchievementTable.All;
 
-    public static readonly Entry[] Entries =
-    [
-        new(1, "ON THE ROAD", "Drive for 10 minutes in all.", 2000, () => MenuArt.IconOf(MenuIcon.Steering)),
-        new(2, "BIG RIG OWNER", "Buy the fifth truck in the showroom.", 5000, () => MenuArt.IconOf(MenuIcon.Truck)),
-        new(3, "ROAD VETERAN", "Drive for 20 minutes in all.", 4000, () => RewardsArt.Trophy),
-        new(4, "GOING PLACES", "Open level 5 by finishing missions.", 3000, () => RewardsArt.Key),
-        new(5, "BIG EARNER", "Earn more than 49,999 coins on missions.", 10000, () => RewardsArt.CoinPile),
-        new(6, "MASTER HAULER", "Open level 15 by finishing missions.", 8000, () => MenuArt.Star),
-    ];
+    // The row's picture says what the goal asks.
+    private static Texture IconOf(AchievementEntry entry) => entry.Index switch
+    {
+        1 => MenuArt.IconOf(MenuIcon.Steering),
+        2 => MenuArt.IconOf(MenuIcon.Truck),
+        3 => RewardsArt.Trophy,
+        4 => RewardsArt.Key,
+        5 => RewardsArt.CoinPile,
+        6 => MenuArt.Star,
+        _ => RewardsArt.Badge,
+    };
 
     public static SceneObject Build(MenuScene menu)
     {
@@ -38,7 +39,7 @@ internal static class AchievementsContent
         MenuUi.Close(card, "AchievementsCloseButton", MenuScene.Hide(panel));
         panel.SetActive(false);
 
-        var screen = menu.MainPanel.AddComponent(new M_AchievementsManager { achievements = new Achievements[Entries.Length + 1] });
+        var screen = menu.MainPanel.AddComponent(new M_AchievementsManager { achievements = new Achievements[AchievementTable.HighestIndex + 1] });
         screen.achievements[0] = new Achievements();
         var open = MenuUi.Round(menu.MainPanel, "AchievementsButton", MenuIcon.Rate, Place.At(Anchor.TopRight, -450, 30, 96, 96), MenuPalette.Purple, () =>
         {
@@ -61,11 +62,11 @@ internal static class AchievementsContent
         {
             achievements = [.. Entries.Select(e => new KitAchievement
             {
-                id = "Achievement" + e.Index.ToString(CultureInfo.InvariantCulture),
+                id = e.Id,
                 title = e.Title,
                 description = e.Description,
                 rewardText = "+" + e.Reward.ToString("N0", CultureInfo.InvariantCulture) + " COINS",
-                icon = e.Icon(),
+                icon = IconOf(e),
             })],
             container = () => AchievementsManager.Instance?.achievementsGrid?.Transform,
             style = RewardsArt.Style(),

@@ -218,6 +218,18 @@ public static class Polyline
         return pts;
     }
 
+    /// <summary>Where the lines p + t dp and q + u dq meet, as t and u; false when they run (nearly) parallel.</summary>
+    public static bool TryIntersect(Vector2 p, Vector2 dp, Vector2 q, Vector2 dq, out float t, out float u)
+    {
+        var den = dp.X * dq.Y - dp.Y * dq.X;
+        t = u = 0;
+        if (MathF.Abs(den) < 1e-4f) return false;
+        var w = q - p;
+        t = (w.X * dq.Y - w.Y * dq.X) / den;
+        u = (w.X * dp.Y - w.Y * dp.X) / den;
+        return true;
+    }
+
     /// <summary>True when segments ab and cd cross in plan (touching ends do not count).</summary>
     public static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {

@@ -16,7 +16,7 @@ public static class TerrainShape
     private static readonly Vector2 TownCentre = new(-100, 125);
 
     /// <summary>Height of the rolling land the roads are laid on.</summary>
-    public static float Swell(float x, float z)
+    public static float Height(float x, float z)
     {
         var h = 6.5f * MathF.Sin(0.0041f * x + 0.8f) * MathF.Cos(0.0036f * z - 0.4f)
               + 4.0f * MathF.Sin(0.0023f * (x + z) + 1.9f)

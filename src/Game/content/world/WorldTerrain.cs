@@ -54,7 +54,7 @@ public sealed class WorldTerrain
 
     /// <summary>Height of the natural ground, before any levelling.</summary>
     public float NaturalHeight(float x, float z) =>
-        TerrainShape.Swell(x, z) + TerrainShape.Hills(x, z) * MathX.SmoothStep(0f, 1f, (DistanceToDevelopment(x, z) - 90f) / 260f);
+        TerrainShape.Height(x, z) + TerrainShape.Hills(x, z) * MathX.SmoothStep(0f, 1f, (DistanceToDevelopment(x, z) - 90f) / 260f);
 
     /// <summary>Height of the ground (grass, not pavement) at a point.</summary>
     public float Height(float x, float z)

@@ -12,16 +12,16 @@ namespace TankerHaul.Platform.Physics;
 /// triangles for seconds on end; this way it asks the broadphase about them once in a while,
 /// not every step.
 /// </summary>
-internal sealed class StaticReach
+internal sealed class StaticNeighbourCache
 {
     /// <summary>Metres the looked-up box reaches past the shape's own on every side.</summary>
     public const float Margin = 2f;
 
     /// <summary>A static solid shape near the trigger, with its collider, its world box and, for a triangle, its corners in the world.</summary>
-    public readonly struct Near
+    public readonly struct Neighbour
     {
         public readonly RigidBodyShape Shape;
-        public readonly Collider Collider;
+        public readonly ColliderRecord Collider;
         public readonly JBoundingBox Box;
         public readonly JVector A, B, C;
         public readonly bool IsTriangle;
@@ -29,7 +29,7 @@ internal sealed class StaticReach
         /// <summary>The collider's place among the colliders of the list, shared by all its shapes in it.</summary>
         public readonly int Slot;
 
-        public Near(RigidBodyShape shape, Collider collider, JBoundingBox box, int slot)
+        public Neighbour(RigidBodyShape shape, ColliderRecord collider, JBoundingBox box, int slot)
         {
             Shape = shape;
             Collider = collider;
@@ -44,17 +44,17 @@ internal sealed class StaticReach
         }
     }
 
-    private readonly List<Near> near = [];
+    private readonly List<Neighbour> neighbours = [];
     private int[] lastHit = [];
     private int[] lastHitPass = [];
     private int[] bySlot = [];
     private int[] slotStart = [];
     private int colliderCount;
-    private JBoundingBox reach;
+    private JBoundingBox lookedUp;
     private int version = -1;
 
     /// <summary>The shapes found at the last look-up, in the order the broadphase gave them.</summary>
-    public ReadOnlySpan<Near> Shapes => CollectionsMarshal.AsSpan(near);
+    public ReadOnlySpan<Neighbour> Shapes => CollectionsMarshal.AsSpan(neighbours);
 
     /// <summary>Colliders in the list; each has a place (slot) from 0 up.</summary>
     public int ColliderCount => colliderCount;
@@ -80,23 +80,23 @@ internal sealed class StaticReach
     public int Pass = 1;
 
     /// <summary>Brings the list up to date for the shape's box now, looking again only when it left the box looked up or the static world changed.</summary>
-    public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, Collider owner, List<IDynamicTreeProxy> scratch, Dictionary<Collider, int> slots)
+    public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, ColliderRecord owner, List<IDynamicTreeProxy> scratch, Dictionary<ColliderRecord, int> slots)
     {
-        if (version == staticVersion && JBoundingBox.Contains(in reach, in box)) return;
+        if (version == staticVersion && JBoundingBox.Contains(in lookedUp, in box)) return;
         version = staticVersion;
         var margin = new JVector(Margin);
-        reach = new JBoundingBox(box.Min - margin, box.Max + margin);
-        near.Clear();
+        lookedUp = new JBoundingBox(box.Min - margin, box.Max + margin);
+        neighbours.Clear();
         scratch.Clear();
         slots.Clear();
-        tree.Query(scratch, in reach);
+        tree.Query(scratch, in lookedUp);
         foreach (var proxy in scratch)
         {
             if (proxy is not ITaggedShape tagged || proxy is not RigidBodyShape shape) continue;
-            var other = tagged.Tag.Collider;
-            if (other == owner || other.body == null || other.body.IsMoving) continue;
+            var other = tagged.Tag;
+            if (other == owner || other.Body == null || other.Body.IsMoving) continue;
             if (!slots.TryGetValue(other, out var slot)) slots[other] = slot = slots.Count;
-            near.Add(new Near(shape, other, shape.WorldBoundingBox, slot));
+            neighbours.Add(new Neighbour(shape, other, shape.WorldBoundingBox, slot));
         }
         scratch.Clear();
         colliderCount = slots.Count;
@@ -115,7 +115,7 @@ internal sealed class StaticReach
     private void GroupBySlot()
     {
         if (slotStart.Length < colliderCount + 1) slotStart = new int[Math.Max(colliderCount + 1, slotStart.Length * 2)];
-        if (bySlot.Length < near.Count) bySlot = new int[Math.Max(near.Count, bySlot.Length * 2)];
+        if (bySlot.Length < neighbours.Count) bySlot = new int[Math.Max(neighbours.Count, bySlot.Length * 2)];
         Array.Clear(slotStart, 0, colliderCount + 1);
         var shapes = Shapes;
         foreach (ref readonly var n in shapes) slotStart[n.Slot + 1]++;
