@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 
