@@ -1,15 +1,13 @@
 using System.Numerics;
-using TankerHaul.Platform;
-using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Outcome;
+namespace TankerHaul.Platform.UI;
 
 /// <summary>
-/// Paper confetti over the completion panel: each piece falls with a sway, turns and flips, and
+/// Paper confetti over a panel (a win, say): each piece falls with a sway, turns and flips, and
 /// pieces that leave the bottom start again at the top for <see cref="rainSeconds"/>, after which
 /// the last ones fall away. Runs each time its object is shown.
 /// </summary>
-internal sealed class ConfettiRain : Behaviour
+public sealed class ConfettiRain : Behaviour
 {
     public RectTransform[] pieces = [];
     public float rainSeconds = 4f;
