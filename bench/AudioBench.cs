@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using TankerHaul.Game.Content.Audio;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Hosting;

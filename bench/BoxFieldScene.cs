@@ -22,16 +22,8 @@ public static class BoxFieldScene
 
     public static void Build(Engine engine)
     {
-        var settings = RenderRegistry.For(engine).Settings;
-        settings.Ambient = new Color(0.4f, 0.43f, 0.5f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.66f, 0.75f, 0.86f);
-        settings.FogStart = 120f;
-        settings.FogEnd = 420f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(55, -35, 0);
-        sun.AddComponent(new DirectionalLight());
+        var lighting = new SceneLighting(Sky: new Color(0.66f, 0.75f, 0.86f), Ambient: new Color(0.4f, 0.43f, 0.5f), FogStart: 120f, FogEnd: 420f);
+        lighting.Light(engine, pitch: 55, yaw: -35);
 
         var rows = (StaticBoxes + Columns - 1) / Columns;
         var width = Columns * Spacing;
@@ -74,7 +66,7 @@ public static class BoxFieldScene
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(width / 2, 28, -30);
         camera.Transform.LookAt(new Vector3(width / 2, 0, depth * 0.45f));
-        camera.AddComponent(new Camera { FieldOfView = 60, Far = 600, Background = settings.FogColor });
+        camera.AddComponent(new Camera { FieldOfView = 60, Far = 600, Background = lighting.Sky });
 
         BuildPanel();
     }

@@ -1,3 +1,4 @@
+using TankerHaul.Game.Content.Audio;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;

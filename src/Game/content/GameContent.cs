@@ -1,3 +1,4 @@
+using TankerHaul.Game.Content.Audio;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Content;
@@ -12,7 +13,7 @@ public static class GameContent
     /// Work that a windowed start can begin before its window opens: the sounds are
     /// synthesized on background threads while the window and the start-up scene come up.
     /// </summary>
-    public static void PrepareAhead() => Platform.Audio.SynthClips.PrepareInBackground();
+    public static void PrepareAhead() => SynthClips.PrepareInBackground();
 
     public static void Register(Engine engine)
     {

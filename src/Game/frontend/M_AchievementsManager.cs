@@ -34,24 +34,24 @@ public sealed class M_AchievementsManager : Behaviour
             if (entry == null) continue;
             if (prefs.GetInt(ClaimedKey(i)) != 0)
             {
-                SetActive(entry.tick, true);
-                SetActive(entry.claimedImage, true);
-                SetActive(entry.claimButton, false);
+                entry.tick.Show(true);
+                entry.claimedImage.Show(true);
+                entry.claimButton.Show(false);
                 continue;
             }
-            SetActive(entry.claimedImage, false);
-            SetActive(entry.tick, false);
+            entry.claimedImage.Show(false);
+            entry.tick.Show(false);
             if (prefs.GetInt(AvailableKey(i)) == 1)
             {
-                SetActive(entry.claimButton, true);
+                entry.claimButton.Show(true);
                 canNotify = true;
             }
             else
             {
-                SetActive(entry.claimButton, false);
+                entry.claimButton.Show(false);
             }
         }
-        SetActive(notification, canNotify);
+        notification.Show(canNotify);
         canNotify = false;
     }
 
@@ -66,17 +66,12 @@ public sealed class M_AchievementsManager : Behaviour
         var entry = achievements[i];
         Engine.Prefs.SetInt(ClaimedKey(i), 1);
         Engine.Prefs.SetInt(AvailableKey(i), 0);
-        SetActive(entry.claimButton, false);
-        SetActive(entry.tick, true);
-        SetActive(entry.claimedImage, true);
+        entry.claimButton.Show(false);
+        entry.tick.Show(true);
+        entry.claimedImage.Show(true);
         var store = DatabaseManager.instance;
         store?.AddCoins(entry.reward);
-        SetActive(notification, false);
+        notification.Show(false);
         if (store != null) Store.instance?.ShowBalance(store.GetCoins());
-    }
-
-    private static void SetActive(SceneObject? obj, bool active)
-    {
-        if (obj.Exists()) obj!.SetActive(active);
     }
 }

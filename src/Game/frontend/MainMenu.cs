@@ -45,52 +45,52 @@ public sealed class MainMenu : Behaviour
     {
         Time.TimeScale = 1f;
         var prefs = Engine.Prefs;
-        Show(policyPanel, !prefs.HasKey(PrivacyPolicyKey));
+        policyPanel.Show(!prefs.HasKey(PrivacyPolicyKey));
         AudioListener.volume = prefs.GetFloat(SoundKey);
         Engine.App.QualityLevel = prefs.GetInt(QualityLevelKey);
     }
 
     public void Play()
     {
-        Show(vehicleSelectionPanel, true);
-        Show(mainPanel, false);
+        vehicleSelectionPanel.Show(true);
+        mainPanel.Show(false);
         MenuSound.Click();
     }
 
     public void SelectMode(int mode)
     {
         DatabaseManager.instance?.SetCurrentMode(mode);
-        Show(vehicleSelectionPanel, true);
+        vehicleSelectionPanel.Show(true);
         MenuSound.Click();
     }
 
     public void BackFromModeSelection()
     {
-        Show(mainPanel, true);
+        mainPanel.Show(true);
         MenuSound.Click();
     }
 
     public void OpenDailyReward()
     {
-        Show(dailyRewardPanel, true);
+        dailyRewardPanel.Show(true);
         MenuSound.Click();
     }
 
     public void OpenStore()
     {
-        Show(storePanel, true);
+        storePanel.Show(true);
         MenuSound.Click();
     }
 
     public void OpenSettings()
     {
-        Show(settingsPanel, true);
+        settingsPanel.Show(true);
         MenuSound.Click();
     }
 
     public void CloseSettings()
     {
-        Show(settingsPanel, false);
+        settingsPanel.Show(false);
         MenuSound.Click();
     }
 
@@ -110,26 +110,21 @@ public sealed class MainMenu : Behaviour
 
     public void OpenPrivacyPolicy()
     {
-        Show(policyPanel, true);
+        policyPanel.Show(true);
         MenuSound.Click();
     }
 
     public void AcceptPolicy()
     {
-        Show(policyPanel, false);
+        policyPanel.Show(false);
         Engine.Prefs.SetInt(PrivacyPolicyKey, 1);
     }
 
     public void DeclinePolicy() => Engine.App.Quit();
 
-    public void Quit() => Show(quitPanel, true);
+    public void Quit() => quitPanel.Show(true);
 
     public void QuitYes() => Engine.App.Quit();
 
-    public void QuitNo() => Show(quitPanel, false);
-
-    private static void Show(SceneObject? panel, bool visible)
-    {
-        if (panel.Exists()) panel!.SetActive(visible);
-    }
+    public void QuitNo() => quitPanel.Show(false);
 }

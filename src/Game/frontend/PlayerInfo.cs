@@ -56,7 +56,7 @@ public sealed class PlayerInfo : Behaviour
     {
         if (messageRoutine == null) return;
         messageRoutine = null;
-        Show(enterFullInfoMsg, false);
+        enterFullInfoMsg.Show(false);
     }
 
     /// <summary>Bound to the player name field's edits.</summary>
@@ -80,8 +80,8 @@ public sealed class PlayerInfo : Behaviour
             ShowMessage(EnterPlayerName);
             return;
         }
-        Show(Player_namePanel, false);
-        Show(Company_namePanel, true);
+        Player_namePanel.Show(false);
+        Company_namePanel.Show(true);
         CompleteStep();
     }
 
@@ -92,18 +92,18 @@ public sealed class PlayerInfo : Behaviour
             ShowMessage(EnterCompanyName);
             return;
         }
-        Show(Player_PicturePanel, true);
-        Show(Company_namePanel, false);
-        Show(playerOutline, true);
-        Show(companyOutline, false);
+        Player_PicturePanel.Show(true);
+        Company_namePanel.Show(false);
+        playerOutline.Show(true);
+        companyOutline.Show(false);
         CompleteStep();
     }
 
     public void SelectPlayer(int index)
     {
-        Show(At(playersGlow, currentPlayerSelected), false);
+        At(playersGlow, currentPlayerSelected).Show(false);
         currentPlayerSelected = index;
-        Show(At(playersGlow, index), true);
+        At(playersGlow, index).Show(true);
         Store?.SetPlayerImage(index);
         isPlayerSelected = true;
     }
@@ -115,18 +115,18 @@ public sealed class PlayerInfo : Behaviour
             ShowMessage(SelectYourPicture);
             return;
         }
-        Show(Company_LogoPanel, true);
-        Show(Player_PicturePanel, false);
-        Show(companyOutline, true);
-        Show(playerOutline, false);
+        Company_LogoPanel.Show(true);
+        Player_PicturePanel.Show(false);
+        companyOutline.Show(true);
+        playerOutline.Show(false);
         CompleteStep();
     }
 
     public void SelectCompanyLogo(int index)
     {
-        Show(At(companyLogoGlow, currentCompanySelected), false);
+        At(companyLogoGlow, currentCompanySelected).Show(false);
         currentCompanySelected = index;
-        Show(At(companyLogoGlow, index), true);
+        At(companyLogoGlow, index).Show(true);
         Store?.SetCompanyImage(index);
         isCompanySelected = true;
     }
@@ -139,9 +139,9 @@ public sealed class PlayerInfo : Behaviour
             ShowMessage(SelectYourLogo);
             return;
         }
-        Show(Company_LogoPanel, false);
-        Show(Complete_InfoPanel, true);
-        Show(m_Panel, true);
+        Company_LogoPanel.Show(false);
+        Complete_InfoPanel.Show(true);
+        m_Panel.Show(true);
         isCompanySelected = true;
         isPlayerSelected = true;
 
@@ -163,7 +163,7 @@ public sealed class PlayerInfo : Behaviour
             ShowMessage(EnterFullInfo);
             return;
         }
-        Show(m_Panel, false);
+        m_Panel.Show(false);
         CompleteStep();
     }
 
@@ -195,10 +195,10 @@ public sealed class PlayerInfo : Behaviour
     private IEnumerator Message(string message)
     {
         if (errorMsgText.Exists()) errorMsgText!.Text = message;
-        Show(enterFullInfoMsg, true);
+        enterFullInfoMsg.Show(true);
         yield return StaticObjects.waitOneSecond;
         yield return StaticObjects.waitOneSecond;
-        Show(enterFullInfoMsg, false);
+        enterFullInfoMsg.Show(false);
         messageRoutine = null;
     }
 
@@ -214,9 +214,4 @@ public sealed class PlayerInfo : Behaviour
 
     // A stored index outside the tables (an older build with more pictures) shows nothing new rather than failing.
     private static T? At<T>(T[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj!.SetActive(visible);
-    }
 }

@@ -19,48 +19,43 @@ public sealed class RateUsPannelHandler : Behaviour
 
     protected override void OnEnable()
     {
-        Show(rateUsButton, false);
-        Show(notNowButton, false);
+        rateUsButton.Show(false);
+        notNowButton.Show(false);
         givenStars = 0;
-        foreach (var star in stars) Show(star, false);
+        foreach (var star in stars) star.Show(false);
     }
 
     /// <summary>Star button of position 1 to 5.</summary>
     public void StarClicked(int starNo)
     {
         givenStars = starNo;
-        for (var k = 0; k < stars.Length; k++) Show(stars[k], k < starNo);
-        Show(rateUsButton, true);
-        Show(notNowButton, true);
+        for (var k = 0; k < stars.Length; k++) stars[k].Show(k < starNo);
+        rateUsButton.Show(true);
+        notNowButton.Show(true);
     }
 
     public void RateUsButtonClicked()
     {
-        Show(thanksToRateUsWindow, true);
+        thanksToRateUsWindow.Show(true);
         Invoke(givenStars > 3 ? nameof(AfterRateUsContinued) : nameof(AfterRateUsNotContinued), ThanksSeconds);
     }
 
     public void NotNowButtonClicked()
     {
-        Show(thanksToRateUsWindow, false);
+        thanksToRateUsWindow.Show(false);
         Owner.SetActive(false);
     }
 
     public void AfterRateUsContinued()
     {
-        Show(thanksToRateUsWindow, false);
+        thanksToRateUsWindow.Show(false);
         Owner.SetActive(false);
         Engine.App.OpenUrl(MainMenu.StorePageAddress);
     }
 
     public void AfterRateUsNotContinued()
     {
-        Show(thanksToRateUsWindow, false);
+        thanksToRateUsWindow.Show(false);
         Owner.SetActive(false);
-    }
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj!.SetActive(visible);
     }
 }

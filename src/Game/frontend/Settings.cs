@@ -148,9 +148,9 @@ public sealed class Settings : Behaviour
 
     private void ApplyControls(int mode)
     {
-        Show(buttonsHover, mode == 0);
-        Show(tiltHover, mode == 1);
-        Show(steeringHover, mode == 2);
+        buttonsHover.Show(mode == 0);
+        tiltHover.Show(mode == 1);
+        steeringHover.Show(mode == 2);
         // A setting of the vehicle kit: it stays in force in the gameplay scene.
         VehicleControls.Mode = ControlModeOf(mode);
         Engine.Prefs.SetInt(MainMenu.ControlsKey, mode);
@@ -160,10 +160,5 @@ public sealed class Settings : Behaviour
     private static void Tint(Image? image, bool chosen)
     {
         if (image.Exists()) image!.Color = chosen ? ChosenTint : OtherTint;
-    }
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj!.SetActive(visible);
     }
 }

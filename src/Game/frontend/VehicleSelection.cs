@@ -44,13 +44,13 @@ public sealed class VehicleSelection : Behaviour
     protected override void OnCreate()
     {
         vehiclesUnlocked = new bool[prices.Length];
-        Show(prevButton, false);
+        prevButton.Show(false);
     }
 
     protected override void OnEnable()
     {
         ShowBalance();
-        Show(ModelOf(currentVehicle), true);
+        ModelOf(currentVehicle).Show(true);
         for (var i = 0; i < vehiclesUnlocked.Length; i++) vehiclesUnlocked[i] = (Store?.GetVehicleUnlocked(i) ?? 0) != 0;
         if (vehiclesUnlocked.Length > 0) vehiclesUnlocked[0] = true;
     }
@@ -66,11 +66,11 @@ public sealed class VehicleSelection : Behaviour
     {
         MenuSound.Click();
         if (currentVehicle >= vehicles.Length - 1) return;
-        Show(ModelOf(currentVehicle), false);
+        ModelOf(currentVehicle).Show(false);
         currentVehicle++;
-        Show(ModelOf(currentVehicle), true);
-        Show(nextButton, currentVehicle + 1 != vehicles.Length);
-        Show(prevButton, true);
+        ModelOf(currentVehicle).Show(true);
+        nextButton.Show(currentVehicle + 1 != vehicles.Length);
+        prevButton.Show(true);
         ShowOffer();
     }
 
@@ -78,11 +78,11 @@ public sealed class VehicleSelection : Behaviour
     {
         MenuSound.Click();
         if (currentVehicle <= 0) return;
-        Show(ModelOf(currentVehicle), false);
+        ModelOf(currentVehicle).Show(false);
         currentVehicle--;
-        Show(ModelOf(currentVehicle), true);
-        Show(prevButton, currentVehicle != 0);
-        Show(nextButton, true);
+        ModelOf(currentVehicle).Show(true);
+        prevButton.Show(currentVehicle != 0);
+        nextButton.Show(true);
         ShowOffer();
     }
 
@@ -98,7 +98,7 @@ public sealed class VehicleSelection : Behaviour
         var price = PriceOf(currentVehicle);
         if (store.GetCoins() < price)
         {
-            Show(notEnoughCashPanel, true);
+            notEnoughCashPanel.Show(true);
             return;
         }
 
@@ -107,32 +107,32 @@ public sealed class VehicleSelection : Behaviour
         store.SubtractCoins(price);
 
         ShowBalance();
-        Show(buyButton, false);
-        Show(selectButton, true);
+        buyButton.Show(false);
+        selectButton.Show(true);
         MenuSound.Purchase();
 
         AchievementTable.OfferReached(Engine.Prefs, AchievementGoal.TruckBought, currentVehicle);
     }
 
-    public void CloseNotEnoughCashPanel() => Show(notEnoughCashPanel, false);
+    public void CloseNotEnoughCashPanel() => notEnoughCashPanel.Show(false);
 
     public void OpenStore()
     {
-        Show(storePanel, true);
+        storePanel.Show(true);
         MenuSound.Click();
     }
 
     public void Back()
     {
         Owner.SetActive(false);
-        Show(mainPanel, true);
+        mainPanel.Show(true);
         MenuSound.Click();
     }
 
     /// <summary>Bound to the select button: the truck on display becomes the current truck.</summary>
     public void Continue()
     {
-        Show(levelSelectionPanel, true);
+        levelSelectionPanel.Show(true);
         Store?.SetCurrentVehicle(currentVehicle);
         Owner.SetActive(false);
         MenuSound.Click();
@@ -141,8 +141,8 @@ public sealed class VehicleSelection : Behaviour
     private void ShowOffer()
     {
         var owned = currentVehicle < vehiclesUnlocked.Length && vehiclesUnlocked[currentVehicle];
-        Show(selectButton, owned);
-        Show(buyButton, !owned);
+        selectButton.Show(owned);
+        buyButton.Show(!owned);
         if (!owned && priceText.Exists())
             priceText!.Text = PricePrefix + PriceOf(currentVehicle).ToString(CultureInfo.InvariantCulture);
     }
@@ -163,9 +163,4 @@ public sealed class VehicleSelection : Behaviour
     private int PriceOf(int index) => index < prices.Length ? prices[index] : int.MaxValue;
 
     private SceneObject? ModelOf(int index) => index >= 0 && index < vehicles.Length ? vehicles[index] : null;
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj!.SetActive(visible);
-    }
 }

@@ -37,8 +37,8 @@ public sealed class CustomNativeAdAutoLoader : HouseAdRotator
 
     private void ShowAll(bool shown)
     {
-        Show(IconObject, shown);
-        Show(crossButton, shown);
-        Show(label, shown);
+        IconObject.Show(shown);
+        crossButton.Show(shown);
+        label.Show(shown);
     }
 }

@@ -1,3 +1,4 @@
+using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
 
 namespace TankerHaul.Game.Services;
@@ -25,7 +26,7 @@ public sealed class CustomNativeAdvanceAdAutoLoader : HouseAdRotator
     public override void showIcons()
     {
         if (!CanShow) return;
-        Show(IconObject, true);
+        IconObject.Show(true);
         for (var i = 0; i < GameImageArray.Length; i++)
             if (HasPicture(i)) GameImageArray[i]!.Owner.SetActive(true);
     }

@@ -144,9 +144,4 @@ public abstract class HouseAdRotator : Behaviour
         for (var i = 0; i < slots; i++)
             if (GameImageArray[i] is { } own) own.Texture = feed.Picture(i);
     }
-
-    protected static void Show(SceneObject? obj, bool shown)
-    {
-        if (obj.Exists()) obj!.SetActive(shown);
-    }
 }

@@ -61,7 +61,7 @@ public sealed class AudioClip
     }
 
     /// <summary>Takes ownership of an array the caller made and will not touch again (the synthesizer's output).</summary>
-    internal static AudioClip Wrap(string name, float[] samples, int channels, int frequency)
+    public static AudioClip Wrap(string name, float[] samples, int channels, int frequency)
     {
         Check(name, samples.Length, channels, frequency);
         return new AudioClip(name, samples, channels, frequency);

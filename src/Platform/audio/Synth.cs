@@ -3,13 +3,13 @@ using System.Runtime.CompilerServices;
 namespace TankerHaul.Platform.Audio;
 
 /// <summary>Oscillator shapes of the synthesizer.</summary>
-internal enum Wave { Sine, Triangle, Saw, Square }
+public enum Wave { Sine, Triangle, Saw, Square }
 
 /// <summary>
 /// Attack, decay to a sustain level, release at the end of the note. Decay and release are
 /// exponential-ish (a per-sample factor), so stepping costs one multiply a sample.
 /// </summary>
-internal readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
+public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
     /// <summary>A struck sound: quick attack, then a decay of about <paramref name="decay"/> seconds to silence.</summary>
     public static Envelope Hit(float decay, float attack = 0.002f) => new(attack, decay, 0f, 0.01f);
@@ -24,7 +24,7 @@ internal readonly record struct Envelope(float Attack, float Decay, float Sustai
 }
 
 /// <summary>Steps an envelope one sample at a time.</summary>
-internal struct EnvelopeState
+public struct EnvelopeState
 {
     private readonly int attackFrames, releaseStart, releaseFrames;
     private readonly float sustain, decayFactor;
@@ -64,7 +64,7 @@ internal struct EnvelopeState
 }
 
 /// <summary>A small deterministic noise source (xorshift), so every build makes the same sounds.</summary>
-internal struct Rng(uint seed)
+public struct Rng(uint seed)
 {
     private uint state = seed == 0 ? 0x9E3779B9u : seed;
 
@@ -87,7 +87,7 @@ internal struct Rng(uint seed)
 /// filters and buffer helpers. Everything is mono at <see cref="Rate"/>; notes may wrap around
 /// the end of a buffer so loops come out seamless.
 /// </summary>
-internal static class Synth
+public static class Synth
 {
     public const int Rate = 22050;
     private const int TableBits = 12;
@@ -361,6 +361,20 @@ internal static class Synth
         if (max < 1e-9f) return;
         var k = peak / max;
         for (var i = 0; i < buffer.Length; i++) buffer[i] *= k;
+    }
+
+    /// <summary>Adds <paramref name="from"/> into <paramref name="into"/> from <paramref name="at"/> seconds, scaled by <paramref name="gain"/>; what runs past the end is dropped.</summary>
+    public static void Mix(float[] into, float[] from, float at, float gain)
+    {
+        var s0 = Frames(at);
+        for (var i = 0; i < from.Length && s0 + i < into.Length; i++) into[s0 + i] += from[i] * gain;
+    }
+
+    /// <summary>Fades the last <paramref name="seconds"/> of the buffer linearly to silence.</summary>
+    public static void FadeTail(float[] buffer, float seconds)
+    {
+        var n = Math.Min(buffer.Length, Frames(seconds));
+        for (var i = 0; i < n; i++) buffer[buffer.Length - n + i] *= 1f - i / (float)n;
     }
 
     /// <summary>Short fades at both ends so a one-shot starts and stops without a click.</summary>

@@ -1,4 +1,5 @@
 using TankerHaul.Desktop.Audio;
+using TankerHaul.Game.Content.Audio;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 using TankerHaul.Platform.Hosting;

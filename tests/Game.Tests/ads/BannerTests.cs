@@ -106,7 +106,8 @@ public class BannerTests
         Assert.True(host.SettleUntil(() => !ReferenceEquals(first, banners[0].Creative), 2f),
             $"no new creative: {MediationClient.Of(host.Engine)!.Diagnostics.Units.FirstOrDefault(u => u.Unit == unit)}");
         Assert.Equal(fills + 1, publisher.Service.AdEvents.For(unit).Fills);
-        Assert.True(publisher.Service.AdEvents.For(unit).Impressions >= 2);
+        // The new creative's impression reaches the service a frame or so after it is drawn.
+        Assert.True(host.SettleUntil(() => publisher.Service.AdEvents.For(unit).Impressions >= 2, 2f), "the refreshed banner's impression never reached the service");
 
         // Hidden banners hand the strip back (once the refresh's own show has been handed over).
         host.Settle(3);

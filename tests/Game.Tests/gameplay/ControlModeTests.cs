@@ -1,5 +1,6 @@
 using TankerHaul.Game.Content.Mission;
 using TankerHaul.Game.Frontend;
+using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform.Kits.Vehicle;
 
 namespace TankerHaul.Game.Tests.Gameplay;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using TankerHaul.Game.Content;
 using TankerHaul.Game.Content.World;
+using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Hosting;
 using TankerHaul.Platform.Render;

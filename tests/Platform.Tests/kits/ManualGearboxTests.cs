@@ -99,7 +99,7 @@ public class ManualGearboxTests
     public void Controls_from_outside_drive_the_automatic_and_the_engine_note_follows_the_revs()
     {
         using var r = Manual();
-        var source = r.Truck.Owner.AddComponent(new AudioSource { clip = SynthClips.EngineLoop });
+        var source = r.Truck.Owner.AddComponent(new AudioSource { clip = AudioClip.Wrap("Hum", new float[Synth.Rate], 1, Synth.Rate) });
         var note = r.Truck.Owner.AddComponent(new EngineSound { vehicle = r.Truck, source = source });
         r.Host.Step();
         var idle = source.pitch;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.CameraShake;
 using TankerHaul.Platform.Kits.Minimap;
@@ -28,16 +29,8 @@ public static class DrivingTestScene
     private static void Build(Scene scene)
     {
         var engine = Engine.Current!;
-        var settings = RenderRegistry.For(engine).Settings;
-        settings.Ambient = new Color(0.42f, 0.45f, 0.52f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.7f, 0.8f, 0.9f);
-        settings.FogStart = 160f;
-        settings.FogEnd = 650f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(48, -35, 0);
-        sun.AddComponent(new DirectionalLight { Intensity = 1.05f });
+        var lighting = new SceneLighting(Sky: new Color(0.7f, 0.8f, 0.9f), Ambient: new Color(0.42f, 0.45f, 0.52f), FogStart: 160f, FogEnd: 650f) { SunIntensity = 1.05f };
+        lighting.Light(engine, pitch: 48, yaw: -35);
 
         var (north, south) = DrivingTestTrack.Build();
         DrivingTestProps.Build();
@@ -54,7 +47,7 @@ public static class DrivingTestScene
         camera.Owner.Tag = "MainCamera";
         camera.FieldOfView = 58f;
         camera.Far = 900f;
-        camera.Background = settings.FogColor;
+        camera.Background = lighting.Sky;
         camera.Owner.AddComponent<CameraShaker>();
 
         var map = new SceneObject("Minimap Camera").AddComponent(new MinimapCamera { height = 80f, viewRadius = 90f });

@@ -1,3 +1,4 @@
+using TankerHaul.Game.Content.Audio;
 using TankerHaul.Platform.Audio;
 
 namespace TankerHaul.Game.Content.Hazards;

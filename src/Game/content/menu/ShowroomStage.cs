@@ -67,16 +67,11 @@ internal sealed class ShowroomStage
 
     public static ShowroomStage Build(int currentTruck)
     {
-        var settings = RenderRegistry.For(Engine.Current!).Settings;
-        settings.Ambient = new Color(0.42f, 0.45f, 0.58f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.36f, 0.42f, 0.62f);
-        settings.FogStart = 40f;
-        settings.FogEnd = 140f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(42, -35, 0);
-        sun.AddComponent(new DirectionalLight { Intensity = 1.05f, Color = new Color(1f, 0.9f, 0.78f) });
+        new SceneLighting(Sky: new Color(0.36f, 0.42f, 0.62f), Ambient: new Color(0.42f, 0.45f, 0.58f), FogStart: 40f, FogEnd: 140f)
+        {
+            SunColor = new Color(1f, 0.9f, 0.78f),
+            SunIntensity = 1.05f,
+        }.Light(Engine.Current!, pitch: 42, yaw: -35);
 
         BuildYard();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TankerHaul.Platform;
+using TankerHaul.Platform.Kits.Motion;
 using TankerHaul.Platform.Render;
 
 namespace TankerHaul.Game.Content.Sandbox;
@@ -16,16 +17,8 @@ public static class SandboxScene
 
     private static void Build(Scene scene)
     {
-        var settings = RenderRegistry.For(Engine.Current!).Settings;
-        settings.Ambient = new Color(0.38f, 0.42f, 0.5f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.68f, 0.77f, 0.88f);
-        settings.FogStart = 30f;
-        settings.FogEnd = 140f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(50, -30, 0);
-        sun.AddComponent(new DirectionalLight { Intensity = 1f });
+        var lighting = new SceneLighting(Sky: new Color(0.68f, 0.77f, 0.88f), Ambient: new Color(0.38f, 0.42f, 0.5f), FogStart: 30f, FogEnd: 140f);
+        lighting.Light(Engine.Current!, pitch: 50, yaw: -30);
 
         var ground = Shape("Ground", Shapes.Plane, new Vector3(0, 0, 0), new Vector3(80, 1, 80), new Material(Color.White, Checker(64, new Color(0.42f, 0.6f, 0.36f), new Color(0.36f, 0.53f, 0.31f), 8)) { Tiling = new Vector2(10, 10) });
         ground.IsStatic = true;
@@ -57,7 +50,7 @@ public static class SandboxScene
         Shape("LampPost", Shapes.Cylinder, new Vector3(8, 1.4f, -2), new Vector3(0.2f, 2.8f, 0.2f), new Material(new Color(0.25f, 0.25f, 0.28f))).IsStatic = true;
 
         var main = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        main.AddComponent(new Camera { FieldOfView = 55, Background = settings.FogColor, Far = 300 });
+        main.AddComponent(new Camera { FieldOfView = 55, Background = lighting.Sky, Far = 300 });
         main.AddComponent(new OrbitingCamera { center = new Vector3(0, 1, 0), radius = 16, height = 7, angle = 20 });
 
         var top = new SceneObject("Top Camera");

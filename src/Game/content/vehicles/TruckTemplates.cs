@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Game.Content.Audio;
 using TankerHaul.Game.Content.Mission;
 using TankerHaul.Game.Content.Models;
 using TankerHaul.Game.Gameplay;

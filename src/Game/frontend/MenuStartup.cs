@@ -1,7 +1,8 @@
 using System.Collections;
+using TankerHaul.Game.Content.Menu;
 using TankerHaul.Platform;
 
-namespace TankerHaul.Game.Content.Menu;
+namespace TankerHaul.Game.Frontend;
 
 /// <summary>
 /// The menu's first-frame work that the panels cannot do for themselves while hidden: the

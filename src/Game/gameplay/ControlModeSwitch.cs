@@ -2,7 +2,7 @@ using TankerHaul.Game.Frontend;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Vehicle;
 
-namespace TankerHaul.Game.Content.Mission;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// Applies the steering control chosen in the settings ("Controls": 0 buttons, 1 tilt, 2 wheel)

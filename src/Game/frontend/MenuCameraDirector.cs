@@ -1,8 +1,9 @@
 using System.Numerics;
+using TankerHaul.Game.Content.Menu;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 
-namespace TankerHaul.Game.Content.Menu;
+namespace TankerHaul.Game.Frontend;
 
 /// <summary>
 /// Chooses which of the backdrop's view controls is live: the idle-turning orbit on the main

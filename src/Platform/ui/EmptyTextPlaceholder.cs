@@ -1,10 +1,8 @@
-using TankerHaul.Platform;
-using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Menu;
+namespace TankerHaul.Platform.UI;
 
-/// <summary>Shows a placeholder while a label is empty (the badge before the player has a name).</summary>
-internal sealed class EmptyTextPlaceholder : Behaviour
+/// <summary>Shows a placeholder while a label is empty (a name badge before there is a name, say).</summary>
+public sealed class EmptyTextPlaceholder : Behaviour
 {
     public Label? text;
     public SceneObject? placeholder;

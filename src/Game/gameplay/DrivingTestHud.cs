@@ -6,7 +6,7 @@ using TankerHaul.Platform.Kits.Vehicle;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.DrivingTest;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// The test track's screen and keys: speed and gear, the minimap in the top right corner, the

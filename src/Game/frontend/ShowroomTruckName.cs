@@ -1,8 +1,8 @@
-using TankerHaul.Game.Frontend;
+using TankerHaul.Game.Content.Menu;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Menu;
+namespace TankerHaul.Game.Frontend;
 
 /// <summary>Names the truck on display in the showroom.</summary>
 internal sealed class ShowroomTruckName : Behaviour

@@ -1,15 +1,13 @@
 using System.Numerics;
-using TankerHaul.Platform;
-using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Outcome;
+namespace TankerHaul.Platform.UI;
 
 /// <summary>
-/// Paper confetti over the completion panel: each piece falls with a sway, turns and flips, and
+/// Paper confetti over a panel (a win, say): each piece falls with a sway, turns and flips, and
 /// pieces that leave the bottom start again at the top for <see cref="rainSeconds"/>, after which
 /// the last ones fall away. Runs each time its object is shown.
 /// </summary>
-internal sealed class ConfettiRain : Behaviour
+public sealed class ConfettiRain : Behaviour
 {
     public RectTransform[] pieces = [];
     public float rainSeconds = 4f;
@@ -21,8 +19,8 @@ internal sealed class ConfettiRain : Behaviour
 
     private struct Flake
     {
-        public Vector2 Position;
-        public float Fall, Sway, SwayRate, Phase, Spin, Angle, FlipRate;
+        public Vector2 position;
+        public float fall, sway, swayRate, phase, spin, angle, flipRate;
     }
 
     protected override void OnEnable()
@@ -36,14 +34,14 @@ internal sealed class ConfettiRain : Behaviour
             flakes[k] = new Flake
             {
                 // Spread above the top edge, so they arrive over the first second or so.
-                Position = new Vector2((float)random.NextDouble() * area.X, -(float)random.NextDouble() * area.Y * 0.9f - 40f),
-                Fall = 260f + (float)random.NextDouble() * 260f,
-                Sway = 30f + (float)random.NextDouble() * 70f,
-                SwayRate = 1.5f + (float)random.NextDouble() * 2f,
-                Phase = (float)random.NextDouble() * MathF.Tau,
-                Spin = ((float)random.NextDouble() - 0.5f) * 6f,
-                Angle = (float)random.NextDouble() * MathF.Tau,
-                FlipRate = 3f + (float)random.NextDouble() * 5f,
+                position = new Vector2((float)random.NextDouble() * area.X, -(float)random.NextDouble() * area.Y * 0.9f - 40f),
+                fall = 260f + (float)random.NextDouble() * 260f,
+                sway = 30f + (float)random.NextDouble() * 70f,
+                swayRate = 1.5f + (float)random.NextDouble() * 2f,
+                phase = (float)random.NextDouble() * MathF.Tau,
+                spin = ((float)random.NextDouble() - 0.5f) * 6f,
+                angle = (float)random.NextDouble() * MathF.Tau,
+                flipRate = 3f + (float)random.NextDouble() * 5f,
             };
         }
         Apply();
@@ -56,9 +54,9 @@ internal sealed class ConfettiRain : Behaviour
         for (var k = 0; k < flakes.Length; k++)
         {
             ref var f = ref flakes[k];
-            f.Position.Y += f.Fall * dt;
-            f.Angle += f.Spin * dt;
-            if (f.Position.Y > area.Y + 40f && elapsed < rainSeconds) f.Position.Y -= area.Y + 80f;
+            f.position.Y += f.fall * dt;
+            f.angle += f.spin * dt;
+            if (f.position.Y > area.Y + 40f && elapsed < rainSeconds) f.position.Y -= area.Y + 80f;
         }
         Apply();
     }
@@ -70,12 +68,12 @@ internal sealed class ConfettiRain : Behaviour
             var piece = pieces[k];
             if (!piece.Exists()) continue;
             ref var f = ref flakes[k];
-            var sway = MathF.Sin(elapsed * f.SwayRate + f.Phase) * f.Sway;
-            piece.AnchoredPosition = new Vector2(f.Position.X + sway, f.Position.Y);
+            var sway = MathF.Sin(elapsed * f.swayRate + f.phase) * f.sway;
+            piece.AnchoredPosition = new Vector2(f.position.X + sway, f.position.Y);
             var t = piece.Transform;
-            t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, f.Angle);
+            t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, f.angle);
             // The width narrowing and widening reads as a piece of paper turning over.
-            t.LocalScale = new Vector3(MathF.Cos(elapsed * f.FlipRate + f.Phase), 1f, 1f);
+            t.LocalScale = new Vector3(MathF.Cos(elapsed * f.flipRate + f.phase), 1f, 1f);
         }
     }
 }

@@ -1,11 +1,9 @@
-using TankerHaul.Platform;
-using TankerHaul.Platform.Kits.Vehicle;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Mission;
+namespace TankerHaul.Platform.Kits.Vehicle;
 
 /// <summary>Keeps the kit's steering wheel control on its picture (which moves with the window's size) and turns the picture with the wheel.</summary>
-internal sealed class SteeringWheelView : Behaviour
+public sealed class SteeringWheelView : Behaviour
 {
     public SteeringWheelControl? control;
     public Image? picture;

@@ -1,6 +1,8 @@
 using System.Collections.Frozen;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
 
-namespace TankerHaul.Platform.Audio;
+namespace TankerHaul.Game.Content.Audio;
 
 /// <summary>
 /// The game's sounds, made by the synthesizer instead of loaded from files. Each clip is
@@ -42,7 +44,7 @@ public static class SynthClips
         ("TalkDriverAlt", () => SynthEffects.Talk(2.6f, 150f, 902)),
         ("TalkBoss", () => SynthEffects.Talk(3.2f, 98f, 903)),
         ("TalkBossAlt", () => SynthEffects.Talk(3.2f, 108f, 904)),
-        .. SynthMusic.Tracks.Select(t => (t.Name, (Func<float[]>)(() => SynthMusic.Render(t)))),
+        .. SynthMusic.Tracks.Select(t => (t.Name, (Func<float[]>)(() => MusicRenderer.Render(t)))),
     ];
 
     private static readonly FrozenDictionary<string, Lazy<AudioClip>> Clips = Recipes.ToFrozenDictionary(

@@ -1,6 +1,7 @@
+using TankerHaul.Game.Content.Audio;
 using TankerHaul.Platform.Audio;
 
-namespace TankerHaul.Platform.Tests.Audio;
+namespace TankerHaul.Game.Tests.Audio;
 
 public class SynthClipsTests
 {
@@ -73,15 +74,15 @@ public class SynthClipsTests
         {
             var melody = t.Melody.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(melody.Length == t.Chords.Length * 8, $"{t.Name}: {melody.Length} eighths for {t.Chords.Length} bars");
-            Assert.All(melody, token => Assert.True(token is "-" or "." || SynthMusic.ParseNote(token) > 0, $"{t.Name}: '{token}'"));
-            Assert.All(t.Chords, c => SynthMusic.ParseChord(c));
+            Assert.All(melody, token => Assert.True(token is "-" or "." || MusicRenderer.ParseNote(token) > 0, $"{t.Name}: '{token}'"));
+            Assert.All(t.Chords, c => MusicRenderer.ParseChord(c));
             Assert.Equal(8, t.Arpeggio.Split(' ').Length);
             Assert.Equal(8, t.Bass.Split(' ').Length);
             Assert.All((string[])[t.Kick, t.Snare, t.Hat], p => Assert.Equal(16, p.Length));
         }
-        Assert.Equal(70, SynthMusic.ParseNote("Bb4"));
-        Assert.Equal(66, SynthMusic.ParseNote("F#4"));
-        Assert.Equal([69, 72, 76], SynthMusic.ParseChord("Am"));
+        Assert.Equal(70, MusicRenderer.ParseNote("Bb4"));
+        Assert.Equal(66, MusicRenderer.ParseNote("F#4"));
+        Assert.Equal([69, 72, 76], MusicRenderer.ParseChord("Am"));
     }
 
     private static float[] Samples(AudioClip clip)

@@ -1,8 +1,9 @@
 using System.Numerics;
+using TankerHaul.Game.Content.World;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 
-namespace TankerHaul.Game.Content.World;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// The world's light and air: sun, ambient light, fog and the sky colour behind every camera
@@ -11,13 +12,24 @@ namespace TankerHaul.Game.Content.World;
 /// </summary>
 public sealed class WorldSky : Behaviour
 {
-    public sealed record Look(Color Sky, Color Ambient, Color SunColor, float SunIntensity, float FogStart, float FogEnd);
+    public static readonly SceneLighting Day = new(new Color(0.68f, 0.79f, 0.91f), new Color(0.5f, 0.52f, 0.58f), 100f, 380f)
+    {
+        SunColor = new Color(1f, 0.96f, 0.88f),
+        SunIntensity = 1.05f,
+    };
 
-    public static readonly Look Day = new(new Color(0.68f, 0.79f, 0.91f), new Color(0.5f, 0.52f, 0.58f), new Color(1f, 0.96f, 0.88f), 1.05f, 100f, 380f);
-    public static readonly Look NightLook = new(new Color(0.04f, 0.05f, 0.1f), new Color(0.16f, 0.18f, 0.27f), new Color(0.55f, 0.62f, 0.85f), 0.28f, 30f, 300f);
+    public static readonly SceneLighting NightLook = new(new Color(0.04f, 0.05f, 0.1f), new Color(0.16f, 0.18f, 0.27f), 30f, 300f)
+    {
+        SunColor = new Color(0.55f, 0.62f, 0.85f),
+        SunIntensity = 0.28f,
+    };
 
     /// <summary>The night a film is shot in where no street lamp shines: a bright moon, the sky still dark.</summary>
-    public static readonly Look MoonlitFilm = new(new Color(0.05f, 0.07f, 0.14f), new Color(0.38f, 0.41f, 0.55f), new Color(0.68f, 0.76f, 1f), 0.62f, 45f, 320f);
+    public static readonly SceneLighting MoonlitFilm = new(new Color(0.05f, 0.07f, 0.14f), new Color(0.38f, 0.41f, 0.55f), 45f, 320f)
+    {
+        SunColor = new Color(0.68f, 0.76f, 1f),
+        SunIntensity = 0.62f,
+    };
 
     /// <summary>Night when true, day when false; null to follow the street lamps.</summary>
     public bool? Night { get; set; }
@@ -54,19 +66,10 @@ public sealed class WorldSky : Behaviour
 
     private void Apply(bool night)
     {
-        var look = night ? Blend(NightLook, MoonlitFilm, Math.Clamp(FilmLight, 0f, 1f)) : Day;
+        var look = night ? NightLook.Blend(MoonlitFilm, Math.Clamp(FilmLight, 0f, 1f)) : Day;
         var registry = RenderRegistry.For(Engine);
-        var settings = registry.Settings;
-        settings.Ambient = look.Ambient;
-        settings.Fog = true;
-        settings.FogColor = look.Sky;
-        settings.FogStart = look.FogStart;
-        settings.FogEnd = look.FogEnd;
-        if (World?.Sun is { } sun)
-        {
-            sun.Color = look.SunColor;
-            sun.Intensity = look.SunIntensity;
-        }
+        look.ApplyTo(registry.Settings);
+        if (World?.Sun is { } sun) look.ApplyTo(sun);
         foreach (var cam in registry.Cameras)
             if (cam.Target == null && cam.ClearFlags == CameraClear.Color) cam.Background = look.Sky;
         applied = true;
@@ -74,8 +77,4 @@ public sealed class WorldSky : Behaviour
         appliedCameras = registry.Cameras.Count;
         appliedFilmLight = FilmLight;
     }
-
-    private static Look Blend(Look a, Look b, float t) => t <= 0f ? a : new Look(
-        Color.Lerp(a.Sky, b.Sky, t), Color.Lerp(a.Ambient, b.Ambient, t), Color.Lerp(a.SunColor, b.SunColor, t),
-        a.SunIntensity + (b.SunIntensity - a.SunIntensity) * t, a.FogStart + (b.FogStart - a.FogStart) * t, a.FogEnd + (b.FogEnd - a.FogEnd) * t);
 }

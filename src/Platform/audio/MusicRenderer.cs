@@ -1,46 +1,12 @@
 namespace TankerHaul.Platform.Audio;
 
-/// <summary>Which voice plays a track's melody.</summary>
-internal enum Lead { ElectricPiano, Square, Flute }
-
 /// <summary>
-/// One music loop as data. Chords go one per bar ("C", "Am", "F#", "Bb"); the melody, arpeggio
-/// and bass lines are eighth notes separated by spaces ("E5" a note, "-" holds the one before,
-/// "." rests; arpeggio digits pick chord tones, 3 the root an octave up; bass "R" root,
-/// "5" fifth, "o" root an octave up); drum lines are sixteen steps a bar, repeated each bar,
-/// "x" a hit and "X" an accent.
+/// Renders a <see cref="MusicTrack"/> into a loop: pad, arpeggio, bass, drums and the melody's
+/// voice. Every note wraps round the end of the loop, so a tail that rings past the end sounds
+/// at the start and the loop has no seam.
 /// </summary>
-internal sealed record MusicTrack(
-    string Name, float Bpm, string[] Chords, string Melody, Lead Lead, string Arpeggio, string Bass,
-    string Kick, string Snare, string Hat, float PadLevel);
-
-/// <summary>
-/// The game's background music: short loops rendered from <see cref="MusicTrack"/> data. Every
-/// note wraps round the end of the loop, so a tail that rings past the end sounds at the start
-/// and the loop has no seam.
-/// </summary>
-internal static class SynthMusic
+public static class MusicRenderer
 {
-    public static readonly MusicTrack[] Tracks =
-    [
-        new("MusicMenu", 96f, ["C", "G", "Am", "F"],
-            "G5 - E5 - C5 D5 E5 - D5 - B4 - G4 A4 B4 - C5 - E5 - A5 G5 E5 - F5 - E5 - D5 - - -",
-            Lead.ElectricPiano, "0 1 2 1 3 1 2 1", "R . . . 5 . . .",
-            "x.......x.......", "....x.......x...", "x.x.x.x.x.x.x.x.", 0.5f),
-        new("MusicDrive", 120f, ["G", "D", "Em", "C"],
-            "G5 - - D5 B4 - D5 - A5 - - F#5 D5 - F#5 - G5 - E5 - B4 - E5 G5 E5 - D5 - C5 - B4 -",
-            Lead.Square, "0 2 1 2 0 2 1 2", "R . R R 5 . R o",
-            "x...x...x...x...", "....X.......X..x", "xxXxxxXxxxXxxxXx", 0.35f),
-        new("MusicCruise", 84f, ["Am", "F", "C", "G"],
-            "E5 - - - A5 - G5 - F5 - - - C5 - - - E5 - - - G5 - E5 - D5 - - - - - . .",
-            Lead.Flute, "0 1 2 3 2 1 0 1", "R . . . R . 5 .",
-            "x.........x.....", "................", "..x...x...x...x.", 0.55f),
-        new("MusicCity", 108f, ["F", "C", "Dm", "Bb"],
-            "A5 . A5 . C6 - A5 . G5 . G5 . E5 - C5 . F5 . F5 . A5 - F5 . D5 - F5 - Bb5 - A5 -",
-            Lead.ElectricPiano, "0 . 1 2 . 1 0 .", "R . . R . R 5 .",
-            "x..x......x.....", "....x.......x...", "x.xxx.xxx.xxx.xx", 0.4f),
-    ];
-
     public static float[] Render(MusicTrack track)
     {
         var beat = 60f / track.Bpm;
@@ -135,7 +101,7 @@ internal static class SynthMusic
     private static string[] Tokens(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>MIDI number of a note name such as "C5", "F#4" or "Bb5"; -1 for a rest or hold.</summary>
-    internal static int ParseNote(string token)
+    public static int ParseNote(string token)
     {
         if (token.Length < 2) return -1;
         var pc = PitchClass(token[0]);
@@ -148,7 +114,7 @@ internal static class SynthMusic
     }
 
     /// <summary>The triad of a chord name in octave 4: root, third and fifth as MIDI numbers.</summary>
-    internal static int[] ParseChord(string name)
+    public static int[] ParseChord(string name)
     {
         var pc = PitchClass(name[0]);
         if (pc < 0) throw new FormatException($"not a chord: '{name}'");
@@ -162,6 +128,13 @@ internal static class SynthMusic
 
     private static int PitchClass(char c) => c switch
     {
-        'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11, _ => -1,
+        'C' => 0,
+        'D' => 2,
+        'E' => 4,
+        'F' => 5,
+        'G' => 7,
+        'A' => 9,
+        'B' => 11,
+        _ => -1,
     };
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Hazards;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// The toll's coin deduction under the coin counter: each time it shows it pops in large, sinks

@@ -1,8 +1,9 @@
 using System.Numerics;
+using TankerHaul.Game.Content.World;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 
-namespace TankerHaul.Game.Content.World;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// When the environment scene is loaded on its own (not under the gameplay scene) and nothing

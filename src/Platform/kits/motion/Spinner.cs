@@ -1,7 +1,6 @@
 using System.Numerics;
-using TankerHaul.Platform;
 
-namespace TankerHaul.Game.Content.Sandbox;
+namespace TankerHaul.Platform.Kits.Motion;
 
 /// <summary>Turns its object about an axis and bobs it up and down, to show moving shapes.</summary>
 public sealed class Spinner : Behaviour

@@ -1,11 +1,9 @@
 using System.Numerics;
-using TankerHaul.Platform;
-using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Menu;
+namespace TankerHaul.Platform.UI;
 
-/// <summary>Makes a button sink while pressed and grow a little with a gold ring while it has keyboard or gamepad focus.</summary>
-internal sealed class ButtonPressFeedback : Behaviour
+/// <summary>Makes a button sink while pressed and grow a little with its focus ring shown while it has keyboard or gamepad focus.</summary>
+public sealed class ButtonPressFeedback : Behaviour
 {
     public SceneObject? focusRing;
 

@@ -1,11 +1,9 @@
-using TankerHaul.Platform;
-using TankerHaul.Platform.Kits.Vehicle;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Mission;
+namespace TankerHaul.Platform.Kits.Vehicle;
 
 /// <summary>Holds an on-screen drive button's pressed flag while the pointer holds its UI button down.</summary>
-internal sealed class TouchDriveButton : Behaviour
+public sealed class TouchDriveButton : Behaviour
 {
     public Button? button;
     public DriveButton? drive;

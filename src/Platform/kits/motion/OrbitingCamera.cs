@@ -1,7 +1,6 @@
 using System.Numerics;
-using TankerHaul.Platform;
 
-namespace TankerHaul.Game.Content.Sandbox;
+namespace TankerHaul.Platform.Kits.Motion;
 
 /// <summary>Circles a point at a fixed radius and height, always looking at it.</summary>
 public sealed class OrbitingCamera : Behaviour

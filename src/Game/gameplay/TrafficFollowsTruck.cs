@@ -1,8 +1,7 @@
-using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Traffic;
 
-namespace TankerHaul.Game.Content.Hazards;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>Hands the traffic spawner the player's truck once the mission controller has spawned it.</summary>
 internal sealed class TrafficFollowsTruck : Behaviour

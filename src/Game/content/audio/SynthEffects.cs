@@ -1,4 +1,7 @@
-namespace TankerHaul.Platform.Audio;
+using TankerHaul.Platform;
+using TankerHaul.Platform.Audio;
+
+namespace TankerHaul.Game.Content.Audio;
 
 /// <summary>
 /// Recipes of the game's sound effects, each a mono buffer at <see cref="Synth.Rate"/>.
@@ -231,7 +234,7 @@ internal static class SynthEffects
             Synth.Tone(b, i * half, half, f * 2, f * 2, Wave.Sine, 0.1f, Envelope.Hold(0.015f, 0.015f));
         }
         Synth.LowPass(b, 3000f);
-        FadeTail(b, 0.4f);
+        Synth.FadeTail(b, 0.4f);
         return Finish(b, 0.6f);
     }
 
@@ -265,7 +268,7 @@ internal static class SynthEffects
         var b = Synth.Buffer(3.2f);
         EngineRun(b, 0f, 2.2f, 32f, 32f, 14f, 0.8f, 140, fadeOut: true);
         var hiss = AirBrake();
-        Mix(b, hiss, 2.0f, 0.7f);
+        Synth.Mix(b, hiss, 2.0f, 0.7f);
         return Finish(b, 0.8f);
     }
 
@@ -399,18 +402,6 @@ internal static class SynthEffects
             n++;
         }
         Synth.Tone(b, start, seconds, rateFrom * 2, rateTo * 2, Wave.Saw, 0.15f * amp, Envelope.Hold(0.1f, fadeOut ? seconds * 0.5f : 0.2f));
-    }
-
-    private static void Mix(float[] into, float[] from, float at, float gain)
-    {
-        var s0 = Synth.Frames(at);
-        for (var i = 0; i < from.Length && s0 + i < into.Length; i++) into[s0 + i] += from[i] * gain;
-    }
-
-    private static void FadeTail(float[] b, float seconds)
-    {
-        var n = Math.Min(b.Length, Synth.Frames(seconds));
-        for (var i = 0; i < n; i++) b[b.Length - n + i] *= 1f - i / (float)n;
     }
 
     private static float[] Finish(float[] b, float peak)

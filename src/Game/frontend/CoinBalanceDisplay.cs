@@ -3,7 +3,7 @@ using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Menu;
+namespace TankerHaul.Game.Frontend;
 
 /// <summary>Keeps a label on the coin balance; the text is rebuilt only when the balance changes.</summary>
 internal sealed class CoinBalanceDisplay : Behaviour

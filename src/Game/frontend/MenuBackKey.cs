@@ -1,7 +1,7 @@
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Menu;
+namespace TankerHaul.Game.Frontend;
 
 /// <summary>
 /// The back action (Esc or the pad's B, unless rebound) goes back from the top-most open panel; on the main panel it asks to

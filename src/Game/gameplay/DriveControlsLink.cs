@@ -1,8 +1,7 @@
-using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Vehicle;
 
-namespace TankerHaul.Game.Content.Vehicles;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// Hands a spawned truck the scene's on-screen drive controls: the pedal, steering and handbrake

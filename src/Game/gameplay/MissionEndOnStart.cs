@@ -1,7 +1,6 @@
-using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 
-namespace TankerHaul.Game.Content.Outcome;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>Ends the mission as asked on the command line as soon as the truck is on the road, to show a result panel.</summary>
 internal sealed class MissionEndOnStart : Behaviour

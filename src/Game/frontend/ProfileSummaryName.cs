@@ -2,7 +2,7 @@ using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Menu;
+namespace TankerHaul.Game.Frontend;
 
 /// <summary>Shows the stored player name on the profile summary each time it opens.</summary>
 internal sealed class ProfileSummaryName : Behaviour
