@@ -31,7 +31,7 @@ public static class AnimationBench
             var elbow = new SceneObject("RightLowerArm", shoulder).Transform;
             elbow.LocalPosition = new Vector3(0, -0.3f, 0);
             new SceneObject("RightHand", elbow).Transform.LocalPosition = new Vector3(0, -0.3f, 0);
-            animators.Add(walker.AddComponent(new Animator { controller = controller }));
+            animators.Add(walker.AddComponent(new Animator { Controller = controller }));
             walker.AddComponent(new Reach { target = new Vector3(0.2f, -0.3f, 0.3f) });
 
             var car = new SceneObject("Car" + i);

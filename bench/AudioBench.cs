@@ -25,8 +25,8 @@ public static class AudioBench
         using var host = new HeadlessHost();
         var mixer = AudioMixer.For(host.Engine);
         mixer.AttachOutput(44100);
-        var music = new SceneObject("Music").AddComponent(new AudioSource { clip = SynthClips.MusicDrive, loop = true });
-        var engineSound = new SceneObject("Engine").AddComponent(new AudioSource { clip = SynthClips.EngineLoop, loop = true, pitch = 1.3f });
+        var music = new SceneObject("Music").AddComponent(new AudioSource { Clip = SynthClips.MusicDrive, loop = true });
+        var engineSound = new SceneObject("Engine").AddComponent(new AudioSource { Clip = SynthClips.EngineLoop, loop = true, Pitch = 1.3f });
         // One-shots spread over two sources: each source keeps at most 16.
         AudioSource[] effects = [new SceneObject("Effects A").AddComponent<AudioSource>(), new SceneObject("Effects B").AddComponent<AudioSource>()];
         music.Play();

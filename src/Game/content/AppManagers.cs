@@ -39,7 +39,7 @@ public static class AppManagers
         var o = new SceneObject(SoundObjectName);
         var music = new SceneObject("Music", o.Transform).AddComponent<AudioSource>();
         music.loop = true;
-        music.volume = SoundManager.ResumedMusicVolume;
+        music.Volume = SoundManager.ResumedMusicVolume;
         // The music plays on over the pause panel, when game time stands still.
         music.useRealTime = true;
         var effects = new SceneObject("Effects", o.Transform).AddComponent<AudioSource>();

@@ -41,14 +41,14 @@ public sealed class DailyRewardsHandler : Behaviour
 
     protected override void OnCreate()
     {
-        if (dailyRewards != null) dailyRewards.onClaimPrize += OnDayClaimed;
-        if (timedRewards != null) timedRewards.onClaimPrize += OnTimedRewardClaimed;
+        if (dailyRewards != null) dailyRewards.OnClaimPrize += OnDayClaimed;
+        if (timedRewards != null) timedRewards.OnClaimPrize += OnTimedRewardClaimed;
     }
 
     protected override void OnDestroy()
     {
-        if (dailyRewards != null) dailyRewards.onClaimPrize -= OnDayClaimed;
-        if (timedRewards != null) timedRewards.onClaimPrize -= OnTimedRewardClaimed;
+        if (dailyRewards != null) dailyRewards.OnClaimPrize -= OnDayClaimed;
+        if (timedRewards != null) timedRewards.OnClaimPrize -= OnTimedRewardClaimed;
     }
 
     /// <summary>The kit reports calendar day <paramref name="day"/> (1–7) claimed.</summary>

@@ -46,7 +46,7 @@ public sealed class MainMenu : Behaviour
         Time.TimeScale = 1f;
         var prefs = Engine.Prefs;
         policyPanel.Show(!prefs.HasKey(PrivacyPolicyKey));
-        AudioListener.volume = prefs.GetFloat(SoundKey);
+        AudioListener.Volume = prefs.GetFloat(SoundKey);
         Engine.App.QualityLevel = prefs.GetInt(QualityLevelKey);
     }
 

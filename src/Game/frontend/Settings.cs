@@ -88,7 +88,7 @@ public sealed class Settings : Behaviour
         if (!soundSlider.Exists()) return;
         var volume = soundSlider!.Value;
         Engine.Prefs.SetFloat(MainMenu.SoundKey, volume);
-        AudioListener.volume = volume;
+        AudioListener.Volume = volume;
     }
 
     public void SetButtonsControl() => ApplyControls(0);

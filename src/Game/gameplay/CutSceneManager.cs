@@ -203,7 +203,7 @@ public sealed partial class CutSceneManager : Behaviour
         void Talker(string name, SceneObject? who)
         {
             var animator = who?.GetComponentInChildren<Animator>(includeInactive: true);
-            if (animator?.controller?.State(TalkingState) == null) missing.Add($"{name} has no '{TalkingState}' state");
+            if (animator?.Controller?.State(TalkingState) == null) missing.Add($"{name} has no '{TalkingState}' state");
         }
         switch (cutSceneType)
         {

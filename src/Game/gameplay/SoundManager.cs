@@ -120,20 +120,20 @@ public sealed class SoundManager : Behaviour
 
     public void SetMusicFx(float volume)
     {
-        if (bgAudioSource.Exists()) bgAudioSource!.volume = volume;
+        if (bgAudioSource.Exists()) bgAudioSource!.Volume = volume;
     }
 
     /// <summary>Volume of the effects, the interface's included.</summary>
     public void SetSoundFx(float volume)
     {
-        if (soundsAudioSource.Exists()) soundsAudioSource!.volume = volume;
-        if (interfaceAudioSource.Exists()) interfaceAudioSource!.volume = volume;
+        if (soundsAudioSource.Exists()) soundsAudioSource!.Volume = volume;
+        if (interfaceAudioSource.Exists()) interfaceAudioSource!.Volume = volume;
     }
 
     private void PlayMusic(AudioClip? clip)
     {
         if (!bgAudioSource.Exists()) return;
-        bgAudioSource!.clip = clip;
+        bgAudioSource!.Clip = clip;
         bgAudioSource.loop = true;
         if (clip != null) bgAudioSource.Play();
     }

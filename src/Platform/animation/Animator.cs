@@ -58,7 +58,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>The definition it runs. Setting it starts over in the default state with default parameter values.</summary>
-    public AnimatorController? controller
+    public AnimatorController? Controller
     {
         get => controllerValue;
         set

@@ -31,10 +31,10 @@ public sealed class ClipPlayer : Component
     /// <summary>Raised once when a clip that plays once reaches its end.</summary>
     public event Action? Finished;
 
-    public bool isPlaying => playing;
+    public bool IsPlaying => playing;
 
     /// <summary>Seconds played since the start (beyond the length for loops).</summary>
-    public float time
+    public float Time
     {
         get => playedTime;
         set
@@ -46,7 +46,7 @@ public sealed class ClipPlayer : Component
     }
 
     /// <summary>Played time as a share of the clip's length (1 is one full pass).</summary>
-    public float normalizedTime => clip is { Length: > 0 } c ? playedTime / c.Length : 0f;
+    public float NormalizedTime => clip is { Length: > 0 } c ? playedTime / c.Length : 0f;
 
     /// <summary>Plays <paramref name="newClip"/> (or the current clip) from the start; events at 0 fire on the next step.</summary>
     public void Play(AnimationClip? newClip = null)

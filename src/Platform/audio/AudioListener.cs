@@ -8,7 +8,7 @@ namespace TankerHaul.Platform.Audio;
 public static class AudioListener
 {
     /// <summary>0..1; reads 1 and ignores writes while no engine runs.</summary>
-    public static float volume
+    public static float Volume
     {
         get => Engine.Current is { } e ? AudioMixer.For(e).MasterVolume : 1f;
         set
@@ -18,7 +18,7 @@ public static class AudioListener
     }
 
     /// <summary>Pauses all sound of the game (<see cref="AudioMixer.Paused"/>); reads false and ignores writes while no engine runs.</summary>
-    public static bool pause
+    public static bool Pause
     {
         get => Engine.Current is { } e && AudioMixer.For(e).Paused;
         set

@@ -87,8 +87,8 @@ public sealed class AudioMixer
         for (var i = 0; i < sourceCount; i++)
         {
             var s = sources[i]!;
-            if (!s.mainPlaying || s.paused || s.clip == null) continue;
-            results.Add(new VoiceInfo(s, s.clip, false, s.time, Gain(s, 1f)));
+            if (!s.mainPlaying || s.paused || s.Clip == null) continue;
+            results.Add(new VoiceInfo(s, s.Clip, false, s.Time, Gain(s, 1f)));
         }
         for (var i = 0; i < oneShotCount; i++)
         {
@@ -109,7 +109,7 @@ public sealed class AudioMixer
         for (var i = 0; i < sourceCount; i++)
         {
             var s = sources[i]!;
-            if (s.mainPlaying && !s.paused && ReferenceEquals(s.clip, clip)) n++;
+            if (s.mainPlaying && !s.paused && ReferenceEquals(s.Clip, clip)) n++;
         }
         for (var i = 0; i < oneShotCount; i++)
             if (!oneShots[i].Source.paused && ReferenceEquals(oneShots[i].Clip, clip)) n++;
@@ -124,7 +124,7 @@ public sealed class AudioMixer
         for (var i = 0; i < sourceCount; i++)
         {
             var s = sources[i]!;
-            if (s.mainPlaying && !s.paused && ReferenceEquals(s.clip, clip)) sum += Gain(s, 1f);
+            if (s.mainPlaying && !s.paused && ReferenceEquals(s.Clip, clip)) sum += Gain(s, 1f);
         }
         for (var i = 0; i < oneShotCount; i++)
         {
@@ -144,11 +144,11 @@ public sealed class AudioMixer
         for (var i = 0; i < sourceCount; i++)
         {
             var s = sources[i]!;
-            var c = s.clip;
+            var c = s.Clip;
             if (!s.mainPlaying || s.paused || c == null) continue;
             var dt = s.useRealTime ? realSeconds : gameSeconds;
             if (dt <= 0) continue;
-            s.mainPosition += dt * (double)c.Frequency * s.pitch;
+            s.mainPosition += dt * (double)c.Frequency * s.Pitch;
             WrapOrEnd(s, c);
         }
         for (var i = oneShotCount - 1; i >= 0; i--)
@@ -157,7 +157,7 @@ public sealed class AudioMixer
             if (v.Source.paused) continue;
             var dt = v.Source.useRealTime ? realSeconds : gameSeconds;
             if (dt <= 0) continue;
-            v.Position += dt * (double)v.Clip.Frequency * v.Source.pitch;
+            v.Position += dt * (double)v.Clip.Frequency * v.Source.Pitch;
             if (v.Position >= v.Clip.Samples) RemoveOneShotAt(i);
         }
     }
@@ -183,12 +183,12 @@ public sealed class AudioMixer
         for (var i = 0; i < sourceCount; i++)
         {
             var s = sources[i]!;
-            var c = s.clip;
+            var c = s.Clip;
             if (!s.mainPlaying || s.paused || c == null) continue;
-            var step = c.Frequency / outRate * s.pitch * (s.useRealTime ? 1f : scale);
+            var step = c.Frequency / outRate * s.Pitch * (s.useRealTime ? 1f : scale);
             if (step <= 0) continue;
             var pos = s.mainPosition;
-            var ended = MixVoice(stereo, frames, c, ref pos, step, s.loop, Gain(s, 1f), s.panStereo);
+            var ended = MixVoice(stereo, frames, c, ref pos, step, s.loop, Gain(s, 1f), s.PanStereo);
             s.mainPosition = pos;
             if (ended)
             {
@@ -200,10 +200,10 @@ public sealed class AudioMixer
         {
             ref var v = ref oneShots[i];
             if (v.Source.paused) continue;
-            var step = v.Clip.Frequency / outRate * v.Source.pitch * (v.Source.useRealTime ? 1f : scale);
+            var step = v.Clip.Frequency / outRate * v.Source.Pitch * (v.Source.useRealTime ? 1f : scale);
             if (step <= 0) continue;
             var pos = v.Position;
-            var ended = MixVoice(stereo, frames, v.Clip, ref pos, step, false, Gain(v.Source, v.Scale), v.Source.panStereo);
+            var ended = MixVoice(stereo, frames, v.Clip, ref pos, step, false, Gain(v.Source, v.Scale), v.Source.PanStereo);
             v.Position = pos;
             if (ended) RemoveOneShotAt(i);
         }
@@ -261,7 +261,7 @@ public sealed class AudioMixer
         Advance(engine.Clock.DeltaTime, engine.Clock.RealDeltaTime);
     }
 
-    private float Gain(AudioSource s, float scale) => s.mute ? 0f : s.volume * scale * master;
+    private float Gain(AudioSource s, float scale) => s.mute ? 0f : s.Volume * scale * master;
 
     private static void WrapOrEnd(AudioSource s, AudioClip c)
     {

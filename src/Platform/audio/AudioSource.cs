@@ -23,7 +23,7 @@ public sealed class AudioSource : Component
     private AudioMixer? mixer;
 
     /// <summary>The main clip. Changing it stops the main clip (one-shots go on).</summary>
-    public AudioClip? clip
+    public AudioClip? Clip
     {
         get => clipValue;
         set
@@ -36,21 +36,21 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>0..1; out-of-range values are clamped.</summary>
-    public float volume
+    public float Volume
     {
         get => volumeValue;
         set => volumeValue = float.IsNaN(value) ? 0f : MathX.Clamp01(value);
     }
 
     /// <summary>Playback rate: 1 is as recorded, 2 an octave up and twice as fast; kept within 0..4.</summary>
-    public float pitch
+    public float Pitch
     {
         get => pitchValue;
         set => pitchValue = float.IsNaN(value) ? 1f : MathX.Clamp(value, 0f, 4f);
     }
 
     /// <summary>Stereo balance: -1 left, 0 centre, 1 right.</summary>
-    public float panStereo
+    public float PanStereo
     {
         get => panValue;
         set => panValue = float.IsNaN(value) ? 0f : MathX.Clamp(value, -1f, 1f);
@@ -69,13 +69,13 @@ public sealed class AudioSource : Component
     public bool useRealTime;
 
     /// <summary>True while the main clip or a one-shot is sounding and the source is not paused.</summary>
-    public bool isPlaying => !paused && (mainPlaying || oneShotCount > 0);
+    public bool IsPlaying => !paused && (mainPlaying || oneShotCount > 0);
 
     /// <summary>Paused by <see cref="Pause"/>: holds its place until <see cref="UnPause"/>.</summary>
-    public bool isPaused => paused && (mainPlaying || oneShotCount > 0);
+    public bool IsPaused => paused && (mainPlaying || oneShotCount > 0);
 
     /// <summary>Position of the main clip in seconds; setting it seeks (clamped to the clip).</summary>
-    public float time
+    public float Time
     {
         get => clipValue == null ? 0f : (float)(mainPosition / clipValue.Frequency);
         set

@@ -12,7 +12,7 @@ public class AudioOutputTests
     public void Without_a_sound_device_the_game_goes_on_silently_after_one_warning_and_with_one_it_plays()
     {
         using var host = new HeadlessHost();
-        var source = new SceneObject("music").AddComponent(new AudioSource { clip = SynthClips.Siren, loop = true });
+        var source = new SceneObject("music").AddComponent(new AudioSource { Clip = SynthClips.Siren, loop = true });
         source.Play();
         var output = new AudioOutput();
 
@@ -30,14 +30,14 @@ public class AudioOutputTests
         {
             Assert.Equal(["Sound is off: no sound device could be opened"], warnings);
             Assert.False(mixer.OutputAttached);
-            Assert.Equal(0.5f, source.time, 2); // the mixer still knows what plays
+            Assert.Equal(0.5f, source.Time, 2); // the mixer still knows what plays
         }
         else
         {
             Assert.Empty(warnings);
             Assert.True(mixer.OutputAttached);
         }
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
 
         output.Dispose();
         output.Dispose();

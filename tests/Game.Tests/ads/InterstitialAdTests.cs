@@ -29,7 +29,7 @@ public class InterstitialAdTests
         Assert.True(host.SettleUntil(() => stage.Direct.interstitialAd != null && stage.MediationClient.IsInterstitialReady(stage.Mediation.InterstitialAdUnitId), 5f));
         Data_Container.currentRewardedAdId = Data_Container.StoreCoinPackAdId;
         var music = new Platform.SceneObject("Music").AddComponent<AudioSource>();
-        music.clip = AudioClip.Create("tone", Enumerable.Repeat(0.5f, 44100).ToArray(), 1, 44100);
+        music.Clip = AudioClip.Create("tone", Enumerable.Repeat(0.5f, 44100).ToArray(), 1, 44100);
         music.loop = true;
         music.Play();
         host.StepSeconds(31f);
@@ -42,7 +42,7 @@ public class InterstitialAdTests
         host.Settle(20);
         Assert.Equal(clock, stage.Now);
         Assert.Equal(0f, stage.Engine.Clock.TimeScale);
-        Assert.False(AudioMixer.For(stage.Engine).IsPlaying(music.clip));
+        Assert.False(AudioMixer.For(stage.Engine).IsPlaying(music.Clip));
         Assert.False(host.IsShown(FullScreenAdNames.CloseButton));
         // The mediation network pays with the interstitial's revenue, as it comes up; the direct one once it is closed.
         Assert.Equal(coins + (mediationFirst ? paid : 0), stage.Coins);
@@ -53,7 +53,7 @@ public class InterstitialAdTests
         host.Click(FullScreenAdNames.CloseButton);
         host.Settle(3);
         Assert.Equal(1f, stage.Engine.Clock.TimeScale);
-        Assert.True(AudioMixer.For(stage.Engine).IsPlaying(music.clip));
+        Assert.True(AudioMixer.For(stage.Engine).IsPlaying(music.Clip));
         Assert.Equal(coins + paid, stage.Coins);
         var stamp = rewardedCall ? stage.Facade.lastTimeRewardedInterstitialAdCalled : stage.Facade.lastTimeInterstitialAdCalled;
         Assert.Equal(clock, stamp, 0.01f);

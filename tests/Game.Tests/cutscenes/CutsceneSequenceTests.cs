@@ -128,7 +128,7 @@ public class CutsceneSequenceTests
     public void Closing_films_stop_the_music_except_when_the_boss_gets_out(CutSceneType kind)
     {
         using var g = new CutsceneFixture(kind);
-        var music = () => SoundManager.instance!.bgAudioSource!.isPlaying;
+        var music = () => SoundManager.instance!.bgAudioSource!.IsPlaying;
         g.Mission.StartMission();
         Assert.True(music(), "the mission's music was not on");
         g.Start();

@@ -41,7 +41,7 @@ internal static class Snapshot
         text.Append("trailerObj ").Append(gm.trailerObj.Exists()).Append('\n');
         text.Append("gameOver ").Append(gm.isGameOver).Append(" completed ").Append(gm.IsMissionCompleted).Append('\n');
         text.Append("coins ").Append(DatabaseManager.instance?.GetCoins()).Append(" unlocked ").Append(engine.Prefs.GetInt(DatabaseManager.LevelsUnlockedKey)).Append('\n');
-        text.Append("music ").Append(SoundManager.instance?.bgAudioSource?.isPlaying).Append('\n');
+        text.Append("music ").Append(SoundManager.instance?.bgAudioSource?.IsPlaying).Append('\n');
         text.Append("removing ").Append(stage.IsDestroyPending || !stage.IsAlive).Append('\n');
         return text.ToString();
     }

@@ -40,7 +40,7 @@ public class AchievementsTests
     {
         using var menu = Menu(("Achievement1Available", 1));
         var firstClaims = new List<string>();
-        menu.Get<AchievementsList>().onFirstClaim += firstClaims.Add;
+        menu.Get<AchievementsList>().OnFirstClaim += firstClaims.Add;
         Assert.True(Badge(menu));
         // The store was seen before; its balance follows the claim without being opened again.
         menu.Click("StoreButton");

@@ -43,7 +43,7 @@ public class MainMenuTests
             p.SetInt("Controls", 2);
         });
         Assert.Equal(0.3f, menu.Prefs.GetFloat("Sound"));
-        Assert.Equal(0.3f, AudioListener.volume, 3);
+        Assert.Equal(0.3f, AudioListener.Volume, 3);
         Assert.Equal(1, menu.Host.Engine.App.QualityLevel);
         Assert.Equal(2, menu.Prefs.GetInt("Controls"));
     }

@@ -124,7 +124,7 @@ public class SettingsTests
         Assert.Equal(1f, slider.Value);
         slider.Value = 0.25f;
         Assert.Equal(0.25f, menu.Prefs.GetFloat("Sound"));
-        Assert.Equal(0.25f, AudioListener.volume);
+        Assert.Equal(0.25f, AudioListener.Volume);
         Assert.Equal("25%", menu.Host.TextOf("SoundValue"));
     }
 

@@ -80,7 +80,7 @@ public class MissionOutcomeTests
         var started = f.Engine.Clock.Time;
         f.Gm.MissionComplete();
         f.Host.Step();
-        Assert.Equal(0f, music.volume);
+        Assert.Equal(0f, music.Volume);
         Assert.False(f.Gm.Stage_No!.ActiveSelf);
         Assert.True(f.Gm.confettiObj!.ActiveSelf);
         Assert.True(f.Host.RunUntil(() => f.Gm.missionCompletePanel!.ActiveSelf, 400));
@@ -88,7 +88,7 @@ public class MissionOutcomeTests
         Assert.False(f.Gm.gameplayPanel!.ActiveSelf);
         Assert.False(f.Gm.vehicleObj!.ActiveSelf);
         f.Host.StepSeconds(5f);
-        Assert.Equal(SoundManager.ResumedMusicVolume, music.volume);
+        Assert.Equal(SoundManager.ResumedMusicVolume, music.Volume);
         Assert.Equal("150", f.Gm.coinsTextGameComplete!.Text);
         Assert.True(f.Host.IsShown("TripleRewardButton"));
     }

@@ -38,8 +38,8 @@ public class SoundManagerTests : IDisposable
         for (var i = 0; i < 3; i++)
         {
             player.ChangeMusic();
-            Assert.True(player.bgAudioSource!.isPlaying);
-            played.Add(player.bgAudioSource.clip!.Name);
+            Assert.True(player.bgAudioSource!.IsPlaying);
+            played.Add(player.bgAudioSource.Clip!.Name);
         }
         Assert.Equal(["track1", "track2", "track0"], played);
     }
@@ -51,10 +51,10 @@ public class SoundManagerTests : IDisposable
         player.PlayDefaultBGMusic();
         player.SetMusicFx(0.9f);
         player.StopBGMusic();
-        Assert.Equal(0f, player.bgAudioSource!.volume);
-        Assert.True(player.bgAudioSource.isPlaying);
+        Assert.Equal(0f, player.bgAudioSource!.Volume);
+        Assert.True(player.bgAudioSource.IsPlaying);
         player.ResumeBGMusic();
-        Assert.Equal(0.5f, player.bgAudioSource.volume);
+        Assert.Equal(0.5f, player.bgAudioSource.Volume);
     }
 
     [Fact]
@@ -85,8 +85,8 @@ public class SoundManagerTests : IDisposable
         host.Engine.Scenes.Load("Later");
         host.Step(2);
         Assert.Same(first, SoundManager.instance);
-        Assert.True(first.bgAudioSource!.isPlaying);
-        Assert.Equal("default", first.bgAudioSource.clip!.Name);
+        Assert.True(first.bgAudioSource!.IsPlaying);
+        Assert.Equal("default", first.bgAudioSource.Clip!.Name);
         Assert.Null(host.Engine.Find("LaterSound"));
     }
 

@@ -232,11 +232,11 @@ public class TruckAndTrailerTests
         var sound = SoundManager.instance!;
         var music = sound.bgAudioSource!;
         f.Host.Step(30);
-        Assert.Equal(SoundManager.ResumedMusicVolume, music.volume);
+        Assert.Equal(SoundManager.ResumedMusicVolume, music.Volume);
 
         f.Host.KeyDown(Key.W);
-        Assert.True(f.Host.RunUntil(() => music.volume != SoundManager.ResumedMusicVolume, 60 * 8), "the truck never hit the wall");
-        Assert.Equal(0.3f, music.volume);
+        Assert.True(f.Host.RunUntil(() => music.Volume != SoundManager.ResumedMusicVolume, 60 * 8), "the truck never hit the wall");
+        Assert.Equal(0.3f, music.Volume);
         Assert.True(AudioMixer.For(f.Engine).IsPlaying(sound.collisionCLip!));
     }
 

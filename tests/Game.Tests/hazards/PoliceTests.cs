@@ -29,7 +29,7 @@ public class PoliceTests : IDisposable
         controller.AddTransition("Walk", "Idle").If(PoliceManWalker.IdleParameter);
         controller.AddTransition("Idle", "Walk").IfNot(PoliceManWalker.IdleParameter);
         controller.AddAnyStateTransition("Dead").If(PoliceHitDetect.DeadTrigger);
-        var animator = root.AddComponent(new Animator { controller = controller });
+        var animator = root.AddComponent(new Animator { Controller = controller });
         var walker = root.AddComponent<PoliceManWalker>();
         var body = new SceneObject("Body", root.Transform);
         body.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });

@@ -96,7 +96,7 @@ public class RoadsideTriggerTests : IDisposable
         controller.AddTransition("Closed", "Open").If(DoorAnim.OpenParameter);
         controller.AddTransition("Open", "Closed").IfNot(DoorAnim.OpenParameter);
         var gate = Trigger("Gate", new Vector3(0, 0, 20), 14f);
-        var animator = gate.AddComponent(new Animator { controller = controller });
+        var animator = gate.AddComponent(new Animator { Controller = controller });
         gate.AddComponent<DoorAnim>();
         var (truck, body) = HazardFixture.Truck(new Vector3(0, 0, -20));
         f.Host.Step(2);

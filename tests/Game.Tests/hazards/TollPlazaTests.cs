@@ -27,7 +27,7 @@ public class TollPlazaTests : IDisposable
         var plaza = new SceneObject("Toll Plaza");
         plaza.Transform.Position = PlazaAt;
         plaza.AddComponent(new BoxCollider { Size = new Vector3(20, 6, 30), Center = new Vector3(0, 3, 0), IsTrigger = true });
-        var animator = plaza.AddComponent(new Animator { controller = controller });
+        var animator = plaza.AddComponent(new Animator { Controller = controller });
         return plaza.AddComponent(new ToolPlazaCounter { animator = animator });
     }
 

@@ -204,7 +204,7 @@ public class UiHelpersTests : IDisposable
         controller.AddTransition("Idle", "Pulse").If(WaitAndAnimate.TriggerName);
         controller.AddTransition("Pulse", "Idle").AfterExitTime();
         var button = Ui.Image(PixelCanvas(), "OfferButton", Place.Center(300, 100)).Owner;
-        var animator = button.AddComponent(new Animator { controller = controller });
+        var animator = button.AddComponent(new Animator { Controller = controller });
         var pulser = button.AddComponent(new WaitAndAnimate { _animator = animator, waitTime = wait, repeateTime = repeat });
         var count = 0;
         var wasPulsing = false;

@@ -28,7 +28,7 @@ public class AnimatorTests : IDisposable
     {
         var root = new SceneObject("Barrier");
         var arm = new SceneObject("Arm", root.Transform).Transform;
-        var animator = root.AddComponent(new Animator { controller = Barrier() });
+        var animator = root.AddComponent(new Animator { Controller = Barrier() });
         return (root, arm, animator);
     }
 
@@ -84,7 +84,7 @@ public class AnimatorTests : IDisposable
     {
         var entered = new List<string>();
         var officer = new SceneObject("Officer");
-        var animator = officer.AddComponent(new Animator { controller = Officer(entered) });
+        var animator = officer.AddComponent(new Animator { Controller = Officer(entered) });
         host.Step(2);
         animator.SetBool("idle", true);
         host.Step(2);
@@ -106,7 +106,7 @@ public class AnimatorTests : IDisposable
         var c = Officer(entered);
         c.AddTrigger("wave");
         c.AddTransition("Idle", "Walk").If("wave");
-        var animator = new SceneObject("Officer").AddComponent(new Animator { controller = c });
+        var animator = new SceneObject("Officer").AddComponent(new Animator { Controller = c });
         animator.SetTrigger("wave");
         host.Step(3);
         Assert.True(animator.GetTrigger("wave")); // walking: nothing tests it
@@ -132,7 +132,7 @@ public class AnimatorTests : IDisposable
         c.AddTransition("Swing", "Shut").IfNot("open");
         var root = new SceneObject("Frame");
         var door = new SceneObject("Door", root.Transform).Transform;
-        var animator = root.AddComponent(new Animator { controller = c });
+        var animator = root.AddComponent(new Animator { Controller = c });
         animator.SetBool("open", true);
         host.Step(5);
         var pose = door.LocalRotation;
@@ -162,7 +162,7 @@ public class AnimatorTests : IDisposable
         c.AddState("Open");
         c.AddState("Talking").length = 2f;
         c.AddTransition("Opening", "Open").AfterExitTime(1f);
-        var animator = new SceneObject("d").AddComponent(new Animator { controller = c });
+        var animator = new SceneObject("d").AddComponent(new Animator { Controller = c });
 
         host.Step(9);
         Assert.Equal("Opening", animator.CurrentStateName);
@@ -192,7 +192,7 @@ public class AnimatorTests : IDisposable
         var talking = c.AddState("Talking", effect: StateEffect.From(ctx => seen.Add((ctx.NormalizedTime, ctx.Weight))));
         talking.length = 4f;
         c.AddTransition("Quiet", "Talking").If("talk").Blend(0.4f);
-        var animator = new SceneObject("Driver").AddComponent(new Animator { controller = c });
+        var animator = new SceneObject("Driver").AddComponent(new Animator { Controller = c });
         animator.SetBool("talk", true);
         host.Step(6);
 

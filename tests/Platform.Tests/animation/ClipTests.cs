@@ -78,7 +78,7 @@ public class ClipTests : IDisposable
         host.Step(15); // 2.5 s
         Assert.True(Vector3.Distance(new Vector3(10, 0, 2), truck.Transform.LocalPosition) < 1e-3f);
         host.Step(10);
-        Assert.False(player.isPlaying);
+        Assert.False(player.IsPlaying);
         Assert.Equal(new Vector3(10, 0, 4), truck.Transform.LocalPosition);    // a clip played once holds its end
     }
 

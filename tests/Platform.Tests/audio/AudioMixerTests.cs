@@ -31,11 +31,11 @@ public class AudioMixerTests : IDisposable
     public void Overlapping_one_shots_add_up_each_with_its_own_scale_and_end_with_their_clips()
     {
         var source = NewSource();
-        source.volume = 0.8f;
+        source.Volume = 0.8f;
         source.PlayOneShot(Constant(0.25f, 0.5f));
         source.PlayOneShot(Constant(0.25f, 0.25f), volumeScale: 0.5f);
 
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
         Assert.Equal(2, mixer.OneShotCount);
         var left = RenderLeft(1f);
 
@@ -43,14 +43,14 @@ public class AudioMixerTests : IDisposable
         Assert.Equal(0.25f * 0.8f, left[OutRate * 4 / 10], 4);          // the short one has ended
         Assert.Equal(0f, left[OutRate * 6 / 10]);                        // both have ended
         Assert.Equal(0, mixer.OneShotCount);
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
     }
 
     [Fact]
     public void Stop_cuts_the_main_clip_and_every_one_shot_still_sounding()
     {
         var source = NewSource();
-        source.clip = Constant(0.1f, 5f);
+        source.Clip = Constant(0.1f, 5f);
         source.loop = true;
         source.Play();
         for (var i = 0; i < 3; i++) source.PlayOneShot(Constant(0.1f, 5f));
@@ -60,7 +60,7 @@ public class AudioMixerTests : IDisposable
 
         source.Stop();
 
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         Assert.Equal(1, mixer.OneShotCount); // the other source's one-shot goes on
         Assert.Equal(0.2f, RenderLeft(0.1f)[100], 4);
     }
@@ -70,17 +70,17 @@ public class AudioMixerTests : IDisposable
     {
         NewSource("a").PlayOneShot(Constant(0.4f, 1f));
         var b = NewSource("b");
-        b.volume = 0.5f;
+        b.Volume = 0.5f;
         b.PlayOneShot(Constant(0.4f, 1f));
 
-        AudioListener.volume = 0.5f;
+        AudioListener.Volume = 0.5f;
         Assert.Equal(0.5f, mixer.MasterVolume);
         Assert.Equal((0.4f + 0.2f) * 0.5f, RenderLeft(0.05f)[10], 4);
         Assert.Equal(0.25f, b.EffectiveVolume, 4);
 
-        AudioListener.volume = 1.7f;
+        AudioListener.Volume = 1.7f;
         Assert.Equal(1f, mixer.MasterVolume);
-        AudioListener.volume = -2f;
+        AudioListener.Volume = -2f;
         Assert.Equal(0f, RenderLeft(0.05f).Max());
     }
 
@@ -99,16 +99,16 @@ public class AudioMixerTests : IDisposable
     public void The_main_clip_advances_in_game_time_and_loops_or_ends(bool loop, float pitch, float seconds, bool playing, float position)
     {
         var source = NewSource();
-        source.clip = Constant(0.5f, 1f);
+        source.Clip = Constant(0.5f, 1f);
         source.loop = loop;
-        source.pitch = pitch;
+        source.Pitch = pitch;
         source.Play();
 
         host.StepSeconds(seconds);
 
-        Assert.Equal(playing, source.isPlaying);
-        Assert.Equal(position, source.time, 3);
-        Assert.Equal(playing ? 1 : 0, mixer.CountVoices(source.clip));
+        Assert.Equal(playing, source.IsPlaying);
+        Assert.Equal(position, source.Time, 3);
+        Assert.Equal(playing ? 1 : 0, mixer.CountVoices(source.Clip));
     }
 
     [Fact]
@@ -117,23 +117,23 @@ public class AudioMixerTests : IDisposable
         // A ramp 0..0.99 at the output rate: looped, the sample after the last is the first again.
         var ramp = AudioClip.Create("ramp", Enumerable.Range(0, 100).Select(i => i / 100f).ToArray(), 1, OutRate);
         var source = NewSource();
-        source.clip = ramp;
+        source.Clip = ramp;
         source.loop = true;
         source.Play();
 
         var left = RenderLeft(250f / OutRate);
 
         for (var i = 0; i < left.Length; i++) Assert.Equal(i % 100 / 100f, left[i], 4);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
     }
 
     [Fact]
     public void Game_time_sources_freeze_while_the_time_scale_is_0_and_real_time_ones_go_on()
     {
         var game = NewSource("game");
-        game.clip = Constant(0.1f, 10f);
+        game.Clip = Constant(0.1f, 10f);
         var real = NewSource("real");
-        real.clip = game.clip;
+        real.Clip = game.Clip;
         real.useRealTime = true;
         game.Play();
         real.Play();
@@ -142,13 +142,13 @@ public class AudioMixerTests : IDisposable
         host.Engine.Clock.TimeScale = 0f;
         host.Step(10);
 
-        Assert.Equal(0.5f, game.time, 3);
-        Assert.Equal(1.5f, real.time, 3);
+        Assert.Equal(0.5f, game.Time, 3);
+        Assert.Equal(1.5f, real.Time, 3);
 
         // Pulled by an output, the time scale still decides.
         var left = RenderLeft(0.5f);
-        Assert.Equal(0.5f, game.time, 3);
-        Assert.Equal(2.0f, real.time, 3);
+        Assert.Equal(0.5f, game.Time, 3);
+        Assert.Equal(2.0f, real.Time, 3);
         Assert.Equal(0.1f, left[100], 4); // only the real-time source sounds
     }
 
@@ -156,25 +156,25 @@ public class AudioMixerTests : IDisposable
     public void Pause_holds_the_place_and_deactivating_the_object_stops_the_source()
     {
         var source = NewSource();
-        source.clip = Constant(0.1f, 10f);
+        source.Clip = Constant(0.1f, 10f);
         source.Play();
         source.PlayOneShot(Constant(0.1f, 10f));
         host.Step(5);
 
         source.Pause();
         host.Step(5);
-        Assert.False(source.isPlaying);
-        Assert.True(source.isPaused);
-        Assert.Equal(0.5f, source.time, 3);
+        Assert.False(source.IsPlaying);
+        Assert.True(source.IsPaused);
+        Assert.Equal(0.5f, source.Time, 3);
         Assert.Empty(Voices());
 
         source.UnPause();
         host.Step(5);
-        Assert.Equal(1.0f, source.time, 3);
+        Assert.Equal(1.0f, source.Time, 3);
         Assert.Equal(2, Voices().Count);
 
         source.Owner.SetActive(false);
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         Assert.Equal(0, mixer.OneShotCount);
         source.Play(); // an inactive source cannot play: one warning, no voice
         source.Play();
@@ -187,16 +187,16 @@ public class AudioMixerTests : IDisposable
     {
         var obj = new SceneObject("music");
         obj.SetActive(false);
-        var source = obj.AddComponent(new AudioSource { clip = Constant(0.1f, 10f), loop = true, playOnCreate = true });
-        Assert.False(source.isPlaying);
+        var source = obj.AddComponent(new AudioSource { Clip = Constant(0.1f, 10f), loop = true, playOnCreate = true });
+        Assert.False(source.IsPlaying);
 
         obj.SetActive(true);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
         host.Step(10);
         obj.SetActive(false);
         obj.SetActive(true);
-        Assert.True(source.isPlaying);
-        Assert.Equal(0f, source.time);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public class AudioMixerTests : IDisposable
         Assert.Equal(1000, stereo.Samples);
         var source = NewSource();
         source.PlayOneShot(stereo);
-        source.panStereo = 0.5f;
+        source.PanStereo = 0.5f;
         mixer.AttachOutput(OutRate);
         var block = new float[200];
         mixer.Render(block);

@@ -99,11 +99,11 @@ public class ManualGearboxTests
     public void Controls_from_outside_drive_the_automatic_and_the_engine_note_follows_the_revs()
     {
         using var r = Manual();
-        var source = r.Truck.Owner.AddComponent(new AudioSource { clip = AudioClip.Wrap("Hum", new float[Synth.Rate], 1, Synth.Rate) });
+        var source = r.Truck.Owner.AddComponent(new AudioSource { Clip = AudioClip.Wrap("Hum", new float[Synth.Rate], 1, Synth.Rate) });
         var note = r.Truck.Owner.AddComponent(new EngineSound { vehicle = r.Truck, source = source });
         r.Host.Step();
-        var idle = source.pitch;
-        Assert.True(source.isPlaying);
+        var idle = source.Pitch;
+        Assert.True(source.IsPlaying);
 
         r.Drive(throttle: 1f);
         r.Run(12f);
@@ -113,7 +113,7 @@ public class ManualGearboxTests
         r.Host.KeyDown(Key.W);
         r.Host.StepSeconds(0.5f);
         Assert.True(r.Truck.IsManual);
-        Assert.True(source.pitch > idle + 0.2f, $"the note rose with the revs ({idle:0.00} at idle, {source.pitch:0.00} now)");
-        Assert.InRange(source.pitch, note.idlePitch, note.topPitch);
+        Assert.True(source.Pitch > idle + 0.2f, $"the note rose with the revs ({idle:0.00} at idle, {source.Pitch:0.00} now)");
+        Assert.InRange(source.Pitch, note.idlePitch, note.topPitch);
     }
 }

@@ -64,7 +64,7 @@ internal static class Figures
             Joint(prefix + "Foot", lowerLeg, new Vector3(0, -0.44f, 0), Part(look, "foot"));
         }
 
-        var animator = root.AddComponent(new Animator { controller = Controller });
+        var animator = root.AddComponent(new Animator { Controller = Controller });
         if (state != Idle) animator.Play(state);
         return root;
     }

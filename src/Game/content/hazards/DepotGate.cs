@@ -51,7 +51,7 @@ internal static class DepotGate
         c.DefaultState = "Closed";
         c.AddTransition("Closed", "Open").If(DoorAnim.OpenParameter).Blend(OpenSeconds);
         c.AddTransition("Open", "Closed").IfNot(DoorAnim.OpenParameter).Blend(CloseSeconds);
-        gate.AddComponent(new Animator { controller = c });
+        gate.AddComponent(new Animator { Controller = c });
         return gate.AddComponent<DoorAnim>();
     }
 }

@@ -51,7 +51,7 @@ internal static class OfficerTemplate
         // His notice sphere watches for the truck only, not the ground he walks on.
         root.AddComponent(new SphereCollider { Radius = NoticeRadius, Center = new Vector3(0, 1f, 0), IsTrigger = true, TriggerMeetsStatic = false });
         root.AddComponent(new PathFollower { speed = WalkSpeed, turnSpeed = 200f, startFromNearest = true });
-        root.AddComponent(new Animator { controller = controller.Value });
+        root.AddComponent(new Animator { Controller = controller.Value });
         root.AddComponent<PoliceManWalker>();
 
         ModelObjects.Figure(PeopleModels.Officer, Figure, root.Transform);

@@ -61,7 +61,7 @@ internal static class Pedestrians
             var walker = new SceneObject("Pedestrian", path.Transform);
             walker.Transform.SetPositionAndRotation(a.Position, a.Rotation);
             var follower = walker.AddComponent(new PathFollower { path = waypoints, speed = walk.Speed, turnSpeed = 240f });
-            walker.AddComponent(new Animator { controller = OfficerTemplate.Walking });
+            walker.AddComponent(new Animator { Controller = OfficerTemplate.Walking });
             var figure = ModelObjects.Figure(folk[walkers.Count % folk.Count], OfficerTemplate.FigureName, walker.Transform);
             foreach (var r in figure.GetComponentsInChildren<MeshRenderer>()) r.DrawDistance = DrawDistance;
             follower.Seek(walk.Length * (walkers.Count * 0.61f % 1f));

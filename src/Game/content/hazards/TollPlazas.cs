@@ -47,7 +47,7 @@ internal static class TollPlazas
                 arms[i].Name = "Arm " + (i + 1);
                 arms[i].Transform.SetParent(plaza.Transform, keepWorldPose: true);
             }
-            var animator = plaza.AddComponent(new Animator { controller = Controller(toll.Name, arms) });
+            var animator = plaza.AddComponent(new Animator { Controller = Controller(toll.Name, arms) });
             counters.Add(plaza.AddComponent(new ToolPlazaCounter { animator = animator }));
         }
         return counters;

@@ -34,7 +34,7 @@ internal static class PulseAnimation
     /// <summary>Makes <paramref name="target"/> swell <paramref name="wait"/> game seconds after each showing and every <paramref name="every"/> seconds after.</summary>
     public static WaitAndAnimate Add(SceneObject target, float wait, float every)
     {
-        var animator = target.AddComponent(new Animator { controller = controller.Value });
+        var animator = target.AddComponent(new Animator { Controller = controller.Value });
         return target.AddComponent(new WaitAndAnimate { _animator = animator, waitTime = wait, repeateTime = every });
     }
 }

@@ -97,7 +97,7 @@ public static class MissionContentCheck
         }
         foreach (var player in root.GetComponentsInChildren<ClipPlayer>(includeInactive: true)) Tracks(player.clip, player.Transform);
         foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true))
-            foreach (var state in animator.controller?.States ?? [])
+            foreach (var state in animator.Controller?.States ?? [])
                 Tracks(state.clip, animator.Transform);
         return problems;
     }

@@ -71,8 +71,8 @@ internal static class AchievementsContent
             container = () => AchievementsManager.Instance?.achievementsGrid?.Transform,
             style = RewardsArt.Style(),
         });
-        list.onFirstClaim += Data_Container.OnAchievementCallBack;
-        list.onElementsPlaced += elements => Bind(screen, elements);
+        list.OnFirstClaim += Data_Container.OnAchievementCallBack;
+        list.OnElementsPlaced += elements => Bind(screen, elements);
 
         menu.BackKey.Add(panel, MenuScene.Hide(panel));
         return panel;

@@ -62,7 +62,7 @@ internal static class TruckTemplates
             tyres = [.. tyres],
         });
         root.AddComponent<DriveControlsLink>();
-        var engineAudio = new SceneObject("EngineSound", root.Transform).AddComponent(new AudioSource { clip = SynthClips.EngineLoop });
+        var engineAudio = new SceneObject("EngineSound", root.Transform).AddComponent(new AudioSource { Clip = SynthClips.EngineLoop });
         root.AddComponent(new EngineSound { vehicle = kit, source = engineAudio });
         return root;
     }

@@ -24,10 +24,10 @@ public sealed class AchievementsList : Behaviour
     private readonly List<AchievementElement> elements = [];
 
     /// <summary>Raised on the first claim of an element, with its id.</summary>
-    public event Action<string>? onFirstClaim;
+    public event Action<string>? OnFirstClaim;
 
     /// <summary>Raised once the elements are in their container, so the game can bind them.</summary>
-    public event Action<IReadOnlyList<AchievementElement>>? onElementsPlaced;
+    public event Action<IReadOnlyList<AchievementElement>>? OnElementsPlaced;
 
     public IReadOnlyList<AchievementElement> Elements => elements;
 
@@ -60,7 +60,7 @@ public sealed class AchievementsList : Behaviour
         }
         for (var i = 0; i < achievements.Count; i++) elements.Add(Build(parent, achievements[i], i));
         IsPlaced = true;
-        try { onElementsPlaced?.Invoke(elements); }
+        try { OnElementsPlaced?.Invoke(elements); }
         catch (Exception ex) { Log.Error("Achievements list: binding the elements failed", ex); }
         return true;
     }
@@ -70,7 +70,7 @@ public sealed class AchievementsList : Behaviour
         var key = ClaimedKey(element.id);
         if (Engine.Prefs.GetInt(key) != 0) return;
         Engine.Prefs.SetInt(key, 1);
-        try { onFirstClaim?.Invoke(element.id); }
+        try { OnFirstClaim?.Invoke(element.id); }
         catch (Exception ex) { Log.Error($"Achievements list: reporting the claim of '{element.id}' failed", ex); }
     }
 

@@ -34,7 +34,7 @@ public sealed class DailyRewardsKit : Behaviour
     private long shownSecondsLeft = -1;
 
     /// <summary>Raised after a day was claimed, with the day (1–7).</summary>
-    public event Action<int>? onClaimPrize;
+    public event Action<int>? OnClaimPrize;
 
     public DailyRewardsCalendar Calendar => calendar ??= new DailyRewardsCalendar(Engine.Prefs);
 
@@ -65,7 +65,7 @@ public sealed class DailyRewardsKit : Behaviour
             return;
         }
         Refresh();
-        try { onClaimPrize?.Invoke(day); }
+        try { OnClaimPrize?.Invoke(day); }
         catch (Exception ex) { Log.Error($"Handling the claim of daily reward day {day} failed", ex); }
     }
 

@@ -30,7 +30,7 @@ public sealed class TimedRewardsKit : Behaviour
     private double nextCheck;
     private long shownSecondsLeft = -2;
 
-    public event Action<int>? onClaimPrize;
+    public event Action<int>? OnClaimPrize;
 
     public TimedRewardTimer Timer => timer ??= new TimedRewardTimer(Engine.Prefs, TimeSpan.FromSeconds(intervalSeconds));
 
@@ -56,7 +56,7 @@ public sealed class TimedRewardsKit : Behaviour
             return;
         }
         Refresh();
-        try { onClaimPrize?.Invoke(index); }
+        try { OnClaimPrize?.Invoke(index); }
         catch (Exception ex) { Log.Error($"Handling the claim of timed reward {index} failed", ex); }
     }
 

@@ -24,14 +24,14 @@ public sealed class EngineSound : Behaviour
     {
         if (source == null || vehicle?.Drivetrain is not { } drivetrain) return;
         // Started here rather than when enabled: the source's own object may come up after this one.
-        if (!source.isPlaying && source.clip != null && source.IsActiveAndEnabled)
+        if (!source.IsPlaying && source.Clip != null && source.IsActiveAndEnabled)
         {
             source.loop = true;
             source.Play();
         }
         var s = drivetrain.Settings;
         var revs = MathX.Clamp01((drivetrain.Rpm - s.IdleRpm) / MathF.Max(1f, s.MaxRpm - s.IdleRpm));
-        source.pitch = MathX.Lerp(idlePitch, topPitch, revs);
-        source.volume = idleVolume + loadVolume * MathX.Clamp01(drivetrain.Load);
+        source.Pitch = MathX.Lerp(idlePitch, topPitch, revs);
+        source.Volume = idleVolume + loadVolume * MathX.Clamp01(drivetrain.Load);
     }
 }
