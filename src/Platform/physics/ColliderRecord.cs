@@ -11,28 +11,28 @@ namespace TankerHaul.Platform.Physics;
 /// </summary>
 internal sealed class ColliderRecord(Collider collider)
 {
-    public readonly Collider Collider = collider;
+    public Collider Collider { get; } = collider;
 
     /// <summary>The collider's number in its world, from 1; pair keys are made of two.</summary>
-    public int Id;
-    public PhysicsBody? Body;
-    public readonly List<RigidBodyShape> Shapes = [];
-    public bool Queued;
+    public int Id { get; set; }
+    public PhysicsBody? Body { get; set; }
+    public List<RigidBodyShape> Shapes { get; } = [];
+    public bool Queued { get; set; }
 
     /// <summary>A size, centre or trigger change asks for the shapes to be built again.</summary>
-    public bool Rebuild;
-    public bool BuiltAsTrigger;
+    public bool Rebuild { get; set; }
+    public bool BuiltAsTrigger { get; set; }
 
     // A trigger's shapes stay out of the simulation (see PhysicsWorld.BuildShapes): their world
     // boxes are kept here, worked out again whenever the body has moved since.
     private readonly List<JBoundingBox> looseBoxes = [];
-    public int LooseStamp = -1;
+    public int LooseStamp { get; set; } = -1;
 
     /// <summary>For a trigger on a moving body: the static solids near each of its shapes.</summary>
-    public StaticNeighbourCache?[] StaticNeighbours = [];
+    public StaticNeighbourCache?[] StaticNeighbours { get; set; } = [];
 
     /// <summary>The last trigger pass that found the collider overlapping.</summary>
-    public int OverlapStamp;
+    public int OverlapStamp { get; set; }
 
     /// <summary>The world box of one of the collider's shapes.</summary>
     public JBoundingBox ShapeBox(int i)

@@ -11,17 +11,18 @@ namespace TankerHaul.Platform.Physics;
 /// </summary>
 internal sealed class JointRecord(BallJoint joint)
 {
-    public readonly BallJoint Joint = joint;
-    public RigidBody? MadeA, MadeB;
+    public BallJoint Joint { get; } = joint;
+    public RigidBody? MadeA { get; set; }
+    public RigidBody? MadeB { get; set; }
 
     /// <summary>The bodies' relative rotation the limits count from (this body's rotation in the other's frame).</summary>
-    public Quaternion? Neutral;
+    public Quaternion? Neutral { get; set; }
 
     /// <summary>The joint's point in the other body's frame, from when it was first made.</summary>
-    public Vector3 AnchorOnOther;
-    public BallSocket? Socket;
-    public ConeLimit? Cone;
-    public TwistAngle? Twist;
+    public Vector3 AnchorOnOther { get; set; }
+    public BallSocket? Socket { get; set; }
+    public ConeLimit? Cone { get; set; }
+    public TwistAngle? Twist { get; set; }
 
     /// <summary>Forgets the pose the joint was made in, so it is made again from the bodies' present poses.</summary>
     public void Forget()

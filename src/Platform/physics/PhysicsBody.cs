@@ -13,30 +13,33 @@ namespace TankerHaul.Platform.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public readonly PhysicsWorld World;
-    public readonly RigidBody J;
-    public readonly Rigidbody? Rigidbody;
-    public readonly ColliderRecord? StaticCollider;
-    public readonly Transform Transform;
-    public readonly List<ColliderRecord> Colliders = [];
+    public PhysicsWorld World { get; }
+    public RigidBody J { get; }
+    public Rigidbody? Rigidbody { get; }
+    public ColliderRecord? StaticCollider { get; }
+    public Transform Transform { get; }
+    public List<ColliderRecord> Colliders { get; } = [];
 
     /// <summary>Body origin (its centre of mass) relative to the object's origin, in the object's rotated frame: pBody = pObject + qObject * ComOffset.</summary>
-    public Vector3 ComOffset;
-    public int SeenVersion = -1;
-    public Vector3 PrevPosition, CurrPosition;
-    public Quaternion PrevRotation = Quaternion.Identity, CurrRotation = Quaternion.Identity;
-    public bool NeedsRebuild;
-    public int Depth;
+    public Vector3 ComOffset { get; set; }
+    public int SeenVersion { get; set; } = -1;
+    public Vector3 PrevPosition { get; set; }
+    public Vector3 CurrPosition { get; set; }
+    public Quaternion PrevRotation { get; set; } = Quaternion.Identity;
+    public Quaternion CurrRotation { get; set; } = Quaternion.Identity;
+    public bool NeedsRebuild { get; set; }
+    public int Depth { get; set; }
 
     /// <summary>Goes up whenever the simulated pose may have changed, so boxes worked out from it are known to be stale.</summary>
-    public int PoseStamp;
+    public int PoseStamp { get; set; }
 
-    public Vector3 Force, Torque;
-    public bool HasForce;
-    public Vector3 MoveTarget;
-    public bool HasMoveTarget;
-    public Quaternion RotateTarget;
-    public bool HasRotateTarget;
+    public Vector3 Force { get; set; }
+    public Vector3 Torque { get; set; }
+    public bool HasForce { get; set; }
+    public Vector3 MoveTarget { get; set; }
+    public bool HasMoveTarget { get; set; }
+    public Quaternion RotateTarget { get; set; }
+    public bool HasRotateTarget { get; set; }
 
     public PhysicsBody(PhysicsWorld world, RigidBody j, Rigidbody rigidbody)
     {

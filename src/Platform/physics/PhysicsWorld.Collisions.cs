@@ -13,9 +13,9 @@ public sealed partial class PhysicsWorld
 {
     internal struct BeginInfo
     {
-        public ulong Shape1, Shape2;
-        public Vector3 Point, Normal;
-        public float Speed;
+        public ulong shape1, shape2;
+        public Vector3 point, normal;
+        public float speed;
     }
 
     private List<ContactPair> collisionPairs = [], nextCollisionPairs = [];
@@ -36,11 +36,11 @@ public sealed partial class PhysicsWorld
         Vector3 point = b1.Position + contact.RelativePosition1;
         pendingBegins.Add(new BeginInfo
         {
-            Shape1 = cd.Key.Key1,
-            Shape2 = cd.Key.Key2,
-            Point = point,
-            Normal = contact.Normal,
-            Speed = ContactSpeed(b1, arbiter.Body2, point),
+            shape1 = cd.Key.Key1,
+            shape2 = cd.Key.Key2,
+            point = point,
+            normal = contact.Normal,
+            speed = ContactSpeed(b1, arbiter.Body2, point),
         });
     }
 
@@ -60,16 +60,16 @@ public sealed partial class PhysicsWorld
                 var key = PairKey(c1, c2);
                 if (!nextCollisionKeys.Add(key)) continue;
                 var pair = MakePair(c1, c2, key);
-                ContactDetails(arbiter, ref cd, c2, out pair.Point, out pair.NormalTowardB, out pair.Speed);
+                ContactDetails(arbiter, ref cd, c2, out pair.point, out pair.normalTowardB, out pair.speed);
                 if (!collisionKeys.Contains(key))
                 {
                     // A fresh contact: prefer how the parties met, before the solver pushed them apart.
                     foreach (var begin in pendingBegins)
                     {
-                        if (begin.Shape1 != cd.Key.Key1 || begin.Shape2 != cd.Key.Key2) continue;
-                        pair.Point = begin.Point;
-                        pair.NormalTowardB = c2.Body?.J == arbiter.Body2 ? begin.Normal : -begin.Normal;
-                        pair.Speed = begin.Speed;
+                        if (begin.shape1 != cd.Key.Key1 || begin.shape2 != cd.Key.Key2) continue;
+                        pair.point = begin.point;
+                        pair.normalTowardB = c2.Body?.J == arbiter.Body2 ? begin.normal : -begin.normal;
+                        pair.speed = begin.speed;
                         break;
                     }
                     enteredScratch.Add(pair);
@@ -80,12 +80,12 @@ public sealed partial class PhysicsWorld
 
         foreach (var p in collisionPairs)
         {
-            if (nextCollisionKeys.Contains(p.Key)) continue;
+            if (nextCollisionKeys.Contains(p.key)) continue;
             var exit = p;
-            exit.Speed = RelativeSpeed(p.A, p.B, p.Point);
-            events.Add(new ContactEvent { Kind = ContactKind.CollisionExit, Pair = exit });
+            exit.speed = RelativeSpeed(p.a, p.b, p.point);
+            events.Add(new ContactEvent { kind = ContactKind.CollisionExit, pair = exit });
         }
-        foreach (var p in enteredScratch) events.Add(new ContactEvent { Kind = ContactKind.CollisionEnter, Pair = p });
+        foreach (var p in enteredScratch) events.Add(new ContactEvent { kind = ContactKind.CollisionEnter, pair = p });
         enteredScratch.Clear();
 
         (collisionPairs, nextCollisionPairs) = (nextCollisionPairs, collisionPairs);

@@ -13,20 +13,20 @@ public sealed partial class PhysicsWorld
 
     private struct ContactPair
     {
-        public ColliderRecord A, B;
-        public SceneObject? BodyOwnerA, BodyOwnerB;
-        public long Key;
-        public Vector3 Point;
+        public ColliderRecord a, b;
+        public SceneObject? bodyOwnerA, bodyOwnerB;
+        public long key;
+        public Vector3 point;
 
         /// <summary>Contact normal pointing from A towards B.</summary>
-        public Vector3 NormalTowardB;
-        public float Speed;
+        public Vector3 normalTowardB;
+        public float speed;
     }
 
     private struct ContactEvent
     {
-        public ContactKind Kind;
-        public ContactPair Pair;
+        public ContactKind kind;
+        public ContactPair pair;
     }
 
     private readonly List<ContactEvent> events = [];
@@ -40,11 +40,11 @@ public sealed partial class PhysicsWorld
         var ob = b.Body?.Rigidbody?.Owner;
         return new ContactPair
         {
-            A = a,
-            B = b,
-            Key = key,
-            BodyOwnerA = oa == a.Collider.Owner ? null : oa,
-            BodyOwnerB = ob == b.Collider.Owner ? null : ob,
+            a = a,
+            b = b,
+            key = key,
+            bodyOwnerA = oa == a.Collider.Owner ? null : oa,
+            bodyOwnerB = ob == b.Collider.Owner ? null : ob,
         };
     }
 
@@ -54,19 +54,19 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            var p = e.Pair;
-            switch (e.Kind)
+            var p = e.pair;
+            switch (e.kind)
             {
                 case ContactKind.TriggerEnter:
                 case ContactKind.TriggerExit:
-                    var enter = e.Kind == ContactKind.TriggerEnter;
-                    DeliverTrigger(p.A.Collider, p.BodyOwnerA, p.B.Collider, enter);
-                    DeliverTrigger(p.B.Collider, p.BodyOwnerB, p.A.Collider, enter);
+                    var enter = e.kind == ContactKind.TriggerEnter;
+                    DeliverTrigger(p.a.Collider, p.bodyOwnerA, p.b.Collider, enter);
+                    DeliverTrigger(p.b.Collider, p.bodyOwnerB, p.a.Collider, enter);
                     break;
                 default:
-                    var began = e.Kind == ContactKind.CollisionEnter;
-                    DeliverCollision(p.B.Collider, p.BodyOwnerB, p.A.Collider, p.Point, p.NormalTowardB, p.Speed, began);
-                    DeliverCollision(p.A.Collider, p.BodyOwnerA, p.B.Collider, p.Point, -p.NormalTowardB, p.Speed, began);
+                    var began = e.kind == ContactKind.CollisionEnter;
+                    DeliverCollision(p.b.Collider, p.bodyOwnerB, p.a.Collider, p.point, p.normalTowardB, p.speed, began);
+                    DeliverCollision(p.a.Collider, p.bodyOwnerA, p.b.Collider, p.point, -p.normalTowardB, p.speed, began);
                     break;
             }
         }

@@ -89,9 +89,9 @@ public sealed partial class PhysicsWorld
         if (!near.Update(this, tree, ray.Box, staticVersion, nearScratch)) return false;
         foreach (ref readonly var n in near.Shapes)
         {
-            if (!ray.Meets(in n.Min, in n.Max, lambda) || !AcceptsCollider(n.Collider)) continue;
-            if (!n.Shape.RayCast(in o, in d, out var hitNormal, out var hitLambda) || !(hitLambda < lambda)) continue;
-            nearest = n.Collider;
+            if (!ray.Meets(in n.min, in n.max, lambda) || !AcceptsCollider(n.collider)) continue;
+            if (!n.shape.RayCast(in o, in d, out var hitNormal, out var hitLambda) || !(hitLambda < lambda)) continue;
+            nearest = n.collider;
             normal = hitNormal;
             lambda = hitLambda;
         }
@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld
         {
             ref readonly var m = ref solids[i];
             ref readonly var box = ref boxes[i];
-            if (m.Body == queryIgnoreBody || !ray.Meets(in box.Min, in box.Max, lambda) || !AcceptsCollider(m.Collider)) continue;
+            if (m.Body == queryIgnoreBody || !ray.Meets(in box.min, in box.max, lambda) || !AcceptsCollider(m.Collider)) continue;
             if (!m.Shape.RayCast(in o, in d, out var hitNormal, out var hitLambda) || !(hitLambda < lambda)) continue;
             nearest = m.Collider;
             normal = hitNormal;
@@ -153,9 +153,9 @@ public sealed partial class PhysicsWorld
     {
         public static readonly RayBox Nowhere = new(new TreeBox(new JVector(float.PositiveInfinity), new JVector(float.NegativeInfinity)));
 
-        public readonly Vector128<float> Min, Max;
+        public readonly Vector128<float> min, max;
 
-        public RayBox(in TreeBox box) => (Min, Max) = RaySlab.Lanes(box.Min, box.Max);
+        public RayBox(in TreeBox box) => (min, max) = RaySlab.Lanes(box.Min, box.Max);
     }
 
     /// <summary>The nearest trigger the query accepts along a ray, nearer than <paramref name="limit"/> (triggers are not in the broadphase).</summary>

@@ -85,9 +85,9 @@ public sealed partial class PhysicsWorld
         foundCount = 0;
 
         foreach (var p in triggerPairs)
-            if (!nextTriggerKeys.Contains(p.Key)) events.Add(new ContactEvent { Kind = ContactKind.TriggerExit, Pair = p });
+            if (!nextTriggerKeys.Contains(p.key)) events.Add(new ContactEvent { kind = ContactKind.TriggerExit, pair = p });
         foreach (var p in nextTriggerPairs)
-            if (!triggerKeys.Contains(p.Key)) events.Add(new ContactEvent { Kind = ContactKind.TriggerEnter, Pair = p });
+            if (!triggerKeys.Contains(p.key)) events.Add(new ContactEvent { kind = ContactKind.TriggerEnter, pair = p });
 
         (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
         (triggerKeys, nextTriggerKeys) = (nextTriggerKeys, triggerKeys);
@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
             {
                 var shapesOf = neighbours.ShapesOf(slot);
                 // A collider met through another shape of the same trigger is known on the collider.
-                if (si > 0 && near[shapesOf[0]].Collider.OverlapStamp == pass) continue;
+                if (si > 0 && near[shapesOf[0]].collider.OverlapStamp == pass) continue;
                 var hit = neighbours.HitIn(slot, last);
                 var found = hit >= 0 && TriggerShapeOverlaps(ts, in box, tj, sphere, in centre, radius, in near[hit]) ? hit : -1;
                 for (var k = 0; found < 0 && k < shapesOf.Length; k++)
@@ -132,8 +132,8 @@ public sealed partial class PhysicsWorld
                 }
                 if (found < 0) continue;
                 neighbours.Hit(slot, found, now);
-                near[found].Collider.OverlapStamp = pass;
-                AddFound(ti, 1, order + found, near[found].Collider);
+                near[found].collider.OverlapStamp = pass;
+                AddFound(ti, 1, order + found, near[found].collider);
             }
             order += near.Length;
         }
@@ -142,13 +142,13 @@ public sealed partial class PhysicsWorld
     /// <summary>The overlap test of a trigger's shape and a static shape near it, the cheap tests first.</summary>
     private static bool TriggerShapeOverlaps(RigidBodyShape ts, in JBoundingBox box, RigidBody tj, bool sphere, in JVector centre, float radius, in StaticNeighbourCache.Neighbour n)
     {
-        if (JBoundingBox.Disjoint(in box, in n.Box)) return false;
+        if (JBoundingBox.Disjoint(in box, in n.box)) return false;
         // A sphere meets nothing whose box is farther from its centre than its radius; a triangle
         // it meets or not by the triangle's point nearest its centre.
-        if (sphere && ContactGeometry.DistanceSquared(in n.Box, in centre) > radius * radius) return false;
-        var meets = sphere && n.IsTriangle ? ContactGeometry.SphereMeetsTriangle(in centre, radius, in n.A, in n.B, in n.C) : ContactGeometry.SphereTriangle.Unsure;
+        if (sphere && ContactGeometry.DistanceSquared(in n.box, in centre) > radius * radius) return false;
+        var meets = sphere && n.isTriangle ? ContactGeometry.SphereMeetsTriangle(in centre, radius, in n.a, in n.b, in n.c) : ContactGeometry.SphereTriangle.Unsure;
         if (meets == ContactGeometry.SphereTriangle.Apart) return false;
-        return meets == ContactGeometry.SphereTriangle.Overlapping || ContactGeometry.ShapesOverlap(ts, box, tj, n.Shape, n.Box, n.Shape.RigidBody);
+        return meets == ContactGeometry.SphereTriangle.Overlapping || ContactGeometry.ShapesOverlap(ts, box, tj, n.shape, n.box, n.shape.RigidBody);
     }
 
     private void AddTriggerPair(ColliderRecord a, ColliderRecord b)

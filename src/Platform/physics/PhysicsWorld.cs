@@ -441,10 +441,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     /// <summary>A shape of a moving body in the simulation, with its collider and body, for the queries that look at moving shapes one by one.</summary>
     private readonly struct MovingSolid(RigidBodyShape shape, ColliderRecord collider, Rigidbody? body)
     {
-        public readonly RigidBodyShape Shape = shape;
-        public readonly IDynamicTreeProxy Proxy = shape;
-        public readonly ColliderRecord Collider = collider;
-        public readonly Rigidbody? Body = body;
+        public RigidBodyShape Shape { get; } = shape;
+        public IDynamicTreeProxy Proxy { get; } = shape;
+        public ColliderRecord Collider { get; } = collider;
+        public Rigidbody? Body { get; } = body;
     }
 
     /// <summary>One physics step: changes in, moves by hand, forces, simulation, poses out, triggers and collisions.</summary>

@@ -12,22 +12,22 @@ internal readonly struct RaySlab
 {
     private const float Huge = 1e30f;
 
-    public readonly Vector128<float> Origin;
-    public readonly Vector128<float> Inverse;
-    public readonly Vector128<float> Min, Max;
+    public readonly Vector128<float> origin;
+    public readonly Vector128<float> inverse;
+    public readonly Vector128<float> min, max;
 
     public RaySlab(in JVector origin, in JVector direction, float length)
     {
-        Origin = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
-        Inverse = Vector128.Create(InverseOf(direction.X), InverseOf(direction.Y), InverseOf(direction.Z), 1f);
+        this.origin = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+        inverse = Vector128.Create(InverseOf(direction.X), InverseOf(direction.Y), InverseOf(direction.Z), 1f);
         var end = origin + direction * length;
-        Min = Vector128.Create(MathF.Min(origin.X, end.X), MathF.Min(origin.Y, end.Y), MathF.Min(origin.Z, end.Z), 0f);
-        Max = Vector128.Create(MathF.Max(origin.X, end.X), MathF.Max(origin.Y, end.Y), MathF.Max(origin.Z, end.Z), 0f);
+        min = Vector128.Create(MathF.Min(origin.X, end.X), MathF.Min(origin.Y, end.Y), MathF.Min(origin.Z, end.Z), 0f);
+        max = Vector128.Create(MathF.Max(origin.X, end.X), MathF.Max(origin.Y, end.Y), MathF.Max(origin.Z, end.Z), 0f);
     }
 
     /// <summary>The box round the stretch of the ray, as a bounding box.</summary>
-    public JBoundingBox Box => new(new JVector(Min.GetElement(0), Min.GetElement(1), Min.GetElement(2)),
-        new JVector(Max.GetElement(0), Max.GetElement(1), Max.GetElement(2)));
+    public JBoundingBox Box => new(new JVector(min.GetElement(0), min.GetElement(1), min.GetElement(2)),
+        new JVector(max.GetElement(0), max.GetElement(1), max.GetElement(2)));
 
     /// <summary>A box as the test wants it: its fourth lanes are far out, so they never decide.</summary>
     public static (Vector128<float> Min, Vector128<float> Max) Lanes(in JVector min, in JVector max) =>
@@ -37,11 +37,11 @@ internal readonly struct RaySlab
     /// Whether the ray meets a box (made by <see cref="Lanes"/>) nearer than <paramref name="limit"/>:
     /// first whether the box overlaps the box round the ray's stretch, then the slab test.
     /// </summary>
-    public bool Meets(in Vector128<float> min, in Vector128<float> max, float limit)
+    public bool Meets(in Vector128<float> boxMin, in Vector128<float> boxMax, float limit)
     {
-        if (!Vector128.LessThanOrEqualAll(min, Max) || !Vector128.GreaterThanOrEqualAll(max, Min)) return false;
-        var t1 = (min - Origin) * Inverse;
-        var t2 = (max - Origin) * Inverse;
+        if (!Vector128.LessThanOrEqualAll(boxMin, max) || !Vector128.GreaterThanOrEqualAll(boxMax, min)) return false;
+        var t1 = (boxMin - origin) * inverse;
+        var t2 = (boxMax - origin) * inverse;
         var lo = Vector128.Min(t1, t2);
         var hi = Vector128.Max(t1, t2);
         var enter = MathF.Max(MathF.Max(lo.GetElement(0), lo.GetElement(1)), MathF.Max(lo.GetElement(2), 0f));

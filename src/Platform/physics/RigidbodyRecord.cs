@@ -9,13 +9,13 @@ namespace TankerHaul.Platform.Physics;
 /// </summary>
 internal sealed class RigidbodyRecord(Rigidbody rigidbody)
 {
-    public readonly Rigidbody Rigidbody = rigidbody;
-    public PhysicsBody? Body;
-    public bool Queued;
+    public Rigidbody Rigidbody { get; } = rigidbody;
+    public PhysicsBody? Body { get; set; }
+    public bool Queued { get; set; }
 
     // The physics pose when the body left the world, and the transform version then: a body
     // that comes back untouched resumes from it rather than from the smoothed pose shown.
-    public Vector3 SavedPosition;
-    public Quaternion SavedRotation;
-    public int SavedVersion = -1;
+    public Vector3 SavedPosition { get; set; }
+    public Quaternion SavedRotation { get; set; }
+    public int SavedVersion { get; set; } = -1;
 }

@@ -20,26 +20,26 @@ internal sealed class StaticNeighbourCache
     /// <summary>A static solid shape near the trigger, with its collider, its world box and, for a triangle, its corners in the world.</summary>
     public readonly struct Neighbour
     {
-        public readonly RigidBodyShape Shape;
-        public readonly ColliderRecord Collider;
-        public readonly JBoundingBox Box;
-        public readonly JVector A, B, C;
-        public readonly bool IsTriangle;
+        public readonly RigidBodyShape shape;
+        public readonly ColliderRecord collider;
+        public readonly JBoundingBox box;
+        public readonly JVector a, b, c;
+        public readonly bool isTriangle;
 
         /// <summary>The collider's place among the colliders of the list, shared by all its shapes in it.</summary>
-        public readonly int Slot;
+        public readonly int slot;
 
         public Neighbour(RigidBodyShape shape, ColliderRecord collider, JBoundingBox box, int slot)
         {
-            Shape = shape;
-            Collider = collider;
-            Box = box;
-            Slot = slot;
+            this.shape = shape;
+            this.collider = collider;
+            this.box = box;
+            this.slot = slot;
             // A static shape stays put until the list is looked up again, so its corners do too.
             if (shape is TriangleShape triangle)
             {
-                triangle.GetWorldVertices(out A, out B, out C);
-                IsTriangle = true;
+                triangle.GetWorldVertices(out a, out b, out c);
+                isTriangle = true;
             }
         }
     }
@@ -77,7 +77,7 @@ internal sealed class StaticNeighbourCache
     }
 
     /// <summary>Counts the trigger passes over this list, from 1 so that a cleared stamp names none.</summary>
-    public int Pass = 1;
+    public int Pass { get; set; } = 1;
 
     /// <summary>Brings the list up to date for the shape's box now, looking again only when it left the box looked up or the static world changed.</summary>
     public void Update(DynamicTree tree, in JBoundingBox box, int staticVersion, ColliderRecord owner, List<IDynamicTreeProxy> scratch, Dictionary<ColliderRecord, int> slots)
@@ -118,10 +118,10 @@ internal sealed class StaticNeighbourCache
         if (bySlot.Length < neighbours.Count) bySlot = new int[Math.Max(neighbours.Count, bySlot.Length * 2)];
         Array.Clear(slotStart, 0, colliderCount + 1);
         var shapes = Shapes;
-        foreach (ref readonly var n in shapes) slotStart[n.Slot + 1]++;
+        foreach (ref readonly var n in shapes) slotStart[n.slot + 1]++;
         for (var s = 0; s < colliderCount; s++) slotStart[s + 1] += slotStart[s];
         // The starts, moved along as the shapes go in, end where the next collider's begin.
-        for (var i = 0; i < shapes.Length; i++) bySlot[slotStart[shapes[i].Slot]++] = i;
+        for (var i = 0; i < shapes.Length; i++) bySlot[slotStart[shapes[i].slot]++] = i;
         for (var s = colliderCount; s > 0; s--) slotStart[s] = slotStart[s - 1];
         slotStart[0] = 0;
     }

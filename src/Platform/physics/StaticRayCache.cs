@@ -20,10 +20,10 @@ public sealed class StaticRayCache
     /// <summary>A static solid shape near the caster, with its collider and its box in the broadphase (as <see cref="RaySlab.Lanes"/> has it).</summary>
     internal readonly struct Near(RigidBodyShape shape, ColliderRecord collider, in TreeBox box)
     {
-        public readonly Vector128<float> Min = RaySlab.Lanes(box.Min, box.Max).Min;
-        public readonly Vector128<float> Max = RaySlab.Lanes(box.Min, box.Max).Max;
-        public readonly RigidBodyShape Shape = shape;
-        public readonly ColliderRecord Collider = collider;
+        public readonly Vector128<float> min = RaySlab.Lanes(box.Min, box.Max).Min;
+        public readonly Vector128<float> max = RaySlab.Lanes(box.Min, box.Max).Max;
+        public readonly RigidBodyShape shape = shape;
+        public readonly ColliderRecord collider = collider;
     }
 
     private readonly List<Near> near;

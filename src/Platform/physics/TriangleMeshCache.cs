@@ -17,11 +17,11 @@ internal static class TriangleMeshCache
 {
     private sealed class Entry(int[] indices, Vector3[] vertexCopy, int[] indexCopy, Placement placement, TriangleMesh mesh)
     {
-        public readonly int[] Indices = indices;
-        public readonly Vector3[] VertexCopy = vertexCopy;
-        public readonly int[] IndexCopy = indexCopy;
-        public readonly Placement Placement = placement;
-        public readonly TriangleMesh Mesh = mesh;
+        public int[] Indices { get; } = indices;
+        public Vector3[] VertexCopy { get; } = vertexCopy;
+        public int[] IndexCopy { get; } = indexCopy;
+        public Placement Placement { get; } = placement;
+        public TriangleMesh Mesh { get; } = mesh;
     }
 
     /// <summary>How a collider puts its vertices into its body's frame.</summary>
