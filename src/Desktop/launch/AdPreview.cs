@@ -31,7 +31,7 @@ internal sealed class AdPreview : Behaviour
     }
 
     private static bool CoverUp(ShowAdsController facade) =>
-        facade.canvasBlackAppOpenInstantiateObject.Exists() && facade.canvasBlackAppOpenInstantiateObject!.ActiveSelf;
+        facade.canvasBlackAppOpenInstantiateObject.Exists() && facade.canvasBlackAppOpenInstantiateObject.ActiveSelf;
 
     protected override void OnUpdate()
     {

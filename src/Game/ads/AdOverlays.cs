@@ -20,7 +20,7 @@ internal static class AdOverlays
         if (!instance.Exists())
         {
             instance = template.Length == 0 ? null
-                : parent.Exists() ? engine.Templates.Instantiate(template, parent!.Transform)
+                : parent.Exists() ? engine.Templates.Instantiate(template, parent.Transform)
                 : engine.Templates.Instantiate(template);
             if (instance == null)
             {
@@ -35,7 +35,7 @@ internal static class AdOverlays
 
     public static void Hide(SceneObject? instance)
     {
-        if (instance.Exists()) instance!.SetActive(false);
+        if (instance.Exists()) instance.SetActive(false);
     }
 
     public static void Destroy(ref SceneObject? instance)

@@ -62,10 +62,10 @@ public sealed class BannerBlackBarCanvasController : Behaviour
         if (!bar.Exists()) return;
         if (direct == null || !direct.TryGetBannerHeight(banner, out var height))
         {
-            bar!.Owner.SetActive(false);
+            bar.Owner.SetActive(false);
             return;
         }
-        var rt = bar!.RectTransform;
+        var rt = bar.RectTransform;
         var point = Place.PointOf(corner);
         rt.AnchorMin = point;
         rt.AnchorMax = point;
@@ -76,6 +76,6 @@ public sealed class BannerBlackBarCanvasController : Behaviour
 
     private static void SetShown(Image? image, bool shown)
     {
-        if (image.Exists()) image!.Owner.SetActive(shown);
+        if (image.Exists()) image.Owner.SetActive(shown);
     }
 }

@@ -69,12 +69,12 @@ public sealed class NextAdTimerUIController : Behaviour
             return;
         }
         if (adTimerPanel is { ActiveSelf: false }) adTimerPanel.SetActive(true);
-        if (secondsValueText.Exists()) secondsValueText!.Text = SecondsText(RemainingSeconds(ads.inGameAdsDelayTime, periodic.timeCounterToShowAd));
+        if (secondsValueText.Exists()) secondsValueText.Text = SecondsText(RemainingSeconds(ads.inGameAdsDelayTime, periodic.timeCounterToShowAd));
         if (fillerBar.Exists())
         {
             var share = periodic.timeCounterToShowAd / ads.inGameAdsDelayTime;
             // A zero interval gives no share at all (NaN), which shows as an empty bar too.
-            fillerBar!.FillAmount = float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f);
+            fillerBar.FillAmount = float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f);
         }
     }
 

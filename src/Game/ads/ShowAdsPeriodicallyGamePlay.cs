@@ -142,8 +142,8 @@ public sealed class ShowAdsPeriodicallyGamePlay : Singleton<ShowAdsPeriodicallyG
     private void ShowCount(int count)
     {
         if (timeCounterTextComponent == null && canvasBlackAdsCounterInstantiateObject.Exists())
-            timeCounterTextComponent = canvasBlackAdsCounterInstantiateObject!.GetComponentInChildren<Label>(includeInactive: true);
-        if (timeCounterTextComponent.Exists()) timeCounterTextComponent!.Text = CountdownText(count);
+            timeCounterTextComponent = canvasBlackAdsCounterInstantiateObject.GetComponentInChildren<Label>(includeInactive: true);
+        if (timeCounterTextComponent.Exists()) timeCounterTextComponent.Text = CountdownText(count);
     }
 
     // Gives back only the stop the countdown made: a player who paused meanwhile stays paused.

@@ -93,7 +93,7 @@ public sealed class Autopilot : Behaviour
             ReleaseAll();
             return;
         }
-        var truck = gm.vehicleObj!.GetComponent<VehicleController>();
+        var truck = gm.vehicleObj.GetComponent<VehicleController>();
         if (truck == null || !gm.vehicleObj.ActiveInHierarchy)
         {
             ReleaseAll();

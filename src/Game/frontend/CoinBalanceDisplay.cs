@@ -24,8 +24,8 @@ internal sealed class CoinBalanceDisplay : Behaviour
         var store = DatabaseManager.instance;
         if (store == null || !label.Exists()) return;
         var coins = store.GetCoins();
-        if (coins == shown && label!.Text.Length > 0) return;
+        if (coins == shown && label.Text.Length > 0) return;
         shown = coins;
-        label!.Text = coins.ToString(CultureInfo.InvariantCulture);
+        label.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 }

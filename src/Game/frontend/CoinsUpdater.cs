@@ -72,8 +72,8 @@ public sealed class CoinsUpdater : Behaviour
             var wallet = Data_Container.Instance;
             if (wallet == null) return;
             var text = leftExtensionText + wallet.Coins.ToString(CultureInfo.InvariantCulture) + rightExtensionText;
-            if (coinsText.Exists()) coinsText!.Text = text;
-            if (coinsText_TMP.Exists()) coinsText_TMP!.Text = text;
+            if (coinsText.Exists()) coinsText.Text = text;
+            if (coinsText_TMP.Exists()) coinsText_TMP.Text = text;
         }
         catch (Exception ex)
         {

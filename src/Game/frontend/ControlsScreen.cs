@@ -75,7 +75,7 @@ public sealed class ControlsScreen : Behaviour
     public void Close()
     {
         StopWaiting();
-        if (controlsPanel.Exists()) controlsPanel!.SetActive(false);
+        if (controlsPanel.Exists()) controlsPanel.SetActive(false);
         MenuSound.Click();
     }
 
@@ -178,6 +178,6 @@ public sealed class ControlsScreen : Behaviour
 
     private void SetStatus(string text)
     {
-        if (statusText.Exists()) statusText!.Text = text;
+        if (statusText.Exists()) statusText.Text = text;
     }
 }

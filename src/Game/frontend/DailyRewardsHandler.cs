@@ -86,7 +86,7 @@ public sealed class DailyRewardsHandler : Behaviour
 
     private void ShowPrize(Reward? reward)
     {
-        if (rewardPanel.Exists()) rewardPanel!.Show(reward?.sprite, MessageFor(reward));
+        if (rewardPanel.Exists()) rewardPanel.Show(reward?.sprite, MessageFor(reward));
     }
 
     private void ApplyGrant(DayGrant grant)

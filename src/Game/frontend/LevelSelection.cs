@@ -41,14 +41,14 @@ public sealed class LevelSelection : Behaviour
 
     public void SelectLevel(int level)
     {
-        if (loadingPanel.Exists()) loadingPanel!.SetActive(true);
+        if (loadingPanel.Exists()) loadingPanel.SetActive(true);
         DatabaseManager.instance?.SetCurrentLevel(level);
         MenuSound.Click();
     }
 
     public void Back()
     {
-        if (vehicleSelectionPanel.Exists()) vehicleSelectionPanel!.SetActive(true);
+        if (vehicleSelectionPanel.Exists()) vehicleSelectionPanel.SetActive(true);
         Owner.SetActive(false);
         MenuSound.Click();
     }

@@ -55,5 +55,5 @@ internal sealed class MenuCameraDirector : Behaviour
         for (var i = 0; i < trucks.Length; i++) trucks[i].SetActive(i == index);
     }
 
-    private static bool Active(SceneObject? panel) => panel.Exists() && panel!.ActiveInHierarchy;
+    private static bool Active(SceneObject? panel) => panel.Exists() && panel.ActiveInHierarchy;
 }

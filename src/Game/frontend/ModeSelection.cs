@@ -13,12 +13,12 @@ public sealed class ModeSelection : Behaviour
     {
         DatabaseManager.instance?.SetCurrentMode(mode);
         Owner.SetActive(false);
-        if (vehicleSelectionPanel.Exists()) vehicleSelectionPanel!.SetActive(true);
+        if (vehicleSelectionPanel.Exists()) vehicleSelectionPanel.SetActive(true);
     }
 
     public void Back()
     {
         Owner.SetActive(false);
-        if (mainPanel.Exists()) mainPanel!.SetActive(true);
+        if (mainPanel.Exists()) mainPanel.SetActive(true);
     }
 }

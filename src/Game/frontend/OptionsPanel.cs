@@ -32,7 +32,7 @@ public sealed class OptionsPanel : Behaviour
 
     public void Close()
     {
-        if (optionsPanel.Exists()) optionsPanel!.SetActive(false);
+        if (optionsPanel.Exists()) optionsPanel.SetActive(false);
         MenuSound.Click();
     }
 
@@ -65,11 +65,11 @@ public sealed class OptionsPanel : Behaviour
         var contrast = PlayerOptions.HighContrastRoute(prefs);
         Tint(standardRouteHover, !contrast);
         Tint(highContrastRouteHover, contrast);
-        if (gearboxHint.Exists()) gearboxHint!.Text = GearboxHint(Input.Bindings);
+        if (gearboxHint.Exists()) gearboxHint.Text = GearboxHint(Input.Bindings);
     }
 
     private static void Tint(Image? image, bool chosen)
     {
-        if (image.Exists()) image!.Color = chosen ? Settings.ChosenTint : Settings.OtherTint;
+        if (image.Exists()) image.Color = chosen ? Settings.ChosenTint : Settings.OtherTint;
     }
 }

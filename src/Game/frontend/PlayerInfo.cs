@@ -148,10 +148,10 @@ public sealed class PlayerInfo : Behaviour
         var store = Store;
         var playerName = store?.GetPlayerName() ?? "";
         var companyName = store?.GetCompanyName() ?? "";
-        if (playerInputField.Exists()) playerInputField!.Text = playerName;
-        if (companyInputField.Exists()) companyInputField!.Text = companyName;
-        if (playerNameTextFinal.Exists()) playerNameTextFinal!.Text = playerName;
-        if (companyNameTextFinal.Exists()) companyNameTextFinal!.Text = companyName;
+        if (playerInputField.Exists()) playerInputField.Text = playerName;
+        if (companyInputField.Exists()) companyInputField.Text = companyName;
+        if (playerNameTextFinal.Exists()) playerNameTextFinal.Text = playerName;
+        if (companyNameTextFinal.Exists()) companyNameTextFinal.Text = companyName;
         ShowPicture(myPlayerImage, playerSprites, store?.GetPlayerImage() ?? 0);
         ShowPicture(myCompanyImage, CompanySprites, store?.GetCompanyImage() ?? 0);
     }
@@ -171,11 +171,11 @@ public sealed class PlayerInfo : Behaviour
     public void Refresh()
     {
         var store = Store;
-        if (playerNameTextFinal.Exists()) playerNameTextFinal!.Text = store?.GetPlayerName() ?? "";
+        if (playerNameTextFinal.Exists()) playerNameTextFinal.Text = store?.GetPlayerName() ?? "";
         if (playerImageFinal.Exists())
         {
             var picture = At(playerSprites, store?.GetPlayerImage() ?? 0);
-            if (picture != null) playerImageFinal!.Texture = picture;
+            if (picture != null) playerImageFinal.Texture = picture;
         }
     }
 
@@ -194,7 +194,7 @@ public sealed class PlayerInfo : Behaviour
 
     private IEnumerator Message(string message)
     {
-        if (errorMsgText.Exists()) errorMsgText!.Text = message;
+        if (errorMsgText.Exists()) errorMsgText.Text = message;
         enterFullInfoMsg.Show(true);
         yield return StaticObjects.waitOneSecond;
         yield return StaticObjects.waitOneSecond;
@@ -206,11 +206,11 @@ public sealed class PlayerInfo : Behaviour
     {
         if (!image.Exists()) return;
         var picture = At(pictures, index);
-        if (picture != null) image!.Texture = picture;
-        image!.PreserveAspect = true;
+        if (picture != null) image.Texture = picture;
+        image.PreserveAspect = true;
     }
 
-    private static string TextOf(InputField? field) => field.Exists() ? field!.Text : "";
+    private static string TextOf(InputField? field) => field.Exists() ? field.Text : "";
 
     // A stored index outside the tables (an older build with more pictures) shows nothing new rather than failing.
     private static T? At<T>(T[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;

@@ -15,6 +15,6 @@ public sealed class RatingPngSetter : Behaviour
 
     protected override void OnEnable()
     {
-        if (ratingImage.Exists()) ratingImage!.FillAmount = LowestFill + (float)(random ?? Engine.Random).NextDouble() * (1f - LowestFill);
+        if (ratingImage.Exists()) ratingImage.FillAmount = LowestFill + (float)(random ?? Engine.Random).NextDouble() * (1f - LowestFill);
     }
 }

@@ -46,7 +46,7 @@ public sealed class Settings : Behaviour
             case 2: SetHighQuality(); break;
         }
 
-        if (soundSlider.Exists()) soundSlider!.Value = prefs.GetFloat(MainMenu.SoundKey);
+        if (soundSlider.Exists()) soundSlider.Value = prefs.GetFloat(MainMenu.SoundKey);
 
         switch (prefs.GetInt(MainMenu.ControlsKey))
         {
@@ -59,7 +59,7 @@ public sealed class Settings : Behaviour
         {
             // The command line's --offline holds whatever the setting says.
             var forced = Engine.Options.Offline;
-            playOfflineToggle!.SetIsOnWithoutNotify(forced || OfflinePlay.IsChosen(Engine));
+            playOfflineToggle.SetIsOnWithoutNotify(forced || OfflinePlay.IsChosen(Engine));
             playOfflineToggle.Interactable = !forced;
         }
 
@@ -86,7 +86,7 @@ public sealed class Settings : Behaviour
     public void SetSound()
     {
         if (!soundSlider.Exists()) return;
-        var volume = soundSlider!.Value;
+        var volume = soundSlider.Value;
         Engine.Prefs.SetFloat(MainMenu.SoundKey, volume);
         AudioListener.Volume = volume;
     }
@@ -124,7 +124,7 @@ public sealed class Settings : Behaviour
 
     public void Back()
     {
-        if (settingsPanel.Exists()) settingsPanel!.SetActive(false);
+        if (settingsPanel.Exists()) settingsPanel.SetActive(false);
     }
 
     private void ApplyQuality(int level)
@@ -159,6 +159,6 @@ public sealed class Settings : Behaviour
 
     private static void Tint(Image? image, bool chosen)
     {
-        if (image.Exists()) image!.Color = chosen ? ChosenTint : OtherTint;
+        if (image.Exists()) image.Color = chosen ? ChosenTint : OtherTint;
     }
 }

@@ -23,7 +23,7 @@ public sealed class StatsManager : Behaviour
 
     public void OpenStatsPanel()
     {
-        if (statsPanel.Exists()) statsPanel!.SetActive(true);
+        if (statsPanel.Exists()) statsPanel.SetActive(true);
         var store = DatabaseManager.instance;
         if (store == null)
         {
@@ -52,11 +52,11 @@ public sealed class StatsManager : Behaviour
 
     public void CloseStatsPanel()
     {
-        if (statsPanel.Exists()) statsPanel!.SetActive(false);
+        if (statsPanel.Exists()) statsPanel.SetActive(false);
     }
 
     private static void SetText(Label? label, string text)
     {
-        if (label.Exists()) label!.Text = text;
+        if (label.Exists()) label.Text = text;
     }
 }

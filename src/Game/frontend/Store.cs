@@ -65,6 +65,6 @@ public sealed class Store : Behaviour
     /// <summary>Writes a balance into the store's text.</summary>
     public void ShowBalance(int coins)
     {
-        if (coinsText.Exists()) coinsText!.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (coinsText.Exists()) coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 }

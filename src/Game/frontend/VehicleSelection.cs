@@ -144,18 +144,18 @@ public sealed class VehicleSelection : Behaviour
         selectButton.Show(owned);
         buyButton.Show(!owned);
         if (!owned && priceText.Exists())
-            priceText!.Text = PricePrefix + PriceOf(currentVehicle).ToString(CultureInfo.InvariantCulture);
+            priceText.Text = PricePrefix + PriceOf(currentVehicle).ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowBalance()
     {
-        if (coinsText.Exists()) coinsText!.Text = (Store?.GetCoins() ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (coinsText.Exists()) coinsText.Text = (Store?.GetCoins() ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
     private void Glide(Image? bar, float[] values)
     {
         if (!bar.Exists() || currentVehicle >= values.Length) return;
-        var fill = bar!.FillAmount;
+        var fill = bar.FillAmount;
         bar.FillAmount = fill + (values[currentVehicle] - fill) * BarGlide;
     }
 

@@ -24,7 +24,7 @@ public sealed class AreaScript : Behaviour
         if (!truck.Enter(other)) return;
         if (targetObj.Exists())
         {
-            targetObj!.SetActive(true);
+            targetObj.SetActive(true);
             return;
         }
         targetObj = Instantiate(targetString);
@@ -34,7 +34,7 @@ public sealed class AreaScript : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (!truck.Exit(other)) return;
-        if (targetObj.Exists()) targetObj!.SetActive(false);
+        if (targetObj.Exists()) targetObj.SetActive(false);
     }
 
     /// <summary>Authoring command: appends the content object's name to the template path.</summary>

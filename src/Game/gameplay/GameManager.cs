@@ -383,7 +383,7 @@ public sealed partial class GameManager : Behaviour
         Show(gameplayPanel);
         PlayClick();
         if (!vehicleObj.Exists()) return;
-        vehicleObj!.SetActive(true);
+        vehicleObj.SetActive(true);
         var truck = vehicleObj.GetComponent<VehicleController>();
         if (truck?.Body != null) truck.Body.Velocity = velocity;
         if (truck?.Trailer?.Body != null) truck.Trailer.Body.Velocity = trailerVelocity;

@@ -34,7 +34,7 @@ public sealed class GearIndicator : Behaviour
     protected override void OnUpdate()
     {
         var vehicle = GameManager.instance?.vehicleObj;
-        if (truck == null || !truck.IsAlive || truck.Owner != vehicle) truck = vehicle.Exists() ? vehicle!.GetComponent<VehicleController>() : null;
+        if (truck == null || !truck.IsAlive || truck.Owner != vehicle) truck = vehicle.Exists() ? vehicle.GetComponent<VehicleController>() : null;
         var show = truck != null && truck.IsManual;
         if (plate != null && plate.ActiveSelf != show) plate.SetActive(show);
         if (!show || gearText == null) return;

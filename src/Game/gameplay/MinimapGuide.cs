@@ -55,7 +55,7 @@ public sealed class MinimapGuide : Behaviour
             return;
         }
 
-        var offset = Goal.Position - truck!.Transform.Position;
+        var offset = Goal.Position - truck.Transform.Position;
         var half = map.Rect.Size * 0.5f;
         var radius = MathF.Max(1f, minimap.viewRadius);
         // North (+Z) is up the picture, and the canvas counts down.

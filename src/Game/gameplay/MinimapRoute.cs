@@ -60,7 +60,7 @@ public sealed class MinimapRoute : Behaviour
             segment = 0;
             drawnFrom = float.NegativeInfinity;
         }
-        if (guide == null || guide.points.Length < 2 || !truck.Exists() || !truck!.ActiveInHierarchy)
+        if (guide == null || guide.points.Length < 2 || !truck.Exists() || !truck.ActiveInHierarchy)
         {
             if (band != null) band.Enabled = false;
             return;

@@ -90,7 +90,7 @@ public sealed class SoundManager : Behaviour
     {
         if (clip == null) return;
         var source = IsInterfaceSound(clip) && interfaceAudioSource.Exists() ? interfaceAudioSource : soundsAudioSource;
-        if (source.Exists()) source!.PlayOneShot(clip);
+        if (source.Exists()) source.PlayOneShot(clip);
     }
 
     /// <summary>Whether the clip is one of the interface's, which play in real time.</summary>
@@ -99,7 +99,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>Cuts every game one-shot still sounding; the interface's short sounds finish.</summary>
     public void StopOneShotClip()
     {
-        if (soundsAudioSource.Exists()) soundsAudioSource!.Stop();
+        if (soundsAudioSource.Exists()) soundsAudioSource.Stop();
     }
 
     public void PlayDefaultBGMusic() => PlayMusic(defaultBGClip);
@@ -120,20 +120,20 @@ public sealed class SoundManager : Behaviour
 
     public void SetMusicFx(float volume)
     {
-        if (bgAudioSource.Exists()) bgAudioSource!.Volume = volume;
+        if (bgAudioSource.Exists()) bgAudioSource.Volume = volume;
     }
 
     /// <summary>Volume of the effects, the interface's included.</summary>
     public void SetSoundFx(float volume)
     {
-        if (soundsAudioSource.Exists()) soundsAudioSource!.Volume = volume;
-        if (interfaceAudioSource.Exists()) interfaceAudioSource!.Volume = volume;
+        if (soundsAudioSource.Exists()) soundsAudioSource.Volume = volume;
+        if (interfaceAudioSource.Exists()) interfaceAudioSource.Volume = volume;
     }
 
     private void PlayMusic(AudioClip? clip)
     {
         if (!bgAudioSource.Exists()) return;
-        bgAudioSource!.Clip = clip;
+        bgAudioSource.Clip = clip;
         bgAudioSource.loop = true;
         if (clip != null) bgAudioSource.Play();
     }

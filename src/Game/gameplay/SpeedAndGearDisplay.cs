@@ -53,7 +53,7 @@ public sealed class SpeedAndGearDisplay : Behaviour
         if (!ReferenceEquals(vehicle, truckObject))
         {
             truckObject = vehicle;
-            truck = vehicle.Exists() ? vehicle!.GetComponent<VehicleController>() : null;
+            truck = vehicle.Exists() ? vehicle.GetComponent<VehicleController>() : null;
         }
         if (truck == null || !truck.IsAlive) return;
         ShowFor(truck.IsManual);

@@ -12,7 +12,7 @@ internal sealed class TrafficFollowsTruck : Behaviour
     {
         if (spawner == null) return;
         var truck = GameManager.instance?.vehicleObj;
-        var wanted = truck.Exists() ? truck!.Transform : null;
+        var wanted = truck.Exists() ? truck.Transform : null;
         if (spawner.player != wanted) spawner.player = wanted;
     }
 }

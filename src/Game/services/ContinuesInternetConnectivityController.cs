@@ -35,7 +35,7 @@ public sealed class ContinuesInternetConnectivityController : Singleton<Continue
         if (!IsDuplicate) OfflinePlay.Load(Engine);
     }
 
-    private bool OverlayShown => internetConnectivityCanvas.Exists() && internetConnectivityCanvas!.ActiveInHierarchy;
+    private bool OverlayShown => internetConnectivityCanvas.Exists() && internetConnectivityCanvas.ActiveInHierarchy;
 
     protected override void OnUpdate()
     {
@@ -58,7 +58,7 @@ public sealed class ContinuesInternetConnectivityController : Singleton<Continue
         else if (!reachable && !OverlayShown && internetConnectivityCanvas.Exists())
         {
             PauseTimeScale();
-            internetConnectivityCanvas!.SetActive(true);
+            internetConnectivityCanvas.SetActive(true);
             Log.Warning("The internet is out of reach: the game waits under the no-internet notice");
         }
     }

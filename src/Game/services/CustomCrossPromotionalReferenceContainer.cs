@@ -33,11 +33,11 @@ public sealed class CustomCrossPromotionalReferenceContainer : Singleton<CustomC
             DebugExtensions.LogError("the cross-promotion has no large house-ad panel");
             return;
         }
-        panel!.customPrmotionalListNo = customPrmotionalListNo;
+        panel.customPrmotionalListNo = customPrmotionalListNo;
         if (!showPromoNativeScript.Exists()) showPromoNativeScript = panel.GetComponentInChildren<ShowPromoNative>(includeInactive: true);
         if (showPromoNativeScript.Exists())
         {
-            showPromoNativeScript!.customPrmotionalListNo = customPrmotionalListNo;
+            showPromoNativeScript.customPrmotionalListNo = customPrmotionalListNo;
             showPromoNativeScript.Owner.SetActive(true);
         }
         panel.Owner.SetActive(true);

@@ -25,7 +25,7 @@ public sealed class NotificationPermissionPrompt : Behaviour
 
     private IEnumerator AskWhenClear()
     {
-        while (waitWhileShown.Exists() && waitWhileShown!.ActiveInHierarchy) yield return null;
+        while (waitWhileShown.Exists() && waitWhileShown.ActiveInHierarchy) yield return null;
         if (Engine.Services.Get<AskedThisRun>() != null) yield break;
         Engine.Services.Set(new AskedThisRun());
         NotificationPermissionRequest.AskForNotificationRequest();

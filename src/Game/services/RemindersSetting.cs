@@ -30,7 +30,7 @@ public sealed class RemindersSetting : Behaviour
     public void Refresh()
     {
         var kit = LocalNotificationsManager.For(Engine);
-        if (button.Exists()) button!.SetActive(kit != null);
-        if (caption.Exists()) caption!.Text = kit?.Permission == NotificationPermission.Granted ? OnText : OffText;
+        if (button.Exists()) button.SetActive(kit != null);
+        if (caption.Exists()) caption.Text = kit?.Permission == NotificationPermission.Granted ? OnText : OffText;
     }
 }

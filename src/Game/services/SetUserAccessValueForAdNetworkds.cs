@@ -21,7 +21,7 @@ public sealed class SetUserAccessValueForAdNetworkds : Singleton<SetUserAccessVa
     public SceneLoader? sceneLoader;
 
     /// <summary>The question is on screen, waiting for the player's answer.</summary>
-    public static bool IsAsking => Instance is { } question && question.consentPanelToEnable.Exists() && question.consentPanelToEnable!.ActiveInHierarchy;
+    public static bool IsAsking => Instance is { } question && question.consentPanelToEnable.Exists() && question.consentPanelToEnable.ActiveInHierarchy;
 
     protected override void OnCreate()
     {
@@ -56,8 +56,8 @@ public sealed class SetUserAccessValueForAdNetworkds : Singleton<SetUserAccessVa
     {
         void Go()
         {
-            if (consentPanelToEnable.Exists()) consentPanelToEnable!.SetActive(false);
-            if (sceneLoader.Exists()) sceneLoader!.LoadScene();
+            if (consentPanelToEnable.Exists()) consentPanelToEnable.SetActive(false);
+            if (sceneLoader.Exists()) sceneLoader.LoadScene();
             else Log.Error("The consent step has no scene loader to go on with");
         }
         var dispatcher = MainThreadDispatcher.Instance;

@@ -10,12 +10,12 @@ public sealed class ShouldGamePlayNativeBeShown : Behaviour
     protected override void OnEnable()
     {
         if (customGamePlayNativePanel.Exists())
-            customGamePlayNativePanel!.SetActive(HouseAdsSwitch.IsOn(Engine));
+            customGamePlayNativePanel.SetActive(HouseAdsSwitch.IsOn(Engine));
     }
 
     /// <summary>Hides the panel, for its close button.</summary>
     public void HideIcons()
     {
-        if (customGamePlayNativePanel.Exists()) customGamePlayNativePanel!.SetActive(false);
+        if (customGamePlayNativePanel.Exists()) customGamePlayNativePanel.SetActive(false);
     }
 }

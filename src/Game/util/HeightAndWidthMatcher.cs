@@ -21,7 +21,7 @@ public sealed class HeightAndWidthMatcher : Behaviour
         var parent = Transform.Parent?.Owner.GetComponent<RectTransform>();
         // Until the parent has been laid out its height is not known; matching 0 would hide the image for good.
         if (parent == null || !parent.IsLaidOut || parent.Size.Y <= 0) return;
-        _image!.PreserveAspect = true;
+        _image.PreserveAspect = true;
         var rect = _image.RectTransform;
         rect.SetSize(parent.Size.Y, rect.Size.Y);
         isSetted = true;

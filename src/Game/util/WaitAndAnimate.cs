@@ -27,6 +27,6 @@ public sealed class WaitAndAnimate : Behaviour
 
     public void Animate()
     {
-        if (_animator.Exists() && _animator!.Owner.ActiveInHierarchy) _animator.SetTrigger(TriggerName);
+        if (_animator.Exists() && _animator.Owner.ActiveInHierarchy) _animator.SetTrigger(TriggerName);
     }
 }

@@ -63,8 +63,8 @@ public abstract class Component
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
-    public static void Destroy(SceneObject? obj, float delay = 0f) { if (obj.Exists()) obj!.Engine.Destroy(obj, delay); }
-    public static void Destroy(Component? c) { if (c.Exists()) c!.Engine.Destroy(c); }
+    public static void Destroy(SceneObject? obj, float delay = 0f) { if (obj.Exists()) obj.Engine.Destroy(obj, delay); }
+    public static void Destroy(Component? c) { if (c.Exists()) c.Engine.Destroy(c); }
 
     public SceneObject? Instantiate(string templatePath) => Engine.Templates.Instantiate(templatePath);
     public SceneObject? Instantiate(string templatePath, Vector3 position, Quaternion rotation, Transform? parent = null) =>

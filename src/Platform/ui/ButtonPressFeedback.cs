@@ -21,7 +21,7 @@ public sealed class ButtonPressFeedback : Behaviour
     {
         if (button == null) return;
         var focused = button.IsSelected && button.IsInteractable();
-        if (focusRing.Exists() && focusRing!.ActiveSelf != focused) focusRing.SetActive(focused);
+        if (focusRing.Exists() && focusRing.ActiveSelf != focused) focusRing.SetActive(focused);
         var target = button.IsPressed ? 0.92f : focused ? 1.06f : 1f;
         if (MathF.Abs(scale - target) < 0.001f) return;
         scale += (target - scale) * MathX.Clamp01(Time.RealDeltaTime * 18f);

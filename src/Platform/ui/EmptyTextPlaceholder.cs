@@ -11,6 +11,6 @@ public sealed class EmptyTextPlaceholder : Behaviour
     {
         if (text == null || !placeholder.Exists()) return;
         var empty = text.Text.Length == 0;
-        if (placeholder!.ActiveSelf != empty) placeholder.SetActive(empty);
+        if (placeholder.ActiveSelf != empty) placeholder.SetActive(empty);
     }
 }

@@ -47,6 +47,6 @@ public sealed class SaveProblemNotice : Behaviour
 
     private void Close()
     {
-        if (canvas.Exists()) canvas!.Owner.SetActive(false);
+        if (canvas.Exists()) canvas.Owner.SetActive(false);
     }
 }

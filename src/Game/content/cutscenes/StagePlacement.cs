@@ -47,7 +47,7 @@ internal sealed class StagePlacement : Component
             case StageSite.LevelStart:
                 return PoseOf(info?.startPos);
             default:
-                if (gm?.vehicleObj.Exists() == true) return PoseOf(gm.vehicleObj!.Transform);
+                if (gm?.vehicleObj.Exists() == true) return PoseOf(gm.vehicleObj.Transform);
                 return PoseOf(info?.parkingPoint?.Transform);
         }
     }

@@ -80,7 +80,7 @@ public sealed class DailyRewardsKit : Behaviour
         var claimable = Calendar.ClaimableDay(today);
         shownSecondsLeft = -1;
         if (statusText.Exists() && claimable != 0)
-            statusText!.Text = string.Create(CultureInfo.InvariantCulture, $"DAY {claimable} IS READY TO CLAIM!");
+            statusText.Text = string.Create(CultureInfo.InvariantCulture, $"DAY {claimable} IS READY TO CLAIM!");
         UpdateCountdown(clock);
     }
 
@@ -93,7 +93,7 @@ public sealed class DailyRewardsKit : Behaviour
         var left = (long)Math.Max(0, Math.Ceiling((opens - clock.Now).TotalSeconds));
         if (left == shownSecondsLeft) return;
         shownSecondsLeft = left;
-        statusText!.Text = "NEXT REWARD IN " + FormatSpan(left);
+        statusText.Text = "NEXT REWARD IN " + FormatSpan(left);
     }
 
     /// <summary>Hours (as many as it takes), minutes and seconds: 05:04:03, 49:00:00.</summary>
@@ -106,9 +106,9 @@ public sealed class DailyRewardsKit : Behaviour
     private void Build()
     {
         if (built || !calendarArea.Exists()) return;
-        var row = Ui.Element(calendarArea!, "DailyRewardDays", Place.Stretch(0, 0, 0, 90));
+        var row = Ui.Element(calendarArea, "DailyRewardDays", Place.Stretch(0, 0, 0, 90));
         for (var d = 1; d <= DailyRewardsCalendar.Days; d++) cells[d - 1] = DayCell.Build(row, d, RewardOf(d), style, Claim);
-        statusText = style.Text(calendarArea!, "DailyRewardStatus", "", Place.BottomBar(70, 6), 42, style.highlightColor);
+        statusText = style.Text(calendarArea, "DailyRewardStatus", "", Place.BottomBar(70, 6), 42, style.highlightColor);
         built = true;
     }
 

@@ -18,10 +18,10 @@ public sealed class RewardPanel : Component
     {
         if (rewardImage.Exists())
         {
-            rewardImage!.Texture = picture;
+            rewardImage.Texture = picture;
             rewardImage.Enabled = picture != null;
         }
-        if (rewardText.Exists()) rewardText!.Text = message ?? "";
+        if (rewardText.Exists()) rewardText.Text = message ?? "";
         Owner.SetActive(true);
     }
 

@@ -70,12 +70,12 @@ public sealed class TimedRewardsKit : Behaviour
         var next = RewardAt(Timer.NextIndex(rewards.Count));
         if (picture.Exists())
         {
-            picture!.Texture = next?.sprite;
+            picture.Texture = next?.sprite;
             picture.Enabled = next?.sprite != null;
         }
-        if (titleText.Exists()) titleText!.Text = TitleFor(next);
-        if (timerText.Exists()) timerText!.Text = left <= 0 ? ReadyText : "NEXT IN " + DailyRewardsKit.FormatSpan(left);
-        if (claimButton.Exists()) claimButton!.Interactable = left <= 0;
+        if (titleText.Exists()) titleText.Text = TitleFor(next);
+        if (timerText.Exists()) timerText.Text = left <= 0 ? ReadyText : "NEXT IN " + DailyRewardsKit.FormatSpan(left);
+        if (claimButton.Exists()) claimButton.Interactable = left <= 0;
     }
 
     /// <summary>"FREE GIFT: 250 COINS", or the prize's unit alone when it has no amount.</summary>
@@ -89,7 +89,7 @@ public sealed class TimedRewardsKit : Behaviour
     private void Build()
     {
         if (built || !area.Exists()) return;
-        var card = style.Sliced(Ui.Image(area!, "TimedReward", Place.Fill, style.cardColor), style.card);
+        var card = style.Sliced(Ui.Image(area, "TimedReward", Place.Fill, style.cardColor), style.card);
         picture = Ui.Image(card, "TimedRewardPicture", Place.At(Anchor.Left, 30, 0, 130, 130));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;

@@ -93,12 +93,12 @@ public sealed class MinimapCamera : Behaviour
 
     protected override void OnEnable()
     {
-        if (arrow.Exists()) arrow!.SetActive(true);
+        if (arrow.Exists()) arrow.SetActive(true);
     }
 
     protected override void OnDisable()
     {
-        if (arrow.Exists()) arrow!.SetActive(false);
+        if (arrow.Exists()) arrow.SetActive(false);
     }
 
     protected override void OnLateUpdate() => Follow();

@@ -248,7 +248,7 @@ public sealed class TrafficCar : Behaviour
     private float ClosingSpeed(Vector3 forward, float speed)
     {
         var closing = MathF.Max(0, speed);
-        if (obstacleBody.Exists()) closing -= Vector3.Dot(obstacleBody!.Velocity, forward);
+        if (obstacleBody.Exists()) closing -= Vector3.Dot(obstacleBody.Velocity, forward);
         return closing;
     }
 

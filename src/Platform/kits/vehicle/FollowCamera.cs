@@ -113,7 +113,7 @@ public sealed class FollowCamera : Behaviour
 
     private Camera EnsureCamera()
     {
-        if (camera.Exists()) return camera!;
+        if (camera.Exists()) return camera;
         camera = GetComponentInChildren<Camera>(includeInactive: true);
         if (camera == null)
         {

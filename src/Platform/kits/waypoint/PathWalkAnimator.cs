@@ -42,6 +42,6 @@ public sealed class PathWalkAnimator : Component
 
     private void OnSpeed(float speed)
     {
-        if (animator.Exists()) animator!.SetFloat(speedParameter, speed);
+        if (animator.Exists()) animator.SetFloat(speedParameter, speed);
     }
 }

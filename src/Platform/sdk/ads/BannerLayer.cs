@@ -33,7 +33,7 @@ public sealed class BannerLayer : Behaviour
     public static BannerLayer For(Engine engine)
     {
         var live = engine.Services.Get<BannerLayer>();
-        if (live.Exists()) return live!;
+        if (live.Exists()) return live;
         var canvas = Ui.Canvas("AdBanners", SdkUi.BannerSortOrder);
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         canvas.ConstantScale = 1f;

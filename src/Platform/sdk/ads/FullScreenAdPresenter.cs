@@ -30,7 +30,7 @@ public sealed class FullScreenAdPresenter : Behaviour
     public static FullScreenAdPresenter For(Engine engine)
     {
         var live = engine.Services.Get<FullScreenAdPresenter>();
-        if (live.Exists()) return live!;
+        if (live.Exists()) return live;
         var made = new SceneObject("FullScreenAdPresenter").AddComponent<FullScreenAdPresenter>();
         made.Owner.DontDestroyOnLoad();
         engine.Services.Set(made);

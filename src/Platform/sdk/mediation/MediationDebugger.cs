@@ -24,7 +24,7 @@ public sealed class MediationDebugger
     public static MediationDebugger? Of(Engine engine) => engine.Services.Get<MediationDebugger>();
 
     /// <summary>The screen is up.</summary>
-    public bool IsShowing => screen.Exists() && screen!.Owner.ActiveSelf;
+    public bool IsShowing => screen.Exists() && screen.Owner.ActiveSelf;
 
     /// <summary>
     /// Adds a source of sections under <paramref name="name"/>, or replaces the one of that name:
@@ -72,12 +72,12 @@ public sealed class MediationDebugger
             root.DontDestroyOnLoad();
             screen = root.AddComponent(new MediationDebuggerScreen(this));
         }
-        screen!.Open();
+        screen.Open();
         Log.Info("Mediation debugger shown");
     }
 
     public void Hide()
     {
-        if (screen.Exists()) screen!.Close();
+        if (screen.Exists()) screen.Close();
     }
 }

@@ -141,7 +141,7 @@ public sealed class LocalNotificationsManager : Behaviour
     /// <summary>Records the player's answer (from the question, or changed in the settings) and tells whoever waited for it.</summary>
     public void SetPermission(NotificationPermission answer)
     {
-        if (question.Exists()) question!.Close();
+        if (question.Exists()) question.Close();
         question = null;
         if (schedule.Permission != answer)
         {
