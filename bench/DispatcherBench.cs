@@ -67,7 +67,8 @@ public static class DispatcherBench
                         executed++;
                     });
                 }
-            }) { IsBackground = true, Name = "producer " + t };
+            })
+            { IsBackground = true, Name = "producer " + t };
             producers[t].Start();
         }
 

@@ -78,9 +78,12 @@ public struct Frustum
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
         return new Frustum
         {
-            p0 = Make(c4 + c1), p1 = Make(c4 - c1),
-            p2 = Make(c4 + c2), p3 = Make(c4 - c2),
-            p4 = Make(c4 + c3), p5 = Make(c4 - c3),
+            p0 = Make(c4 + c1),
+            p1 = Make(c4 - c1),
+            p2 = Make(c4 + c2),
+            p3 = Make(c4 - c2),
+            p4 = Make(c4 + c3),
+            p5 = Make(c4 - c3),
         };
 
         static Plane Make(Vector4 v) => Plane.Normalize(new Plane(v.X, v.Y, v.Z, v.W));

@@ -18,19 +18,19 @@ public static class ImageGeometry
         switch (method)
         {
             case FillMethod.Horizontal:
-            {
-                var w = r.Width * amount;
-                var part = origin == (int)OriginHorizontal.Right ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
-                mesh.AddRect(part, SubUv(r, uv, part), color);
-                return;
-            }
+                {
+                    var w = r.Width * amount;
+                    var part = origin == (int)OriginHorizontal.Right ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
+                    mesh.AddRect(part, SubUv(r, uv, part), color);
+                    return;
+                }
             case FillMethod.Vertical:
-            {
-                var h = r.Height * amount;
-                var part = origin == (int)OriginVertical.Top ? new Rect(r.X, r.Y, r.Width, h) : new Rect(r.X, r.YMax - h, r.Width, h);
-                mesh.AddRect(part, SubUv(r, uv, part), color);
-                return;
-            }
+                {
+                    var h = r.Height * amount;
+                    var part = origin == (int)OriginVertical.Top ? new Rect(r.X, r.Y, r.Width, h) : new Rect(r.X, r.YMax - h, r.Width, h);
+                    mesh.AddRect(part, SubUv(r, uv, part), color);
+                    return;
+                }
             default:
                 Radial(mesh, r, uv, method, origin, amount, clockwise, color);
                 return;

@@ -84,50 +84,50 @@ public sealed class LayoutGroup : Component
         switch (Axis)
         {
             case LayoutAxis.Horizontal:
-            {
-                var x = 0f;
-                var h = 0f;
-                for (var i = 0; i < children.Count; i++)
                 {
-                    var s = children[i].SizeDelta;
-                    if (StretchChildren) s.Y = inner.Height;
-                    sizes[i] = s;
-                    positions[i] = new Vector2(x, 0);
-                    x += s.X + Spacing.X;
-                    h = MathF.Max(h, s.Y);
+                    var x = 0f;
+                    var h = 0f;
+                    for (var i = 0; i < children.Count; i++)
+                    {
+                        var s = children[i].SizeDelta;
+                        if (StretchChildren) s.Y = inner.Height;
+                        sizes[i] = s;
+                        positions[i] = new Vector2(x, 0);
+                        x += s.X + Spacing.X;
+                        h = MathF.Max(h, s.Y);
+                    }
+                    block = new Vector2(x - Spacing.X, h);
+                    break;
                 }
-                block = new Vector2(x - Spacing.X, h);
-                break;
-            }
             case LayoutAxis.Vertical:
-            {
-                var y = 0f;
-                var w = 0f;
-                for (var i = 0; i < children.Count; i++)
                 {
-                    var s = children[i].SizeDelta;
-                    if (StretchChildren) s.X = inner.Width;
-                    sizes[i] = s;
-                    positions[i] = new Vector2(0, y);
-                    y += s.Y + Spacing.Y;
-                    w = MathF.Max(w, s.X);
+                    var y = 0f;
+                    var w = 0f;
+                    for (var i = 0; i < children.Count; i++)
+                    {
+                        var s = children[i].SizeDelta;
+                        if (StretchChildren) s.X = inner.Width;
+                        sizes[i] = s;
+                        positions[i] = new Vector2(0, y);
+                        y += s.Y + Spacing.Y;
+                        w = MathF.Max(w, s.X);
+                    }
+                    block = new Vector2(w, y - Spacing.Y);
+                    break;
                 }
-                block = new Vector2(w, y - Spacing.Y);
-                break;
-            }
             default:
-            {
-                var columns = Columns > 0 ? Columns : Math.Max(1, (int)((inner.Width + Spacing.X) / (CellSize.X + Spacing.X)));
-                columns = Math.Min(columns, children.Count);
-                var rows = (children.Count + columns - 1) / columns;
-                for (var i = 0; i < children.Count; i++)
                 {
-                    sizes[i] = CellSize;
-                    positions[i] = new Vector2(i % columns * (CellSize.X + Spacing.X), i / columns * (CellSize.Y + Spacing.Y));
+                    var columns = Columns > 0 ? Columns : Math.Max(1, (int)((inner.Width + Spacing.X) / (CellSize.X + Spacing.X)));
+                    columns = Math.Min(columns, children.Count);
+                    var rows = (children.Count + columns - 1) / columns;
+                    for (var i = 0; i < children.Count; i++)
+                    {
+                        sizes[i] = CellSize;
+                        positions[i] = new Vector2(i % columns * (CellSize.X + Spacing.X), i / columns * (CellSize.Y + Spacing.Y));
+                    }
+                    block = new Vector2(columns * CellSize.X + (columns - 1) * Spacing.X, rows * CellSize.Y + (rows - 1) * Spacing.Y);
+                    break;
                 }
-                block = new Vector2(columns * CellSize.X + (columns - 1) * Spacing.X, rows * CellSize.Y + (rows - 1) * Spacing.Y);
-                break;
-            }
         }
 
         ContentSize = block + new Vector2(Padding.Left + Padding.Right, Padding.Top + Padding.Bottom);

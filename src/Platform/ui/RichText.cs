@@ -23,14 +23,29 @@ public static class RichText
 {
     private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["black"] = Hex(0x000000), ["white"] = Hex(0xffffff), ["red"] = Hex(0xff0000),
-        ["green"] = Hex(0x008000), ["lime"] = Hex(0x00ff00), ["blue"] = Hex(0x0000ff),
-        ["yellow"] = Hex(0xffff00), ["orange"] = Hex(0xffa500), ["cyan"] = Hex(0x00ffff),
-        ["aqua"] = Hex(0x00ffff), ["magenta"] = Hex(0xff00ff), ["fuchsia"] = Hex(0xff00ff),
-        ["grey"] = Hex(0x808080), ["gray"] = Hex(0x808080), ["silver"] = Hex(0xc0c0c0),
-        ["brown"] = Hex(0xa52a2a), ["purple"] = Hex(0x800080), ["navy"] = Hex(0x000080),
-        ["teal"] = Hex(0x008080), ["olive"] = Hex(0x808000), ["maroon"] = Hex(0x800000),
-        ["darkblue"] = Hex(0x0000a0), ["lightblue"] = Hex(0xadd8e6),
+        ["black"] = Hex(0x000000),
+        ["white"] = Hex(0xffffff),
+        ["red"] = Hex(0xff0000),
+        ["green"] = Hex(0x008000),
+        ["lime"] = Hex(0x00ff00),
+        ["blue"] = Hex(0x0000ff),
+        ["yellow"] = Hex(0xffff00),
+        ["orange"] = Hex(0xffa500),
+        ["cyan"] = Hex(0x00ffff),
+        ["aqua"] = Hex(0x00ffff),
+        ["magenta"] = Hex(0xff00ff),
+        ["fuchsia"] = Hex(0xff00ff),
+        ["grey"] = Hex(0x808080),
+        ["gray"] = Hex(0x808080),
+        ["silver"] = Hex(0xc0c0c0),
+        ["brown"] = Hex(0xa52a2a),
+        ["purple"] = Hex(0x800080),
+        ["navy"] = Hex(0x000080),
+        ["teal"] = Hex(0x008080),
+        ["olive"] = Hex(0x808000),
+        ["maroon"] = Hex(0x800000),
+        ["darkblue"] = Hex(0x0000a0),
+        ["lightblue"] = Hex(0xadd8e6),
     };
 
     private static Color Hex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);

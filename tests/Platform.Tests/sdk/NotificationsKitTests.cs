@@ -170,8 +170,13 @@ public class NotificationsKitTests
             var schedule = new NotificationSchedule { Permission = NotificationPermission.Granted };
             schedule.Add(new ScheduledNotification
             {
-                Id = 3, Title = "We miss you!", Body = "You've been away for 12 hours", Channel = "reminder_channel1",
-                DeliverAt = NotificationsFixture.Start.AddMinutes(-minutesAgo), Reschedule = reschedule, Boot = "boot-a",
+                Id = 3,
+                Title = "We miss you!",
+                Body = "You've been away for 12 hours",
+                Channel = "reminder_channel1",
+                DeliverAt = NotificationsFixture.Start.AddMinutes(-minutesAgo),
+                Reschedule = reschedule,
+                Boot = "boot-a",
             });
             Assert.True(file.Save(schedule));
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using TankerHaul.Game.Content.World;
 using TankerHaul.Game.Content.Models;
+using TankerHaul.Game.Content.World;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
-using TankerHaul.Platform.Render;
 using TankerHaul.Platform.Animation;
+using TankerHaul.Platform.Render;
 using static TankerHaul.Game.Content.Cutscenes.CameraShot;
 
 namespace TankerHaul.Game.Content.Cutscenes;

@@ -205,18 +205,18 @@ internal static class MenuArt
                 p.Fill(Polygon(new Vector2(32, 20), new Vector2(78, 48), new Vector2(32, 76)), w);
                 break;
             case MenuIcon.Settings:
-            {
-                var teeth = new Sdf[8];
-                for (var i = 0; i < 8; i++)
                 {
-                    var a = i * MathF.PI / 4f;
-                    var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                    var side = new Vector2(-dir.Y, dir.X) * 7.5f;
-                    teeth[i] = Polygon(c + dir * 20 - side, c + dir * 37 - side * 0.8f, c + dir * 37 + side * 0.8f, c + dir * 20 + side);
+                    var teeth = new Sdf[8];
+                    for (var i = 0; i < 8; i++)
+                    {
+                        var a = i * MathF.PI / 4f;
+                        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                        var side = new Vector2(-dir.Y, dir.X) * 7.5f;
+                        teeth[i] = Polygon(c + dir * 20 - side, c + dir * 37 - side * 0.8f, c + dir * 37 + side * 0.8f, c + dir * 20 + side);
+                    }
+                    p.Fill(Subtract(Union([TexturePainter.Circle(c, 28), .. teeth]), TexturePainter.Circle(c, 12)), w);
+                    break;
                 }
-                p.Fill(Subtract(Union([TexturePainter.Circle(c, 28), .. teeth]), TexturePainter.Circle(c, 12)), w);
-                break;
-            }
             case MenuIcon.Store:
                 p.Fill(Union(
                     Capsule(new Vector2(14, 22), new Vector2(24, 22), 4),

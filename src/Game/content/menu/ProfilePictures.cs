@@ -102,70 +102,70 @@ internal static class ProfilePictures
         switch (index)
         {
             case 0:
-            {
-                // Flame on a night-blue round badge.
-                p.Fill(TexturePainter.Circle(c, 90), Radial(c, 120, Hex("#2b4a86"), Hex("#101c38")));
-                var flame = Union(TexturePainter.Circle(new Vector2(96, 118), 38), Polygon(new Vector2(62, 104), new Vector2(96, 28), new Vector2(130, 104)));
-                p.Fill(flame, Vertical(Hex("#ffe066"), Hex("#ff5e1f"), 30, 156));
-                p.Fill(Union(TexturePainter.Circle(new Vector2(96, 128), 18), Polygon(new Vector2(80, 122), new Vector2(96, 80), new Vector2(112, 122))), Hex("#fff6c9"));
-                p.Stroke(TexturePainter.Circle(c, 88), 6f, Hex("#ff9a1f"));
-                break;
-            }
+                {
+                    // Flame on a night-blue round badge.
+                    p.Fill(TexturePainter.Circle(c, 90), Radial(c, 120, Hex("#2b4a86"), Hex("#101c38")));
+                    var flame = Union(TexturePainter.Circle(new Vector2(96, 118), 38), Polygon(new Vector2(62, 104), new Vector2(96, 28), new Vector2(130, 104)));
+                    p.Fill(flame, Vertical(Hex("#ffe066"), Hex("#ff5e1f"), 30, 156));
+                    p.Fill(Union(TexturePainter.Circle(new Vector2(96, 128), 18), Polygon(new Vector2(80, 122), new Vector2(96, 80), new Vector2(112, 122))), Hex("#fff6c9"));
+                    p.Stroke(TexturePainter.Circle(c, 88), 6f, Hex("#ff9a1f"));
+                    break;
+                }
             case 1:
-            {
-                var shield = Polygon(new Vector2(96, 14), new Vector2(168, 38), new Vector2(160, 110), new Vector2(96, 178), new Vector2(32, 110), new Vector2(24, 38));
-                p.Fill(shield, Vertical(Hex("#3b8bff"), Hex("#1c3f9e"), 14, 178));
-                p.Fill(Intersect(shield, q => MathF.Abs((q.X - q.Y) - 0) - 18), Hex("#ffd23f"));
-                p.Fill(TexturePainter.Star(new Vector2(96, 92), 26, 11), w);
-                p.Stroke(shield, 6f, w);
-                break;
-            }
+                {
+                    var shield = Polygon(new Vector2(96, 14), new Vector2(168, 38), new Vector2(160, 110), new Vector2(96, 178), new Vector2(32, 110), new Vector2(24, 38));
+                    p.Fill(shield, Vertical(Hex("#3b8bff"), Hex("#1c3f9e"), 14, 178));
+                    p.Fill(Intersect(shield, q => MathF.Abs((q.X - q.Y) - 0) - 18), Hex("#ffd23f"));
+                    p.Fill(TexturePainter.Star(new Vector2(96, 92), 26, 11), w);
+                    p.Stroke(shield, 6f, w);
+                    break;
+                }
             case 2:
-            {
-                var hex = Regular(c, 86, 6, 30);
-                p.Fill(hex, Vertical(Hex("#33c46a"), Hex("#137a3f"), 10, 182));
-                p.Fill(Polygon(new Vector2(106, 26), new Vector2(58, 104), new Vector2(92, 104), new Vector2(80, 166), new Vector2(134, 84), new Vector2(100, 84)), Hex("#ffe066"));
-                p.Stroke(Regular(c, 80, 6, 30), 6f, w);
-                break;
-            }
+                {
+                    var hex = Regular(c, 86, 6, 30);
+                    p.Fill(hex, Vertical(Hex("#33c46a"), Hex("#137a3f"), 10, 182));
+                    p.Fill(Polygon(new Vector2(106, 26), new Vector2(58, 104), new Vector2(92, 104), new Vector2(80, 166), new Vector2(134, 84), new Vector2(100, 84)), Hex("#ffe066"));
+                    p.Stroke(Regular(c, 80, 6, 30), 6f, w);
+                    break;
+                }
             case 3:
-            {
-                p.Fill(TexturePainter.Circle(c, 90), Hex("#1a2440"));
-                p.Fill(Ring(c, 66, 22), Hex("#3a3f4d"));
-                p.Fill(Ring(c, 66, 6), Hex("#5a6072"));
-                p.Fill(TexturePainter.Circle(c, 42), Radial(c - new Vector2(10, 10), 60, Hex("#e8ecf2"), Hex("#9aa3b5")));
-                for (var i = 0; i < 5; i++)
                 {
-                    var a = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
-                    p.Fill(TexturePainter.Circle(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 24, 6), Hex("#4a5266"));
+                    p.Fill(TexturePainter.Circle(c, 90), Hex("#1a2440"));
+                    p.Fill(Ring(c, 66, 22), Hex("#3a3f4d"));
+                    p.Fill(Ring(c, 66, 6), Hex("#5a6072"));
+                    p.Fill(TexturePainter.Circle(c, 42), Radial(c - new Vector2(10, 10), 60, Hex("#e8ecf2"), Hex("#9aa3b5")));
+                    for (var i = 0; i < 5; i++)
+                    {
+                        var a = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
+                        p.Fill(TexturePainter.Circle(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 24, 6), Hex("#4a5266"));
+                    }
+                    p.Fill(TexturePainter.Circle(c, 10), Hex("#ff9a1f"));
+                    p.Stroke(TexturePainter.Circle(c, 88), 6f, Hex("#ff9a1f"));
+                    break;
                 }
-                p.Fill(TexturePainter.Circle(c, 10), Hex("#ff9a1f"));
-                p.Stroke(TexturePainter.Circle(c, 88), 6f, Hex("#ff9a1f"));
-                break;
-            }
             case 4:
-            {
-                var badge = RoundedRect(new Vector2(10, 10), new Vector2(182, 182), 40);
-                p.Fill(badge, Vertical(Hex("#7fc8ff"), Hex("#ffd0a0"), 10, 120));
-                p.Fill(Intersect(badge, Polygon(new Vector2(10, 120), new Vector2(60, 60), new Vector2(100, 104), new Vector2(130, 74), new Vector2(182, 122), new Vector2(182, 182), new Vector2(10, 182))), Hex("#4c7a5a"));
-                p.Fill(Intersect(badge, Polygon(new Vector2(82, 118), new Vector2(110, 118), new Vector2(160, 182), new Vector2(32, 182))), Hex("#3a3f4d"));
-                for (var i = 0; i < 3; i++)
                 {
-                    var y = 126 + i * 20;
-                    p.Fill(Capsule(new Vector2(96, y), new Vector2(96, y + 9 + i * 2), 2.5f + i), Hex("#ffd23f"));
+                    var badge = RoundedRect(new Vector2(10, 10), new Vector2(182, 182), 40);
+                    p.Fill(badge, Vertical(Hex("#7fc8ff"), Hex("#ffd0a0"), 10, 120));
+                    p.Fill(Intersect(badge, Polygon(new Vector2(10, 120), new Vector2(60, 60), new Vector2(100, 104), new Vector2(130, 74), new Vector2(182, 122), new Vector2(182, 182), new Vector2(10, 182))), Hex("#4c7a5a"));
+                    p.Fill(Intersect(badge, Polygon(new Vector2(82, 118), new Vector2(110, 118), new Vector2(160, 182), new Vector2(32, 182))), Hex("#3a3f4d"));
+                    for (var i = 0; i < 3; i++)
+                    {
+                        var y = 126 + i * 20;
+                        p.Fill(Capsule(new Vector2(96, y), new Vector2(96, y + 9 + i * 2), 2.5f + i), Hex("#ffd23f"));
+                    }
+                    p.Stroke(badge, 6f, w);
+                    break;
                 }
-                p.Stroke(badge, 6f, w);
-                break;
-            }
             default:
-            {
-                p.Fill(TexturePainter.Circle(c, 90), Radial(c, 120, Hex("#ff6b8b"), Hex("#8f1f3f")));
-                var drop = Union(TexturePainter.Circle(new Vector2(96, 116), 42), Polygon(new Vector2(59, 98), new Vector2(96, 24), new Vector2(133, 98)));
-                p.Fill(drop, Vertical(Hex("#ffffff"), Hex("#ffd7e0"), 24, 158));
-                p.Fill(Ellipse(new Vector2(80, 114), new Vector2(9, 16)), Hex("#ff6b8b") * 0.9f);
-                p.Stroke(TexturePainter.Circle(c, 88), 6f, w);
-                break;
-            }
+                {
+                    p.Fill(TexturePainter.Circle(c, 90), Radial(c, 120, Hex("#ff6b8b"), Hex("#8f1f3f")));
+                    var drop = Union(TexturePainter.Circle(new Vector2(96, 116), 42), Polygon(new Vector2(59, 98), new Vector2(96, 24), new Vector2(133, 98)));
+                    p.Fill(drop, Vertical(Hex("#ffffff"), Hex("#ffd7e0"), 24, 158));
+                    p.Fill(Ellipse(new Vector2(80, 114), new Vector2(9, 16)), Hex("#ff6b8b") * 0.9f);
+                    p.Stroke(TexturePainter.Circle(c, 88), 6f, w);
+                    break;
+                }
         }
         return p.ToTexture("company-" + index);
     }
