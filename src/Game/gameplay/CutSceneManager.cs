@@ -44,6 +44,8 @@ public sealed partial class CutSceneManager : Behaviour
     public SceneObject? drivercamera;
     public SceneObject? driver;
     public SceneObject? boss;
+    // The films' stage objects keep the names the cutscene templates fill in and the films look up.
+#pragma warning disable IDE1006
     public SceneObject? TakingCamera;
     public Transform? Truck_pos;
 
@@ -133,6 +135,7 @@ public sealed partial class CutSceneManager : Behaviour
     public SceneObject? C12_Truck;
     public SceneObject? DummyTruck12;
     public SceneObject? DummyTrailer12;
+#pragma warning restore IDE1006
 
     /// <summary>The mission controller's level definition, taken when the director starts.</summary>
     public LevelInfo? levelInfo;

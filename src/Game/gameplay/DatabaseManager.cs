@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using TankerHaul.Platform;
 
@@ -30,6 +31,7 @@ public sealed class DatabaseManager : Behaviour
     private static DatabaseManager? live;
 
     /// <summary>The single live store, or null before the start-up scene created it.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the other game components reach the live profile store.")]
     public static DatabaseManager? instance => live.Exists() ? live : null;
 
     public int coins;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using TankerHaul.Game.Content.Rewards;
@@ -54,6 +55,8 @@ public sealed partial class GameManager : Behaviour
     public SceneObject? confettiObj;
     public SceneObject? attachTrailerButton;
     public SceneObject? coinsCutAnim;
+    // The mission's panels keep the names the gameplay templates and the films know them by.
+#pragma warning disable IDE1006
     public SceneObject? Fade;
     public SceneObject? bossImage;
     public SceneObject? driverImage;
@@ -66,6 +69,7 @@ public sealed partial class GameManager : Behaviour
     public Label? driverText;
     public Label? bossText;
     public Label? StageText;
+#pragma warning restore IDE1006
     public Label? timerText;
     public Label? coinsTextGameplay;
     public Label? coinsTextGameover;
@@ -117,6 +121,7 @@ public sealed partial class GameManager : Behaviour
     private Typewriter? typewriter;
 
     /// <summary>The live mission controller of the gameplay scene.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the other game components reach the live mission controller.")]
     public static GameManager? instance => live.Exists() ? live : null;
 
     /// <summary>Set with <see cref="isGameOver"/> when the mission ended in completion rather than failure.</summary>

@@ -36,9 +36,12 @@ public sealed class LevelInfo : Behaviour
     public bool isTrailerEnable1;
 
     public string objective = "";
+    // Named as the level scripts and the other game components know it.
+#pragma warning disable IDE1006
     public string D_Obj = "";
     public string B_Obj = "";
     public string Stage_No = "";
+#pragma warning restore IDE1006
 
     public Transform? startPos;
     public Transform? trailerPos;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Physics;
 
@@ -9,6 +10,7 @@ namespace TankerHaul.Game.Gameplay;
 /// attach button at the trailer's connector, parks at the parking point with a filling bar,
 /// switches the headlights for night levels and spins the wheels during the hook-up.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The component keeps the name the templates and the other game components know it by.")]
 public sealed class M_CarController : Behaviour
 {
     /// <summary>Parking bar growth per frame: 34 frames from empty to full.</summary>

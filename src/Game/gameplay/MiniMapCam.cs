@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Minimap;
@@ -16,6 +17,7 @@ public sealed class MiniMapCam : Behaviour
     /// <summary>The truck, taken from the mission controller at start-up.</summary>
     public Transform? player;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the templates and the other game components know it.")]
     public Transform? m_Transform;
 
     /// <summary>The position last given to the camera.</summary>

@@ -10,11 +10,14 @@ namespace TankerHaul.Game.Gameplay;
 /// </summary>
 public sealed class PetrolBar : Behaviour
 {
+    // The gauge's fields keep the names the gameplay templates fill in.
+#pragma warning disable IDE1006
     public Label? PercentageText;
     public Image? FilledBar;
     public float Health;
     public float maxHealth = 100f;
     public float LerpSpeed;
+#pragma warning restore IDE1006
 
     private float shownHealth = float.NaN;
 

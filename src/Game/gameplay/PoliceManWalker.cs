@@ -18,7 +18,7 @@ public sealed class PoliceManWalker : Behaviour
     public const string ResumingMessage = "Resuming Spline";
 
     /// <summary>The path follower on the officer's object, taken at start-up.</summary>
-    public PathFollower? m_pathFollower;
+    public PathFollower? pathFollower;
 
     /// <summary>The officer's animator (on his object or his model); found at start-up when not set.</summary>
     public Animator? animator;
@@ -30,8 +30,8 @@ public sealed class PoliceManWalker : Behaviour
 
     protected override void OnStart()
     {
-        m_pathFollower = GetComponent<PathFollower>();
-        if (m_pathFollower == null) DebugExtensions.LogWarning($"Police officer '{Name}' has no path follower", Owner);
+        pathFollower = GetComponent<PathFollower>();
+        if (pathFollower == null) DebugExtensions.LogWarning($"Police officer '{Name}' has no path follower", Owner);
         animator ??= GetComponentInChildren<Animator>();
     }
 
@@ -40,7 +40,7 @@ public sealed class PoliceManWalker : Behaviour
         if (!truck.Enter(other) || isDead) return;
         DebugExtensions.Log(PausingMessage, Owner);
         animator?.SetBool(IdleParameter, true);
-        m_pathFollower?.Pause();
+        pathFollower?.Pause();
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -48,13 +48,13 @@ public sealed class PoliceManWalker : Behaviour
         if (!truck.Exit(other) || isDead) return;
         DebugExtensions.Log(ResumingMessage, Owner);
         animator?.SetBool(IdleParameter, false);
-        m_pathFollower?.Resume();
+        pathFollower?.Resume();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!PlayerContact.IsPlayer(collision)) return;
         isDead = true;
-        m_pathFollower?.Pause();
+        pathFollower?.Pause();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
@@ -21,6 +22,7 @@ public sealed class PropScript : Behaviour
     public Rigidbody? rb;
 
     /// <summary>Every collider of the prop, taken at start-up.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the templates and the other game components know it.")]
     public Collider[] m_colliders = [];
 
     public Vector3 startPos;

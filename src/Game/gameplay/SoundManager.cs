@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Audio;
 
@@ -34,6 +35,8 @@ public sealed class SoundManager : Behaviour
     public AudioClip? cashDeducted;
     public AudioClip? routeStarted;
     public AudioClip? routeFinished;
+    // The clips keep the names the game's components and the sound tables play them by.
+#pragma warning disable IDE1006
     public AudioClip? AttachedSound;
     public AudioClip? Fuel_sound;
     public AudioClip? Ambulance_sound;
@@ -57,6 +60,7 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>Music tracks the in-game music button steps through.</summary>
     public AudioClip[] GameSound = [];
+#pragma warning restore IDE1006
 
     /// <summary>Index of the track last chosen by <see cref="ChangeMusic"/>.</summary>
     public int counter;
@@ -64,6 +68,7 @@ public sealed class SoundManager : Behaviour
     private static SoundManager? live;
 
     /// <summary>The live sound player, or null before the start-up scene created it.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the other game components reach the live sound player.")]
     public static SoundManager? instance => live.Exists() ? live : null;
 
     protected override void OnCreate()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
@@ -8,6 +9,7 @@ namespace TankerHaul.Game.Gameplay;
 /// The health bar of the gameplay panel: each time it is shown it climbs from empty to full in
 /// 4 s of game time, red below a fifth, yellow below two fifths, green above.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The component keeps the name the templates and the other game components know it by.")]
 public sealed class healthBarHandler : Behaviour
 {
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
@@ -20,39 +22,42 @@ public sealed class healthBarHandler : Behaviour
     private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(i => i + "%").ToArray();
 
     /// <summary>The bar's own image, taken when created.</summary>
-    public Image? HealthBarImage;
+    public Image? healthBarImage;
+    // The gauge's fields keep the names the gameplay templates fill in.
+#pragma warning disable IDE1006
     public Label? PercentageText;
     public float Health;
+#pragma warning restore IDE1006
     public float maxHealth = 100f;
 
-    protected override void OnCreate() => HealthBarImage = GetComponent<Image>();
+    protected override void OnCreate() => healthBarImage = GetComponent<Image>();
 
     protected override void OnEnable()
     {
-        if (HealthBarImage != null) HealthBarImage.FillAmount = 0f;
+        if (healthBarImage != null) healthBarImage.FillAmount = 0f;
     }
 
     protected override void OnUpdate()
     {
-        if (HealthBarImage == null) return;
+        if (healthBarImage == null) return;
         if (Health > maxHealth) Health = maxHealth;
-        SetHealthBarValue(HealthBarImage.FillAmount + Time.DeltaTime * FillPerSecond);
+        SetHealthBarValue(healthBarImage.FillAmount + Time.DeltaTime * FillPerSecond);
         // Shows the fill this frame has reached, truncated; the small slack keeps float drift
         // in the climb from showing 24% at a quarter or 99% when full.
-        if (PercentageText != null) PercentageText.Text = PercentTexts[Math.Clamp((int)(HealthBarImage.FillAmount * 100f + 1e-3f), 0, 100)];
+        if (PercentageText != null) PercentageText.Text = PercentTexts[Math.Clamp((int)(healthBarImage.FillAmount * 100f + 1e-3f), 0, 100)];
     }
 
     /// <summary>Sets the fill (the image keeps it within 0–1) and colours the bar by it.</summary>
     public void SetHealthBarValue(float value)
     {
-        if (HealthBarImage == null) return;
-        HealthBarImage.FillAmount = value;
-        var fill = HealthBarImage.FillAmount;
-        HealthBarImage.Color = fill < 0.2f ? Red : fill < 0.4f ? Yellow : Green;
+        if (healthBarImage == null) return;
+        healthBarImage.FillAmount = value;
+        var fill = healthBarImage.FillAmount;
+        healthBarImage.Color = fill < 0.2f ? Red : fill < 0.4f ? Yellow : Green;
     }
 
     public void SetHealthBarColor(Color color)
     {
-        if (HealthBarImage != null) HealthBarImage.Color = color;
+        if (healthBarImage != null) healthBarImage.Color = color;
     }
 }

@@ -48,9 +48,9 @@ public class GaugeTests : IDisposable
         {
             StepTo(frames, ref done);
             Assert.Equal((frames, text), (frames, bar.PercentageText!.Text));
-            if (colour != default) Assert.Equal((frames, colour), (frames, bar.HealthBarImage!.Color));
+            if (colour != default) Assert.Equal((frames, colour), (frames, bar.healthBarImage!.Color));
         }
-        Assert.Equal(1f, bar.HealthBarImage!.FillAmount);
+        Assert.Equal(1f, bar.healthBarImage!.FillAmount);
     }
 
     [Fact]
@@ -61,10 +61,10 @@ public class GaugeTests : IDisposable
         bar.Owner.SetActive(false);
         host.Step(5);
         bar.Owner.SetActive(true);
-        Assert.Equal(0f, bar.HealthBarImage!.FillAmount);
+        Assert.Equal(0f, bar.healthBarImage!.FillAmount);
         host.Step();
         Assert.Equal("0%", bar.PercentageText!.Text);
-        Assert.Equal(healthBarHandler.Red, bar.HealthBarImage.Color);
+        Assert.Equal(healthBarHandler.Red, bar.healthBarImage.Color);
         host.StepSeconds(1);
         Assert.Equal("25%", bar.PercentageText.Text);
     }

@@ -78,7 +78,7 @@ public class HazardsContentTests : IDisposable
         host.StepSeconds(3);
         foreach (var officer in officers)
         {
-            var follower = officer.m_pathFollower!;
+            var follower = officer.pathFollower!;
             Assert.True(follower.IsPlaying, officer.Owner.Transform.Parent!.Owner.Name);
             var p = officer.Transform.Position;
             Assert.False(network.IsOnRoad(new Vector2(p.X, p.Z)), $"{officer.Transform.Parent!.Owner.Name} is on the carriageway");

@@ -43,7 +43,7 @@ public class PoliceTests : IDisposable
         var (walker, animator) = Officer();
         var (truck, _) = HazardFixture.Truck(new Vector3(0, 0, -30));
         f.Host.StepSeconds(1);
-        var follower = walker.m_pathFollower!;
+        var follower = walker.pathFollower!;
         Assert.True(follower.IsPlaying);
 
         f.Place(truck, walker.Transform.Position + new Vector3(0, 0, -6));
@@ -69,7 +69,7 @@ public class PoliceTests : IDisposable
         var (car, _) = HazardFixture.Truck(new Vector3(0, 0, -30), name: "Car", tag: StaticObjects.TrafficCarTag);
         f.Host.StepSeconds(1);
         f.Place(car, walker.Transform.Position + new Vector3(0, 0, -6));
-        Assert.True(walker.m_pathFollower!.IsPlaying);
+        Assert.True(walker.pathFollower!.IsPlaying);
     }
 
     [Fact]

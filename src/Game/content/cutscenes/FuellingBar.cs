@@ -14,7 +14,7 @@ internal sealed class FuellingBar : Behaviour
     public const string FullText = "FULL";
 
     private static readonly string[] Percentages = Enumerable.Range(0, 101)
-        .Select(p => p.ToString(CultureInfo.InvariantCulture) + StaticObjects.percentage).ToArray();
+        .Select(p => p.ToString(CultureInfo.InvariantCulture) + StaticObjects.Percentage).ToArray();
 
     public Image? fill;
     public Label? label;

@@ -17,7 +17,7 @@ public static class EnvironmentScene
 
     private sealed class Decorators
     {
-        public readonly List<Action<EnvironmentWorld>> List = [];
+        public readonly List<Action<EnvironmentWorld>> all = [];
     }
 
     public static void Register(Engine engine)
@@ -27,7 +27,7 @@ public static class EnvironmentScene
 
     /// <summary>Runs <paramref name="decorate"/> on every environment world built in this engine, after its objects exist.</summary>
     public static void AddDecorator(Engine engine, Action<EnvironmentWorld> decorate) =>
-        engine.Services.GetOrAdd(() => new Decorators()).List.Add(decorate);
+        engine.Services.GetOrAdd(() => new Decorators()).all.Add(decorate);
 
     /// <summary>Builds the world's objects into the scene being built (or the active scene).</summary>
     public static EnvironmentWorld Build(Scene scene)
@@ -83,7 +83,7 @@ public static class EnvironmentScene
         var engine = root.Engine;
         if (engine.Services.Get<Decorators>() is { } decorators)
         {
-            foreach (var decorate in decorators.List)
+            foreach (var decorate in decorators.all)
             {
                 try { decorate(world); }
                 catch (Exception ex) { Log.Error("A decorator of the environment failed", ex); }

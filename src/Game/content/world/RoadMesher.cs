@@ -214,25 +214,25 @@ public sealed class RoadMesher(RoadNetwork network)
                 var cb = collision.At(SurfaceKind.Concrete, mid);
                 var top = SidewalkHeight;
                 // Inner and outer edge of the walk, on this side; quads ordered so that they face up and out.
-                Vector3 In0 = Side(c0, r0, side * hw0, top), In1 = Side(c1, r1, side * hw1, top);
-                Vector3 Out0 = Side(c0, r0, side * (hw0 + width), top), Out1 = Side(c1, r1, side * (hw1 + width), top);
+                Vector3 in0 = Side(c0, r0, side * hw0, top), in1 = Side(c1, r1, side * hw1, top);
+                Vector3 out0 = Side(c0, r0, side * (hw0 + width), top), out1 = Side(c1, r1, side * (hw1 + width), top);
                 var uv0 = new Vector2(0, s0 / 4f);
                 var uv1 = new Vector2(0, s1 / 4f);
                 var uw = new Vector2(width / 4f, 0);
                 var kerb = new Color(0.78f, 0.77f, 0.74f);
                 if (side > 0)
                 {
-                    ModelKit.Quad(b, In0, In1, Out1, Out0, uv0, uv1, uv1 + uw, uv0 + uw, WalkTone);
-                    ModelKit.Quad(b, Side(c0, r0, hw0), Side(c1, r1, hw1), In1, In0, uv0, uv1, uv1, uv0, kerb);
-                    ModelKit.Quad(b, Out0, Out1, Side(c1, r1, hw1 + width, -0.5f), Side(c0, r0, hw0 + width, -0.5f), uv0, uv1, uv1, uv0, SkirtTone);
-                    AddSurface(cb, In0, In1, Out1, Out0);
+                    ModelKit.Quad(b, in0, in1, out1, out0, uv0, uv1, uv1 + uw, uv0 + uw, WalkTone);
+                    ModelKit.Quad(b, Side(c0, r0, hw0), Side(c1, r1, hw1), in1, in0, uv0, uv1, uv1, uv0, kerb);
+                    ModelKit.Quad(b, out0, out1, Side(c1, r1, hw1 + width, -0.5f), Side(c0, r0, hw0 + width, -0.5f), uv0, uv1, uv1, uv0, SkirtTone);
+                    AddSurface(cb, in0, in1, out1, out0);
                 }
                 else
                 {
-                    ModelKit.Quad(b, Out0, Out1, In1, In0, uv0 + uw, uv1 + uw, uv1, uv0, WalkTone);
-                    ModelKit.Quad(b, In0, In1, Side(c1, r1, -hw1), Side(c0, r0, -hw0), uv0, uv1, uv1, uv0, kerb);
-                    ModelKit.Quad(b, Side(c0, r0, -hw0 - width, -0.5f), Side(c1, r1, -hw1 - width, -0.5f), Out1, Out0, uv0, uv1, uv1, uv0, SkirtTone);
-                    AddSurface(cb, Out0, Out1, In1, In0);
+                    ModelKit.Quad(b, out0, out1, in1, in0, uv0 + uw, uv1 + uw, uv1, uv0, WalkTone);
+                    ModelKit.Quad(b, in0, in1, Side(c1, r1, -hw1), Side(c0, r0, -hw0), uv0, uv1, uv1, uv0, kerb);
+                    ModelKit.Quad(b, Side(c0, r0, -hw0 - width, -0.5f), Side(c1, r1, -hw1 - width, -0.5f), out1, out0, uv0, uv1, uv1, uv0, SkirtTone);
+                    AddSurface(cb, out0, out1, in1, in0);
                 }
             }
         }
