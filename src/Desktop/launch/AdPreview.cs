@@ -50,7 +50,7 @@ internal sealed class AdPreview : Behaviour
                 Data_Container.currentRewardedAdId = NoReward;
                 facade.ShowRewardedAd(doForceNetworkAd: false);
                 break;
-            case AdFormat.AppOpen when direct?._appOpenAd?.CanShowAd() == true || client?.IsAppOpenAdReady(mediation?.AppOpenAdUnitId ?? "") == true:
+            case AdFormat.AppOpen when direct?.appOpenAd?.CanShowAd() == true || client?.IsAppOpenAdReady(mediation?.AppOpenAdUnitId ?? "") == true:
                 facade.ShowAppOpenAd();
                 break;
             default:

@@ -56,7 +56,7 @@ public static class AdsDebuggerReport
             new("consent", AdConsentController.Instance is { CanRequestAds: true } ? "ads may be asked for" : "no ad is asked for"),
             new("interstitial", Held(direct.interstitialAd)),
             new("rewarded interstitial", Held(direct.rewardedInterstitialAd)),
-            new("app-open", Held(direct._appOpenAd)),
+            new("app-open", Held(direct.appOpenAd)),
             new("banner 1", Banner(direct.bannerView)),
             new("banner 2", Banner(direct.bannerView_2)),
         ];

@@ -22,12 +22,15 @@ public sealed class MediationAdsController : Singleton<MediationAdsController>, 
     /// <summary>Retry pauses double up to 2 to this power seconds.</summary>
     public const int MaxRetryExponent = 6;
 
+    // The ad unit fields keep the names the build's ad settings and the ad components fill in.
+#pragma warning disable IDE1006
     public string MediationSdkKey = "";
     public string AppOpenAdUnitId = "ENTER_AppOpen_AD_UNIT_ID_HERE";
     public string BannerAdUnitId_1 = "ENTER_BANNER_AD_UNIT_ID_HERE";
     public string BannerAdUnitId_2 = "ENTER_BANNER_AD_UNIT_ID_HERE";
     public string InterstitialAdUnitId = "ENTER_INTERSTITIAL_AD_UNIT_ID_HERE";
     public string RewardedAdUnitId = "ENTER_REWARD_AD_UNIT_ID_HERE";
+#pragma warning restore IDE1006
 
     // Written by the network's thread (the loaded events) and the main thread in turn, one load at a time.
     public volatile bool isInterstitialInProgress;

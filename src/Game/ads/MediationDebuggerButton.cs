@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
@@ -10,6 +11,7 @@ namespace TankerHaul.Game.Ads;
 public sealed class MediationDebuggerButton : Behaviour
 {
     /// <summary>The button to listen to; the one on the same object when not set.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the templates and the other game components know it.")]
     public Button? _button;
 
     protected override void OnCreate()

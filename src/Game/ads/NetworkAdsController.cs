@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using TankerHaul.Game.Frontend;
 using TankerHaul.Game.Util;
@@ -36,17 +37,21 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
     public static bool? isNetworkInitialized;
 
     /// <summary>Devices that get test ads, also handed to the consent client; the build's settings fill it.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the build's ad settings and the consent client know it.")]
     public static List<string> TestDeviceIds = [];
 
     /// <summary>Lifetime of a loaded app-open ad.</summary>
     public static readonly TimeSpan TIMEOUT = TimeSpan.FromHours(4);
 
-    public string _appId = "";
+    public string appId = "";
     public string appOpenAd_id = "";
+    // The ad unit fields keep the names the build's ad settings and the ad components fill in.
+#pragma warning disable IDE1006
     public string _bannerID = "";
     public string _bannerID_2 = "";
     public string _interstitialID = "";
     public string _rewarded_interstitialID = "";
+#pragma warning restore IDE1006
 
     public DirectBannerView? bannerView;
     public DirectBannerView? bannerView_2;
@@ -69,8 +74,9 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
     public event Action? OnRewardedInterstitialAdLoadedEvent;
 
     /// <summary>When the held app-open ad expires, universal time.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the ad components know the held app-open ad's expiry.")]
     public DateTime _expireTime;
-    public DirectAppOpenAd? _appOpenAd;
+    public DirectAppOpenAd? appOpenAd;
 
     /// <summary>The direct ad client; the engine's when not set.</summary>
     public DirectAdClient? adClient;
@@ -340,7 +346,7 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
         if (Client is not { } client) return;
         try
         {
-            if (_appOpenAd != null) DestroyAd();
+            if (appOpenAd != null) DestroyAd();
             DebugExtensions.Log("Loading app open ad.");
             client.LoadAppOpenAd(appOpenAd_id, CreateAdRequest(), (ad, error) =>
             {
@@ -355,7 +361,7 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
                     return;
                 }
                 DebugExtensions.Log("App open ad loaded with response : " + ad.GetResponseInfo());
-                _appOpenAd = ad;
+                appOpenAd = ad;
                 _expireTime = UtcNow + TIMEOUT;
                 Subscribe(ad);
                 if (!ShowAdsController.isFirstAppOpenAdShown)
@@ -384,7 +390,7 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
         return false;
     }
 
-    private bool AppOpenUsable => _appOpenAd != null && _appOpenAd.CanShowAd() && UtcNow < _expireTime;
+    private bool AppOpenUsable => appOpenAd != null && appOpenAd.CanShowAd() && UtcNow < _expireTime;
 
     public void ShowAppOpenAd()
     {
@@ -399,15 +405,15 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
 
     public void ShowAppOpenAdInvoke()
     {
-        try { _appOpenAd?.Show(); }
+        try { appOpenAd?.Show(); }
         catch (Exception ex) { DebugExtensions.LogError("Showing the app open ad failed: " + ex.Message); }
     }
 
     public void DestroyAd()
     {
         DebugExtensions.Log("Destroying app open ad.");
-        _appOpenAd?.Destroy();
-        _appOpenAd = null;
+        appOpenAd?.Destroy();
+        appOpenAd = null;
     }
 
     private void Subscribe(DirectAppOpenAd ad)
@@ -556,7 +562,7 @@ public sealed class NetworkAdsController : Singleton<NetworkAdsController>, INet
     {
         if (interstitialAd != null) DebugExtensions.Log("Interstitial response : " + interstitialAd.GetResponseInfo());
         if (rewardedInterstitialAd != null) DebugExtensions.Log("Rewarded interstitial response : " + rewardedInterstitialAd.GetResponseInfo());
-        if (_appOpenAd != null) DebugExtensions.Log("App open response : " + _appOpenAd.GetResponseInfo());
+        if (appOpenAd != null) DebugExtensions.Log("App open response : " + appOpenAd.GetResponseInfo());
     }
 
     private float Now => (float)Engine.Clock.Time;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Frontend;
@@ -12,6 +13,7 @@ public sealed class CameraRotate : OrbitCamera
     private static CameraRotate? last;
 
     /// <summary>The last created orbit camera of this kind, while it lives.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the other game components reach the live menu camera.")]
     public static CameraRotate? instance => last.Exists() ? last : null;
 
     public bool isDragging;

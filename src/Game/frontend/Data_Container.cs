@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Game.Util;
@@ -19,6 +20,7 @@ public sealed class Data_Container : Singleton<Data_Container>
     public static int currentRewardedAdId;
 
     /// <summary>Raised after the wallet changed the balance.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the templates and the other game components know it.")]
     public event Action? onCoinsUpdate;
 
     /// <summary>The profile store's balance; a new total is credited or debited through the store, then the displays are told.</summary>

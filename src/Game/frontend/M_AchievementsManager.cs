@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Game.Content.Rewards;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
@@ -9,6 +10,7 @@ namespace TankerHaul.Game.Frontend;
 /// claimable and a tick once claimed; the badge shows while anything waits to be claimed. The
 /// state lives in the profile store, one pair of keys per achievement index.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The component keeps the name the templates and the other game components know it by.")]
 public sealed class M_AchievementsManager : Behaviour
 {
     /// <summary>Entry i belongs to achievement index i; goals exist for 1–6, so entry 0 never becomes claimable.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
@@ -19,6 +20,7 @@ public sealed class PlayerInfo : Behaviour
     public const string SelectYourLogo = "SELECT YOUR LOGO";
     public const string EnterFullInfo = "ENTER FULL INFO";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The profile panels keep the names the menu templates and the profile screen know them by.")]
     public SceneObject? m_Panel;
     public SceneObject? enterFullInfoMsg;
     public Label? errorMsgText;
@@ -26,11 +28,14 @@ public sealed class PlayerInfo : Behaviour
     public SceneObject? playerOutline;
     public SceneObject[] companyLogoGlow = [];
     public SceneObject[] playersGlow = [];
+    // The profile panels keep the names the menu templates and the profile screen know them by.
+#pragma warning disable IDE1006
     public SceneObject? Player_namePanel;
     public SceneObject? Player_PicturePanel;
     public SceneObject? Company_namePanel;
     public SceneObject? Company_LogoPanel;
     public SceneObject? Complete_InfoPanel;
+#pragma warning restore IDE1006
     public InputField? playerInputField;
     public InputField? companyInputField;
     public int currentCompanySelected;
@@ -38,6 +43,7 @@ public sealed class PlayerInfo : Behaviour
     public bool isCompanySelected;
     public bool isPlayerSelected;
     public Texture[] playerSprites = [];
+    [SuppressMessage("Style", "IDE1006", Justification = "The profile panels keep the names the menu templates and the profile screen know them by.")]
     public Texture[] CompanySprites = [];
     public Label? playerNameTextFinal;
     public Label? companyNameTextFinal;

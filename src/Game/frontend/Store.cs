@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using TankerHaul.Game.Ads;
 using TankerHaul.Game.Gameplay;
@@ -22,6 +23,7 @@ public sealed class Store : Behaviour
     public Label? coinsText;
     public SceneObject? storePanel;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the other game components reach the live store.")]
     public static Store? instance => live.Exists() ? live : null;
 
     protected override void OnCreate() => live = this;

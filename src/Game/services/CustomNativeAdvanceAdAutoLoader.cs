@@ -11,8 +11,11 @@ namespace TankerHaul.Game.Services;
 /// </summary>
 public sealed class CustomNativeAdvanceAdAutoLoader : HouseAdRotator
 {
+    // The cross-promotion fields keep the names the promotion templates and the feed readers know them by.
+#pragma warning disable IDE1006
     public Label?[] GameNamesArray = [];
     public Label?[] GameDescriptionArray = [];
+#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
@@ -37,6 +38,8 @@ public abstract class HouseAdRotator : Behaviour
     public int listNoToGo;
 
     /// <summary>Own icon slots, at least five and at least as many as the feed reader's; slot i mirrors the feed's slot i.</summary>
+    // The cross-promotion fields keep the names the promotion templates and the feed readers know them by.
+#pragma warning disable IDE1006
     public Image?[] GameImageArray = [];
 
     public SceneObject? IconObject;
@@ -49,6 +52,7 @@ public abstract class HouseAdRotator : Behaviour
     public string Game3UrlWithoutInternet = "";
     public string Game4UrlWithoutInternet = "";
     public string Game5UrlWithoutInternet = "";
+#pragma warning restore IDE1006
 
     protected JsonParsing? Feed => CustomCrossPromotionalReferenceContainer.Instance?.FeedReader(listNoToGo);
 
@@ -72,6 +76,7 @@ public abstract class HouseAdRotator : Behaviour
         HideIcons();
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the promotion components call it.")]
     public abstract void showIcons();
 
     public virtual void HideIcons() => IconObject?.SetActive(false);
@@ -109,6 +114,7 @@ public abstract class HouseAdRotator : Behaviour
     }
 
     /// <summary>Shows the object of own slot <paramref name="EnableIndex"/> and hides every other slot's.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the promotion components call it.")]
     public void EnableDisableImages(int EnableIndex) => FeedFetch.ShowOnly(GameImageArray, EnableIndex);
 
     /// <summary>Refreshes from the feed and shows; again after a second while the feed's first four icons are not all in.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
@@ -30,6 +31,8 @@ public sealed class JsonParsing : Behaviour
     public const string LinksFile = "links.json";
     public const string NamesFile = "names.json";
 
+    // The cross-promotion fields keep the names the promotion templates and the feed readers know them by.
+#pragma warning disable IDE1006
     public string ServerUrlForLinks = "";
     public string ServerUrlForNameAndDescription = "";
 
@@ -51,6 +54,7 @@ public sealed class JsonParsing : Behaviour
 
     /// <summary>The link of the game the reader's own rotator shows.</summary>
     public string GenaricURL = "";
+#pragma warning restore IDE1006
 
     public string[] gameNames = ["", "", "", ""];
     public string[] gameDescriptions = ["", "", "", ""];
@@ -206,6 +210,7 @@ public sealed class JsonParsing : Behaviour
 
     // The reader's own rotator, for scene controls: games 1, 2, 3 in turn from showIcons.
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the promotion components call it.")]
     public void showIcons()
     {
         if (!Reachable) return;
@@ -237,5 +242,6 @@ public sealed class JsonParsing : Behaviour
     }
 
     /// <summary>Shows the object of slot <paramref name="EnableIndex"/> and hides every other slot's.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the promotion components call it.")]
     public void EnableDisableImages(int EnableIndex) => FeedFetch.ShowOnly(GameImageArray, EnableIndex);
 }

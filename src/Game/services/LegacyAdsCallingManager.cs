@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Services;
@@ -9,6 +10,7 @@ namespace TankerHaul.Game.Services;
 public sealed class LegacyAdsCallingManager : Behaviour
 {
     /// <summary>Kept for the scene; nothing reads it.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the templates and the other game components know it.")]
     public SceneObject? AdloadP;
 
     public void WaitToAdLoad()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Game.Util;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
@@ -22,6 +23,7 @@ public sealed class PromoNetworkManager : Behaviour
     public RawImage? promoImage;
 
     /// <summary>Store link of the promoted game, from the document; null until it has arrived.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The cross-promotion fields keep the names the promotion templates and the feed readers know them by.")]
     public string? GameURL;
 
     /// <summary>The panel (background with the picture and both buttons), shown and hidden as a whole.</summary>
@@ -83,6 +85,7 @@ public sealed class PromoNetworkManager : Behaviour
     }
 
     /// <summary>Shows the panel when the document and the picture are there; fetches the picture when only the picture is missing.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the promotion components call it.")]
     public void showPromo()
     {
         if (!Reachable)

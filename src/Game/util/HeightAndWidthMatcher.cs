@@ -10,19 +10,19 @@ namespace TankerHaul.Game.Util;
 /// </summary>
 public sealed class HeightAndWidthMatcher : Behaviour
 {
-    public Image? _image;
+    public Image? image;
     public bool isSetted;
 
     protected override void OnUpdate()
     {
         if (isSetted) return;
-        if (!_image.Exists()) _image = GetComponent<Image>();
-        if (!_image.Exists()) return;
+        if (!image.Exists()) image = GetComponent<Image>();
+        if (!image.Exists()) return;
         var parent = Transform.Parent?.Owner.GetComponent<RectTransform>();
         // Until the parent has been laid out its height is not known; matching 0 would hide the image for good.
         if (parent == null || !parent.IsLaidOut || parent.Size.Y <= 0) return;
-        _image.PreserveAspect = true;
-        var rect = _image.RectTransform;
+        image.PreserveAspect = true;
+        var rect = image.RectTransform;
         rect.SetSize(parent.Size.Y, rect.Size.Y);
         isSetted = true;
     }

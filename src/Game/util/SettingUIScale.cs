@@ -21,7 +21,7 @@ public sealed class SettingUIScale : Behaviour
 
     private enum Step { None, Grow, Shrink }
 
-    public bool _enabled;
+    public bool enabled;
     public bool debugMode;
     public SceneObject? objectToScale;
     public ScaleType scaleType = ScaleType.BottomLeft;
@@ -49,7 +49,7 @@ public sealed class SettingUIScale : Behaviour
     {
         var markerAt = marker!.Position;
         if (debugMode) DebugExtensions.LogError($"{Name}: marker at {markerAt}", Owner);
-        if (!_enabled || !objectToScale.Exists() || referenceObjectTransform == null || !referenceObjectTransform.Owner.IsAlive) return;
+        if (!enabled || !objectToScale.Exists() || referenceObjectTransform == null || !referenceObjectTransform.Owner.IsAlive) return;
         var referenceAt = referenceObjectTransform.Position;
         if (settled)
         {

@@ -19,13 +19,16 @@ public sealed class TextGradient : Component, IMeshModifier
         Horizontal = 1,
     }
 
-    public Type GradientType = Type.Vertical;
+    public Type gradientType = Type.Vertical;
 
     /// <summary>Taken off the ramp's position: a positive offset gives more of the text the end colour.</summary>
+    // The gradient's settings keep the names the result and menu templates set.
+#pragma warning disable IDE1006
     public float Offset;
 
     public Color32 StartColor = new(255, 255, 255);
     public Color32 EndColor = new(0, 0, 0);
+#pragma warning restore IDE1006
 
     public void ModifyMesh(UiMesh mesh)
     {
@@ -47,7 +50,7 @@ public sealed class TextGradient : Component, IMeshModifier
             {
                 var along = (Coordinate(vertices[i]) - min) / span;
                 // Vertical: 1 at the top, which is the smallest y on our screen.
-                if (GradientType == Type.Vertical) along = 1f - along;
+                if (gradientType == Type.Vertical) along = 1f - along;
                 t = MathX.Clamp01(along - Offset);
             }
             mesh.SetColor(i, Mix(t));
@@ -63,5 +66,5 @@ public sealed class TextGradient : Component, IMeshModifier
 
     private static byte Channel(byte end, byte start, float t) => (byte)(int)(end + (start - end) * t);
 
-    private float Coordinate(in UiVertex v) => GradientType == Type.Vertical ? v.Position.Y : v.Position.X;
+    private float Coordinate(in UiVertex v) => gradientType == Type.Vertical ? v.Position.Y : v.Position.X;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Animation;
 
@@ -12,6 +13,7 @@ public sealed class WaitAndAnimate : Behaviour
 {
     public const string TriggerName = "Animate";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the templates and the other game components know it.")]
     public Animator? _animator;
     public float waitTime;
     public float repeateTime;

@@ -51,10 +51,10 @@ public class AppOpenAdTests
         var host = stage.Host;
         stage.Start();
         var direct = stage.Direct;
-        Assert.True(host.SettleUntil(() => direct._appOpenAd != null, 5f));
+        Assert.True(host.SettleUntil(() => direct.appOpenAd != null, 5f));
         var unit = direct.appOpenAd_id;
         var fills = stage.Publisher.Service.AdEvents.For(unit).Requests;
-        var held = direct._appOpenAd;
+        var held = direct.appOpenAd;
 
         clock.Current = new DateTime(2025, 6, 2, 12, 59, 0);
         Assert.True(direct.IsAppOpenReadyToShow());
@@ -68,7 +68,7 @@ public class AppOpenAdTests
         Assert.False(host.IsShown("BlackAppOpenCover"));
         Assert.Null(LiveAds.OnScreen(stage.Engine));
         Assert.Equal(fills + 1, stage.Publisher.Service.AdEvents.For(unit).Requests);
-        Assert.NotSame(held, direct._appOpenAd);
+        Assert.NotSame(held, direct.appOpenAd);
         Assert.Equal(clock.UtcNow + NetworkAdsController.TIMEOUT, direct._expireTime);
         Assert.True(direct.IsAppOpenReadyToShow());
     }

@@ -38,7 +38,7 @@ public class UiHelpersTests : IDisposable
     [Fact]
     public void A_vertical_gradient_runs_from_the_start_colour_at_the_top_to_the_end_colour_at_the_bottom()
     {
-        var mesh = GradientMesh("FUEL\nRUN", new TextGradient { GradientType = TextGradient.Type.Vertical, StartColor = Red, EndColor = Blue });
+        var mesh = GradientMesh("FUEL\nRUN", new TextGradient { gradientType = TextGradient.Type.Vertical, StartColor = Red, EndColor = Blue });
         var vs = mesh.Vertices;
         var top = vs.Min(v => v.Position.Y);
         var bottom = vs.Max(v => v.Position.Y);
@@ -56,7 +56,7 @@ public class UiHelpersTests : IDisposable
     [Fact]
     public void An_offset_of_half_gives_the_left_half_of_a_horizontal_gradient_the_end_colour()
     {
-        var mesh = GradientMesh("DELIVERED", new TextGradient { GradientType = TextGradient.Type.Horizontal, Offset = 0.5f, StartColor = Red, EndColor = Blue });
+        var mesh = GradientMesh("DELIVERED", new TextGradient { gradientType = TextGradient.Type.Horizontal, Offset = 0.5f, StartColor = Red, EndColor = Blue });
         var vs = mesh.Vertices;
         var left = vs.Min(v => v.Position.X);
         var right = vs.Max(v => v.Position.X);
@@ -75,7 +75,7 @@ public class UiHelpersTests : IDisposable
         // Every corner at the same x and y: nothing to ramp over on either axis.
         mesh.AddTriangle(new UiVertex(new(5, 5), default, white), new UiVertex(new(5, 5), default, white), new UiVertex(new(5, 5), default, white));
         var owner = new SceneObject("Flat");
-        var gradient = owner.AddComponent(new TextGradient { GradientType = type, Offset = offset, StartColor = Red, EndColor = Blue });
+        var gradient = owner.AddComponent(new TextGradient { gradientType = type, Offset = offset, StartColor = Red, EndColor = Blue });
         gradient.ModifyMesh(mesh);
         Assert.All(mesh.Vertices, v => Assert.Equal(Blue.ToColor(), v.Color));
     }
@@ -115,7 +115,7 @@ public class UiHelpersTests : IDisposable
         var marker = Ui.Element(panel, "Corner", Place.At(Anchor.BottomLeft, 0, 0, 0, 0));
         // The panel's corner sits at (440, 510) of the 1280x720 window; x grows rightwards, y downwards.
         var reference = Ui.Element(canvas, "Reference", Place.At(Anchor.TopLeft, 440 + referenceFromCorner.X, 510 + referenceFromCorner.Y, 0, 0));
-        var scaler = marker.AddComponent(new SettingUIScale { _enabled = true, objectToScale = panel, scaleType = SettingUIScale.ScaleType.BottomLeft, referenceObjectTransform = reference.Transform });
+        var scaler = marker.AddComponent(new SettingUIScale { enabled = true, objectToScale = panel, scaleType = SettingUIScale.ScaleType.BottomLeft, referenceObjectTransform = reference.Transform });
         return (scaler, panel, reference);
     }
 
@@ -156,7 +156,7 @@ public class UiHelpersTests : IDisposable
     public void Without_its_switch_the_fitting_changes_nothing()
     {
         var (scaler, panel, _) = FittingPanel(new Vector2(-10, 10));
-        scaler._enabled = false;
+        scaler.enabled = false;
         host.Step(10);
         Assert.Equal(Vector3.One, panel.Transform.LocalScale);
     }
@@ -188,7 +188,7 @@ public class UiHelpersTests : IDisposable
         var image = holder.AddComponent<Image>();
         host.Step(2);
         Assert.True(matcher.isSetted);
-        Assert.Same(image, matcher._image);
+        Assert.Same(image, matcher.image);
         Assert.Equal(80, image.RectTransform.Size.X);
     }
 

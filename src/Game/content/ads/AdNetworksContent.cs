@@ -21,7 +21,7 @@ public static class AdNetworksContent
             owner.AddComponent(new NetworkAdsController
             {
                 dontDestroyOnLoad = true,
-                _appId = direct.AppId,
+                appId = direct.AppId,
                 appOpenAd_id = direct.AppOpen,
                 _bannerID = direct.Banner1,
                 _bannerID_2 = direct.Banner2,

@@ -57,7 +57,7 @@ internal static class ResultPanelEffects
         var card = panel.Transform.FindDeep(cardName);
         if (card == null) return null;
         if (card.FindDeep("Title")?.Owner is { } title)
-            title.AddComponent(new TextGradient { GradientType = TextGradient.Type.Vertical, StartColor = Light, EndColor = headingEnd });
+            title.AddComponent(new TextGradient { gradientType = TextGradient.Type.Vertical, StartColor = Light, EndColor = headingEnd });
         foreach (var row in rows)
             if (card.FindDeep(row + "Coin")?.Owner is { } coin) MatchRowHeight(coin);
         if (card.FindDeep(offer)?.Owner is { } button) PulseAnimation.Add(button, wait: 1.5f, every: 3f);
@@ -103,7 +103,7 @@ internal static class ResultPanelEffects
         var corner = Ui.Element(card, "FitCorner", Place.At(Anchor.BottomLeft, 0, 0, 0, 0));
         corner.AddComponent(new SettingUIScale
         {
-            _enabled = true,
+            enabled = true,
             objectToScale = card,
             scaleType = SettingUIScale.ScaleType.BottomLeft,
             referenceObjectTransform = reference.Transform,
