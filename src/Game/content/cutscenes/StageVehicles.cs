@@ -1,4 +1,5 @@
 using TankerHaul.Game.Content.Models;
+using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 
 namespace TankerHaul.Game.Content.Cutscenes;

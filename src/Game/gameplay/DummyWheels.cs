@@ -1,7 +1,7 @@
 using System.Numerics;
 using TankerHaul.Platform;
 
-namespace TankerHaul.Game.Content.Cutscenes;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>Rolls a dummy's wheels by the distance the film moves it, forwards or back.</summary>
 internal sealed class DummyWheels : Behaviour

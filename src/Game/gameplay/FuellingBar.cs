@@ -3,7 +3,7 @@ using TankerHaul.Game.Gameplay;
 using TankerHaul.Platform;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Cutscenes;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// The fuelling bar's own motion: each time it is shown it fills from empty over

@@ -1,7 +1,7 @@
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 
-namespace TankerHaul.Game.Content.Cutscenes;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// A film may keep a wide shot active underneath the shots that cut in over it; only the top

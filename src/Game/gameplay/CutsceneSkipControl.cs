@@ -4,7 +4,7 @@ using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 using TankerHaul.Platform.UI;
 
-namespace TankerHaul.Game.Content.Cutscenes;
+namespace TankerHaul.Game.Gameplay;
 
 /// <summary>
 /// The film's frame and its way out: black bars above and below while it plays, and a hint that
