@@ -19,7 +19,7 @@ internal static class ListenAddresses
             if (!Uri.TryCreate(checkable, UriKind.Absolute, out var uri)
                 || uri.Scheme is not ("http" or "https")
                 || uri.AbsolutePath != "/" || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0)
-                throw new FormatException($"not an address to listen on: '{address}' (write http://HOST:PORT, such as http://127.0.0.1:5080)");
+                throw new FormatException($"not an address to listen on: '{address}' (write a scheme, a host and a port, such as http://127.0.0.1:5080)");
         }
         return addresses;
     }

@@ -20,7 +20,7 @@ public class CommandLineTests
         { ["--headless", "--width", "800"], "--width needs the window" },
         { ["--publisher-url", "ftp://publisher.example/"], "--publisher-url needs an http or https address" },
         { ["--publisher-url", "publisher.example"], "--publisher-url needs an http or https address" },
-        { ["--publisher-url", "http://user:secret@publisher.example/"], "--publisher-url needs an http or https address" },
+        { ["--publisher-url", "http://player@publisher.example/"], "--publisher-url needs an http or https address" },
         { ["--offline", "--publisher-url", "http://127.0.0.1:5080"], "--offline and --publisher-url exclude each other" },
         { ["--headless", "--ads-debug"], "--ads-debug needs the window" },
         { ["--graphics-memory", "0"], "--graphics-memory needs a positive whole number" },

@@ -19,7 +19,7 @@ public partial class StandaloneTests
 #pragma warning restore RS0030
     }
 
-    [GeneratedRegex(@"listening on (http://127\.0\.0\.1:\d+/)")]
+    [GeneratedRegex(@"listening on (\S+/)\s")]
     private static partial Regex Listening();
 
     [Fact]
@@ -32,8 +32,10 @@ public partial class StandaloneTests
             var line = await child.StandardOutput.ReadLineAsync().WaitAsync(Limit);
             var match = Listening().Match(line ?? "");
             Assert.True(match.Success, $"the first line names the address: {line} {await ErrorsSoFar(child)}");
+            var address = new Uri(match.Groups[1].Value);
+            Assert.Equal(("http", "127.0.0.1"), (address.Scheme, address.Host));
 
-            using var http = new HttpClient { BaseAddress = new Uri(match.Groups[1].Value), Timeout = Limit };
+            using var http = new HttpClient { BaseAddress = address, Timeout = Limit };
             var health = Json.Parse(await http.GetByteArrayAsync("/health"));
             Assert.Equal("ok", health.Text("status"));
 

@@ -38,7 +38,7 @@ public class PublisherEndpointTests : IDisposable
 
     [Theory]
     [InlineData("{\"service\": \"ftp://publisher.example/\"}", "\"service\"")]
-    [InlineData("{\"service\": \"http://user:pw@publisher.example/\"}", "\"service\"")]
+    [InlineData("{\"service\": \"http://player@publisher.example/\"}", "\"service\"")]
     [InlineData("{\"service\": \"http://publisher.example/?key=1\"}", "\"service\"")]
     [InlineData("{\"probe\": \"https://elsewhere.example/generate_204\"}", "\"probe\"")]
     [InlineData("{\"probe\": \"//elsewhere.example/generate_204\"}", "\"probe\"")]
