@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Render;
 
@@ -33,8 +34,7 @@ internal static class StageProps
     private static readonly Lazy<Mesh> barrier = new(BuildBarrier);
     private static readonly Lazy<Mesh> nozzle = new(BuildNozzle);
     private static readonly Lazy<Mesh> coupling = new(BuildCoupling);
-    private static readonly Dictionary<Color, Mesh> wrecks = [];
-    private static readonly object Gate = new();
+    private static readonly MeshCache<Color> wrecks = new(BuildWreck);
 
     public static Mesh FillPoint => fillPoint.Value;
     public static Mesh CoverLid => coverLid.Value;
@@ -52,16 +52,7 @@ internal static class StageProps
     public static Mesh Coupling => coupling.Value;
 
     /// <summary>A wrecked car in a colour: its front crushed and its glass gone dark.</summary>
-    public static Mesh Wreck(Color paint)
-    {
-        lock (Gate)
-        {
-            if (wrecks.TryGetValue(paint, out var mesh)) return mesh;
-            mesh = BuildWreck(paint);
-            wrecks[paint] = mesh;
-            return mesh;
-        }
-    }
+    public static Mesh Wreck(Color paint) => wrecks.Get(paint);
 
     /// <summary>A chain of links hanging straight down from the origin, <paramref name="length"/> metres long.</summary>
     public static Mesh Chain(float length)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TankerHaul.Game.Content.Models;
 using TankerHaul.Platform;
 using TankerHaul.Platform.Kits.Traffic;
 using TankerHaul.Platform.Kits.Vehicle;
@@ -62,8 +63,8 @@ public static class DrivingTestVehicles
         return trailer;
     }
 
-    private static readonly Dictionary<Color, Mesh> CarBodies = [];
-    private static readonly Dictionary<(float Radius, bool Left), Mesh> CarWheels = [];
+    private static readonly MeshCache<Color> CarBodies = new(CarMesh);
+    private static readonly MeshCache<(float Radius, bool Left)> CarWheels = new(k => WheelMesh(k.Radius, 0.22f, k.Left));
 
     /// <summary>A traffic car (a small saloon) at the origin; the spawner places it.</summary>
     public static SceneObject Car(string name, Color paint)
@@ -71,13 +72,10 @@ public static class DrivingTestVehicles
         var root = new SceneObject(name);
         var car = TrafficCarRig.Build(root);
         // The spawner makes cars all the time as the truck drives on: they share their meshes.
-        if (!CarBodies.TryGetValue(paint, out var body)) CarBodies[paint] = body = CarMesh(paint);
-        Dress(root, "Car Body", body);
+        Dress(root, "Car Body", CarBodies.Get(paint));
         foreach (var w in car.wheels)
         {
-            var key = (w.radius, w.IsLeft);
-            if (!CarWheels.TryGetValue(key, out var tyre)) CarWheels[key] = tyre = WheelMesh(w.radius, 0.22f, w.IsLeft);
-            Dress(w.model!.Owner, "Tyre", tyre);
+            Dress(w.model!.Owner, "Tyre", CarWheels.Get((w.radius, w.IsLeft)));
         }
         root.AddComponent(new BlobShadow { Size = new Vector2(2f, 4.6f), Offset = new Vector3(0, 0.02f, 0), Opacity = 0.5f });
         return root;

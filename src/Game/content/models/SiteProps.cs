@@ -129,8 +129,7 @@ public static class SiteProps
             ModelKit.BoxBetween(b, new Vector3(x - 0.08f, 0, z - 0.08f), new Vector3(x + 0.08f, 0.78f, z + 0.08f), hide * 0.9f);
     }));
 
-    private static readonly Dictionary<Color, Mesh> pallets = [];
-    private static readonly object Gate = new();
+    private static readonly MeshCache<Color> pallets = new(BuildPallet);
 
     public static Mesh Drum => drum.Value;
     public static Mesh Tote => tote.Value;
@@ -147,20 +146,14 @@ public static class SiteProps
     public static Mesh Cow => cow.Value;
 
     /// <summary>A pallet stacked with boxes of goods in a colour.</summary>
-    public static Mesh Pallet(Color goods)
+    public static Mesh Pallet(Color goods) => pallets.Get(goods);
+
+    private static Mesh BuildPallet(Color goods) => Build("pallet", b =>
     {
-        lock (Gate)
-        {
-            if (pallets.TryGetValue(goods, out var mesh)) return mesh;
-            pallets[goods] = mesh = Build("pallet", b =>
-            {
-                ModelKit.BoxBetween(b, new Vector3(-0.6f, 0, -0.5f), new Vector3(0.6f, 0.14f, 0.5f), Palette.Wood);
-                ModelKit.BoxBetween(b, new Vector3(-0.55f, 0.14f, -0.45f), new Vector3(0.55f, 0.9f, 0.45f), goods);
-                ModelKit.BoxBetween(b, new Vector3(-0.4f, 0.9f, -0.35f), new Vector3(0.45f, 1.3f, 0.4f), goods * 0.88f);
-            });
-            return mesh;
-        }
-    }
+        ModelKit.BoxBetween(b, new Vector3(-0.6f, 0, -0.5f), new Vector3(0.6f, 0.14f, 0.5f), Palette.Wood);
+        ModelKit.BoxBetween(b, new Vector3(-0.55f, 0.14f, -0.45f), new Vector3(0.55f, 0.9f, 0.45f), goods);
+        ModelKit.BoxBetween(b, new Vector3(-0.4f, 0.9f, -0.35f), new Vector3(0.45f, 1.3f, 0.4f), goods * 0.88f);
+    });
 
     /// <summary>Every prop's mesh, for checks over them all.</summary>
     public static IEnumerable<Mesh> All() =>
